@@ -1,0 +1,9 @@
+namespace Quorvel.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,89 @@
+namespace Quorvel.Engine.Logging;
+
+/// <summary>
+/// Appends lines to "tumbletide.log" in a folder; when the file passes <see cref="MaxBytes"/> it is
+/// moved to "tumbletide.1.log" (and so on up to <see cref="KeepFiles"/>) and a new one starts.
+/// A failure to write never takes the game down: the sink goes quiet instead.
+/// </summary>
+public sealed class RollingFileLogSink : ILogSink, IDisposable
+{
+    private readonly string directory;
+    private readonly string baseName;
+    private StreamWriter? writer;
+    private long written;
+
+    public RollingFileLogSink(string directory, string baseName = "tumbletide", long maxBytes = 1_000_000, int keepFiles = 3)
+    {
+        this.directory = directory;
+        this.baseName = baseName;
+        MaxBytes = maxBytes;
+        KeepFiles = keepFiles;
+        Open();
+    }
+
+    public long MaxBytes { get; }
+
+    public int KeepFiles { get; }
+
+    public string CurrentPath => Path.Combine(directory, baseName + ".log");
+
+    public void Write(LogLevel level, string message)
+    {
+        if (writer == null)
+            return;
+        try
+        {
+            var line = $"{level,-9} {message}";
+            writer.WriteLine(line);
+            written += line.Length + 1;
+            if (written >= MaxBytes)
+                Roll();
+        }
+        catch (IOException)
+        {
+            CloseQuietly();
+        }
+    }
+
+    public void Dispose() => CloseQuietly();
+
+    private void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var stream = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            written = stream.Length;
+            writer = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writer = null;
+        }
+    }
+
+    private void Roll()
+    {
+        CloseQuietly();
+        for (var i = KeepFiles - 1; i >= 1; i--)
+        {
+            var from = i == 1 ? CurrentPath : Path.Combine(directory, $"{baseName}.{i - 1}.log");
+            var to = Path.Combine(directory, $"{baseName}.{i}.log");
+            if (File.Exists(from))
+                File.Move(from, to, overwrite: true);
+        }
+        Open();
+    }
+
+    private void CloseQuietly()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        writer = null;
+    }
+}

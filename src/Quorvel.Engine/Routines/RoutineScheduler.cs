@@ -1,0 +1,124 @@
+using System.Collections;
+using Quorvel.Engine.Logging;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Time;
+
+namespace Quorvel.Engine.Routines;
+
+/// <summary>
+/// Resumes routines once per frame, after the component updates. A new routine runs to its first
+/// yield at once; "null" resumes it on the next frame. A routine that throws is logged and ended.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private const double EPSILON = 1e-6;
+    private readonly GameClock clock;
+    private readonly List<Routine> running = new(256);
+
+    public RoutineScheduler(GameClock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int Count => running.Count;
+
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner != null)
+            owner.RoutineCount++;
+        running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        if (owner.RoutineCount == 0)
+            return;
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner == owner)
+                running[i].Stop();
+        }
+    }
+
+    public void Tick()
+    {
+        // Routines started during this pass ran their first step already; they wait for the next frame.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone && IsReady(r))
+                Step(r);
+        }
+        Compact();
+    }
+
+    private bool IsReady(Routine r)
+    {
+        switch (r.Current)
+        {
+            case null:
+                return clock.FrameCount > r.YieldFrame;
+            case WaitSeconds wait:
+                return (wait.RealTime ? clock.RealTime : clock.Time) + EPSILON >= r.WaitUntilTime;
+            case WaitCondition condition:
+                return condition.IsSatisfied;
+            case Routine child:
+                return child.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"[Routine] {(r.Owner?.GetType().Name ?? "routine")} failed:", e);
+            more = false;
+        }
+        if (!more || r.IsDone)
+        {
+            r.Finish();
+            return;
+        }
+        var current = r.Body.Current;
+        switch (current)
+        {
+            case IEnumerator nested:
+                current = Start(r.Owner, nested);
+                break;
+            case WaitSeconds wait:
+                r.WaitUntilTime = (wait.RealTime ? clock.RealTime : clock.Time) + wait.Duration;
+                break;
+        }
+        r.Current = current;
+        r.YieldFrame = clock.FrameCount;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var r = running[read];
+            if (r.IsDone)
+            {
+                if (r.Owner != null)
+                    r.Owner.RoutineCount--;
+                continue;
+            }
+            running[write++] = r;
+        }
+        if (write < running.Count)
+            running.RemoveRange(write, running.Count - write);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Quorvel.Engine.Routines;
+
+/// <summary>What a routine can wait for besides a frame or another routine.</summary>
+public abstract class Wait
+{
+    /// <summary>Waits N seconds of game time (scaled by the engine time scale).</summary>
+    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realTime: false);
+
+    /// <summary>Waits N seconds of real time, whatever the time scales.</summary>
+    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
+
+    public static Wait Until(Func<bool> condition) => new WaitCondition(condition, until: true);
+
+    public static Wait While(Func<bool> condition) => new WaitCondition(condition, until: false);
+}

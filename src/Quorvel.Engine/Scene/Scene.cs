@@ -1,0 +1,189 @@
+using Quorvel.Engine.Input;
+using Quorvel.Engine.Routines;
+using Quorvel.Engine.Time;
+using Quorvel.Engine.Tweening;
+
+namespace Quorvel.Engine.Scene;
+
+/// <summary>
+/// The live world: scene objects, their components, the clocks, input, routines and tweens.
+/// <see cref="Tick"/> runs one frame in the engine's fixed order:
+/// clock → Start of new components → Update → routines → tweens → destroy queued objects.
+/// The host samples input before the tick and draws after it.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> live = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startingNow = new();
+    private readonly List<Component> destroyQueue = new();
+    private readonly List<SceneObject> destroyObjects = new();
+    private bool ticking;
+
+    public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
+    {
+        Clock = clock ?? new GameClock();
+        UtcClock = utcClock ?? new ManualUtcClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        Input = new InputState();
+        Routines = new RoutineScheduler(Clock);
+        Tweens = new TweenEngine(Clock);
+    }
+
+    public GameClock Clock { get; }
+
+    public IUtcClock UtcClock { get; }
+
+    public InputState Input { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenEngine Tweens { get; }
+
+    /// <summary>Every object in the scene, parented or not, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
+    public event Action? FrameFinished;
+
+    public SceneObject Create(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        objects.Add(obj);
+        if (parent != null)
+            obj.Transform.SetParent(parent);
+        return obj;
+    }
+
+    /// <summary>Makes an object from a template: the template builds the object's components and children.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        var obj = Create(template.Name, parent);
+        template.Build(obj);
+        return obj;
+    }
+
+    /// <summary>Marks the object and its children destroyed; they leave the scene at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed)
+            return;
+        obj.MarkDestroyed();
+        destroyObjects.Add(obj);
+        if (!ticking)
+            FlushDestroyed();
+    }
+
+    /// <summary>The first live component of type T on an active object, or null.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c is T match && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+                return match;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c is T match && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+                results.Add(match);
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        ticking = true;
+        try
+        {
+            Clock.Advance(unscaledDelta);
+            RunStarts();
+            // Components added during this loop start next frame; the count is fixed up front.
+            var count = live.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = live[i];
+                if (c.IsStarted && c.IsActiveAndEnabled)
+                    c.Update();
+            }
+            Routines.Tick();
+            Tweens.Tick();
+            FrameFinished?.Invoke();
+        }
+        finally
+        {
+            ticking = false;
+            FlushDestroyed();
+        }
+    }
+
+    internal void Register(Component component)
+    {
+        live.Add(component);
+        pendingStart.Add(component);
+    }
+
+    internal void QueueDestroy(Component component)
+    {
+        destroyQueue.Add(component);
+        if (!ticking && destroyObjects.Count == 0)
+            FlushDestroyed();
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+            return;
+        startingNow.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var c in startingNow)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                pendingStart.Add(c); // starts when it first becomes active
+                continue;
+            }
+            c.IsStarted = true;
+            c.Start();
+        }
+        startingNow.Clear();
+    }
+
+    private void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0 || destroyObjects.Count > 0)
+        {
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                var c = destroyQueue[i];
+                if (c.IsAwake)
+                    c.OnDestroy();
+                c.SceneObject.RemoveComponent(c);
+            }
+            destroyQueue.Clear();
+            foreach (var obj in destroyObjects)
+            {
+                RemoveWithDescendants(obj);
+                obj.Transform.SetParent(null);
+            }
+            destroyObjects.Clear();
+            live.RemoveAll(c => c.IsDestroyed);
+            pendingStart.RemoveAll(c => c.IsDestroyed);
+        }
+    }
+
+    private void RemoveWithDescendants(SceneObject obj)
+    {
+        objects.Remove(obj);
+        foreach (var child in obj.Transform.Children)
+            RemoveWithDescendants(child.SceneObject);
+    }
+}

@@ -1,0 +1,157 @@
+namespace Quorvel.Engine.Scene;
+
+/// <summary>
+/// A thing in the scene: a name, an active flag, a transform in the hierarchy and a list of components.
+/// Created through <see cref="Scene.Create"/>; destroyed at the end of the frame by <see cref="Scene.Destroy"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+        activeInHierarchy = true;
+    }
+
+    public Scene Scene { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Free label for finding objects ("Cell", "Chip", ...).</summary>
+    public string? Tag { get; set; }
+
+    /// <summary>Layer bits, used by ray tests to pick what they hit.</summary>
+    public int Layer { get; set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when this object and all its parents are active.</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>True once destroyed (the object stays readable until the end of the frame).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Adds a component; it wakes at once when the object is active (as with any live object).</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.SceneObject != null)
+            throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'");
+        component.Attach(this);
+        components.Add(component);
+        Scene.Register(component);
+        if (activeInHierarchy)
+            component.Wake();
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed)
+                return match;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && !components[i].IsDestroyed)
+                results.Add(match);
+        }
+    }
+
+    /// <summary>The first component of type T on this object or any descendant (depth first).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || activeInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null)
+                return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+            return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void OnParentChanged() => RefreshActive();
+
+    private void RefreshActive()
+    {
+        var parent = Transform.Parent;
+        var now = activeSelf && (parent == null || parent.SceneObject.activeInHierarchy) && !IsDestroyed;
+        if (now == activeInHierarchy)
+            return;
+        activeInHierarchy = now;
+        // Copy-free loops: a callback may add components, which then wake by themselves.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (now)
+                c.Wake();
+            c.RefreshEnabled();
+        }
+        foreach (var child in Transform.Children)
+            child.SceneObject.RefreshActive();
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed)
+            return;
+        foreach (var child in Transform.Children)
+            child.SceneObject.MarkDestroyed();
+        IsDestroyed = true;
+        RefreshActive();
+        for (var i = 0; i < components.Count; i++)
+            components[i].MarkDestroyed();
+    }
+
+    public override string ToString() => Name;
+}
