@@ -71,8 +71,12 @@ public sealed class TypeWriterTextBehaviour : Component
 
     protected override void OnDisable()
     {
-        // Disabling stops the routine; forget its handle so typing can start again.
+        // Disabling stops the routine. Put the whole text back, or a later StartTyping would take the
+        // half-typed text for the full one; and forget the handle so typing can start again.
+        if (typingRoutine == null)
+            return;
         typingRoutine = null;
+        textComponentWrapper!.Text = writer;
     }
 
     private void BeginTyping()

@@ -97,6 +97,24 @@ public sealed class TypeWriterTextBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void Disabling_mid_typing_keeps_the_whole_text_for_the_next_start()
+    {
+        var (writer, label) = Make("hello", w => w.autoStart = false);
+        writer.StartTyping();
+        RunTo(8);
+        Assert.Equal("he", label.Text);
+
+        writer.SceneObject.SetActive(false);
+        Assert.Equal("hello", label.Text);
+        Assert.False(writer.IsTyping);
+
+        writer.SceneObject.SetActive(true);
+        writer.StartTyping();
+        RunTo(60);
+        Assert.Equal("hello", label.Text);
+    }
+
+    [Fact]
     public void StartTyping_reports_misuse_and_types_when_started_by_hand()
     {
         var (auto, _) = Make("abc");
