@@ -53,7 +53,7 @@ public sealed class BoardController : Component
 
     public void InitPuzzle() => levelGenerator.CreateLevel(puzzleModel!);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
