@@ -7,7 +7,9 @@ namespace Quorvel.Engine.Routines;
 
 /// <summary>
 /// Resumes routines once per frame, after the component updates. A new routine runs to its first
-/// yield at once; "null" resumes it on the next frame. A routine that throws is logged and ended.
+/// yield at once; whatever it yields, it resumes on a later frame, never the one it yielded in.
+/// A routine that throws is logged and ended. A routine cannot start on an owner that is inactive,
+/// disabled or destroyed (nothing would ever stop it): it is logged and returned already done.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -26,7 +28,15 @@ public sealed class RoutineScheduler
     {
         var routine = new Routine(owner, body);
         if (owner != null)
+        {
+            if (owner.IsDestroyed || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy)
+            {
+                Log.Warning($"[Routine] {owner.GetType().Name} on '{owner.SceneObject.Name}' is not active; the routine does not start");
+                routine.Finish();
+                return routine;
+            }
             owner.RoutineCount++;
+        }
         running.Add(routine);
         Step(routine);
         return routine;
@@ -58,10 +68,13 @@ public sealed class RoutineScheduler
 
     private bool IsReady(Routine r)
     {
+        // A routine started during this frame's updates is resumed by this frame's pass too; wait for the next.
+        if (clock.FrameCount <= r.YieldFrame)
+            return false;
         switch (r.Current)
         {
             case null:
-                return clock.FrameCount > r.YieldFrame;
+                return true;
             case WaitSeconds wait:
                 return (wait.RealTime ? clock.RealTime : clock.Time) + EPSILON >= r.WaitUntilTime;
             case WaitCondition condition:
