@@ -195,7 +195,7 @@ public class LifeCycleTests
         Assert.Same(active, scene.FindFirst<Recorder>());
         Assert.Equal(new[] { active }, found);
         Assert.Equal(new[] { active, inactive }, all);
-        Assert.Null(scene.FindFirst<Cameras.Camera>());
+        Assert.Null(scene.FindFirst<Engine.Cameras.Camera>());
 
         scene.Destroy(active.SceneObject);
         Assert.Null(scene.FindFirst<Recorder>());
@@ -211,7 +211,7 @@ public class LifeCycleTests
         var rec = leaf.AddComponent(new Recorder("l", journal));
 
         Assert.Same(rec, root.GetComponentInChildren<Recorder>());
-        Assert.Null(leaf.GetComponentInParent<Cameras.Camera>());
+        Assert.Null(leaf.GetComponentInParent<Engine.Cameras.Camera>());
         var top = root.AddComponent(new Recorder("r", journal));
         Assert.Same(rec, leaf.GetComponentInParent<Recorder>());
         Assert.Same(top, mid.GetComponentInParent<Recorder>());
