@@ -7,7 +7,8 @@ namespace Quorvel.Engine.Routines;
 
 /// <summary>
 /// Resumes routines once per frame, after the component updates. A new routine runs to its first
-/// yield at once; whatever it yields, it resumes on a later frame, never the one it yielded in.
+/// yield at once; "null" resumes it on the next frame, a time wait as soon as its time has passed
+/// (in the same frame's pass when it was started during the updates and the wait is zero).
 /// A routine that throws is logged and ended. A routine cannot start on an owner that is inactive,
 /// disabled or destroyed (nothing would ever stop it): it is logged and returned already done.
 /// </summary>
@@ -68,13 +69,10 @@ public sealed class RoutineScheduler
 
     private bool IsReady(Routine r)
     {
-        // A routine started during this frame's updates is resumed by this frame's pass too; wait for the next.
-        if (clock.FrameCount <= r.YieldFrame)
-            return false;
         switch (r.Current)
         {
             case null:
-                return true;
+                return clock.FrameCount > r.YieldFrame;
             case WaitSeconds wait:
                 return (wait.RealTime ? clock.RealTime : clock.Time) + EPSILON >= r.WaitUntilTime;
             case WaitCondition condition:

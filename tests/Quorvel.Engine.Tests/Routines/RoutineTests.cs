@@ -55,7 +55,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_started_during_Update_does_not_resume_in_the_same_frame()
+    public void Each_wait_yielded_in_the_routine_pass_resumes_on_a_later_frame()
     {
         owner.OnUpdate = self =>
         {
