@@ -154,27 +154,6 @@ public class UIElement
         }
     }
 
-    /// <summary>Anchors the element at one point of the parent with a fixed size.</summary>
-    public UIElement Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
-    {
-        AnchorMin = anchor;
-        AnchorMax = anchor;
-        Pivot = pivot ?? anchor;
-        OffsetMin = anchoredPosition - size * Pivot;
-        OffsetMax = OffsetMin + size;
-        return this;
-    }
-
-    /// <summary>Fills the parent rect, inset by a margin on every side (UI units).</summary>
-    public UIElement Stretch(float margin = 0f)
-    {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
-        OffsetMin = new Vector2(margin, margin);
-        OffsetMax = new Vector2(-margin, -margin);
-        return this;
-    }
-
     /// <summary>Adds a child on top of the existing ones (or at <paramref name="index"/>), moving it from any old parent.</summary>
     public T Add<T>(T child, int index = -1) where T : UIElement
     {
