@@ -28,7 +28,16 @@ public sealed class Scene
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenEngine(Clock);
+        Active = this;
     }
+
+    /// <summary>
+    /// The loaded scene: the one made last (or made active again). The game has one scene at a time;
+    /// shared components ("singletons") are looked up and created here.
+    /// </summary>
+    public static Scene? Active { get; private set; }
+
+    public void MakeActive() => Active = this;
 
     public GameClock Clock { get; }
 

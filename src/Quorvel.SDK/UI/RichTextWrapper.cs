@@ -1,0 +1,21 @@
+using Quorvel.SDK.Patterns;
+
+namespace Quorvel.SDK.UI;
+
+/// <summary>Reads and writes the text of a rich-text label.</summary>
+public sealed class RichTextWrapper : ITextComponentWrapper
+{
+    private readonly ITextTarget label;
+
+    public RichTextWrapper(ITextTarget label)
+    {
+        GuardClauses.AgainstNull(label, nameof(label));
+        this.label = label;
+    }
+
+    public string Text
+    {
+        get => label.Text;
+        set => label.Text = value;
+    }
+}
