@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.Tests.Scene;
+namespace Quorvel.Engine.Tests.Scenes;
 
 public class LifeCycleTests
 {
