@@ -10,12 +10,19 @@ namespace Quorvel.Game.Gameplay;
 /// </summary>
 internal static class Animation
 {
-    /// <summary>Calls <paramref name="apply"/> with eased progress in (0, 1] each frame until it reaches 1.</summary>
-    public static IEnumerator Over(GameClock clock, float duration, Func<float, float>? curve, Action<float> apply)
+    private const float TOLERANCE = 1e-4f;
+
+    /// <summary>
+    /// Calls <paramref name="apply"/> with eased progress in (0, 1] each frame until it reaches 1, then
+    /// <paramref name="finished"/> in the same frame. Run it as a routine of its own (not nested in
+    /// another, which would resume a frame later).
+    /// </summary>
+    public static IEnumerator Over(GameClock clock, float duration, Func<float, float>? curve, Action<float> apply, Action? finished = null)
     {
         if (duration <= 0f)
         {
             apply(Ease(curve, 1f));
+            finished?.Invoke();
             yield break;
         }
         var elapsed = 0f;
@@ -23,10 +30,14 @@ internal static class Animation
         {
             yield return null;
             elapsed += clock.AnimationDeltaTime;
-            var t = Math.Min(1f, elapsed / duration);
+            // Frame times summed in floats fall a hair short of round durations; treat that as arrived.
+            var t = elapsed >= duration - TOLERANCE ? 1f : elapsed / duration;
             apply(Ease(curve, t));
             if (t >= 1f)
+            {
+                finished?.Invoke();
                 yield break;
+            }
         }
     }
 

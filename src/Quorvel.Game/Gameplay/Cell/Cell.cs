@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 
@@ -114,7 +113,11 @@ public sealed class Cell : Component
             return;
         isVisible = true;
         if (fogZoneVisual != null && IsActiveAndEnabled)
-            StartRoutine(FadeFog());
+        {
+            var from = fogSpriteAlpha;
+            StartRoutine(Animation.Over(Clock, fadeOutDuration, null, t => fogSpriteAlpha = from * (1f - t),
+                () => fogZoneVisual.SetActive(false)));
+        }
         else
         {
             fogSpriteAlpha = 0f;
@@ -122,13 +125,6 @@ public sealed class Cell : Component
         }
         chipsStack?.ShowAllChips();
         CellFogKilledAction?.Invoke(this);
-    }
-
-    private IEnumerator FadeFog()
-    {
-        var from = fogSpriteAlpha;
-        yield return Animation.Over(Clock, fadeOutDuration, null, t => fogSpriteAlpha = from * (1f - t));
-        fogZoneVisual?.SetActive(false);
     }
 
     public override string ToString() => $"Cell ({x},{y})";

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
@@ -110,17 +109,16 @@ public sealed partial class Chip : Component
         if (hasScaleDownDeath)
         {
             var from = Transform.LocalScale;
-            killRoutine = StartRoutine(ShrinkThenEnd(from, completed, hasDestruction));
+            killRoutine = StartRoutine(Animation.Over(Clock, killAnimDuration, null,
+                t => Transform.LocalScale = from * (1f - t),
+                () =>
+                {
+                    killRoutine = null;
+                    EndKill(completed, hasDestruction);
+                }));
             return;
         }
         SpawnDestructionEffect();
-        EndKill(completed, hasDestruction);
-    }
-
-    private IEnumerator ShrinkThenEnd(Vector3 from, Action<Chip>? completed, bool hasDestruction)
-    {
-        yield return Animation.Over(Clock, killAnimDuration, null, t => Transform.LocalScale = from * (1f - t));
-        killRoutine = null;
         EndKill(completed, hasDestruction);
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
@@ -542,13 +541,7 @@ public sealed partial class ChipsStack : Component
             Finish();
             return;
         }
-        hideShowRoutine = StartRoutine(MoveThenFinish(duration, curve, Apply, Finish));
-    }
-
-    private IEnumerator MoveThenFinish(float duration, Func<float, float>? curve, Action<float> apply, Action finish)
-    {
-        yield return Animation.Over(Clock, duration, curve, apply);
-        finish();
+        hideShowRoutine = StartRoutine(Animation.Over(Clock, duration, curve, Apply, Finish));
     }
 
     // ---- End of life ----
