@@ -34,7 +34,7 @@ public sealed class Navigator
 
     public IReadOnlyList<IView> Views => views;
 
-    /// <summary>Visible views, oldest shown first.</summary>
+    /// <summary>Views shown and not yet hidden (a hiding view stays until its hide ends), oldest shown first.</summary>
     public IReadOnlyList<IView> VisibleViews => visibleOrder;
 
     public bool IsStarted { get; private set; }
@@ -56,12 +56,18 @@ public sealed class Navigator
     {
         get
         {
+            // A view already on its way out is skipped, so back reaches the one under it.
+            IView? topScreen = null;
             for (var i = visibleOrder.Count - 1; i >= 0; i--)
             {
-                if (visibleOrder[i].IsPopup)
-                    return visibleOrder[i];
+                var v = visibleOrder[i];
+                if (!v.IsVisible)
+                    continue;
+                if (v.IsPopup)
+                    return v;
+                topScreen ??= v;
             }
-            return visibleOrder.Count > 0 ? visibleOrder[^1] : null;
+            return topScreen;
         }
     }
 
@@ -168,7 +174,7 @@ public sealed class Navigator
     }
 
     /// <summary>Whether a view with this id is showing or visible.</summary>
-    public bool IsVisible(string viewId) => visibleOrder.Any(v => Matches(v, viewId));
+    public bool IsVisible(string viewId) => visibleOrder.Any(v => v.IsVisible && Matches(v, viewId));
 
     private void Enqueue(NavigationSignal? signal, string text)
     {

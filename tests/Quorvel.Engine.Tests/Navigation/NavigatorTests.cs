@@ -315,4 +315,23 @@ public class NavigatorTests
         navigator.Hide("HUD");
         Assert.Empty(Visible());
     }
+
+    [Fact]
+    public void BackPassesOverAPopupThatIsStillFadingOut()
+    {
+        navigator.Send(GameFlowSignal.Start);
+        navigator.Send(GameFlowSignal.NoMoreLives);
+        navigator.Send(GameFlowSignal.GoToShop);
+        var fadeOuts = new List<Action>();
+        views["Shop"].HideAnimation = fadeOuts.Add;
+
+        Assert.True(navigator.Back()); // the shop starts fading out
+        Assert.Same(views["OutOfLives"], navigator.TopView);
+        Assert.True(navigator.Back());
+
+        Assert.False(navigator.IsVisible("OutOfLives"));
+        Assert.False(navigator.IsVisible("Shop"));
+        fadeOuts[0]();
+        Assert.Equal(new[] { "MainMenu" }, Visible());
+    }
 }
