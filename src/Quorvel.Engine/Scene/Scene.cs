@@ -19,7 +19,10 @@ public sealed class Scene
     private readonly List<Component> startingNow = new();
     private readonly List<Component> destroyQueue = new();
     private readonly List<SceneObject> destroyObjects = new();
-    private bool ticking;
+
+    // Above zero while a tick, a destroy or a flush runs: destruction then waits for the outermost one,
+    // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
+    private int deferDepth;
 
     public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
     {
@@ -77,9 +80,17 @@ public sealed class Scene
     {
         if (obj == null || obj.IsDestroyed)
             return;
-        obj.MarkDestroyed();
-        destroyObjects.Add(obj);
-        if (!ticking)
+        deferDepth++;
+        try
+        {
+            obj.MarkDestroyed();
+            destroyObjects.Add(obj);
+        }
+        finally
+        {
+            deferDepth--;
+        }
+        if (deferDepth == 0)
             FlushDestroyed();
     }
 
@@ -108,7 +119,7 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Tick(float unscaledDelta)
     {
-        ticking = true;
+        deferDepth++;
         try
         {
             Clock.Advance(unscaledDelta);
@@ -127,8 +138,9 @@ public sealed class Scene
         }
         finally
         {
-            ticking = false;
-            FlushDestroyed();
+            deferDepth--;
+            if (deferDepth == 0)
+                FlushDestroyed();
         }
     }
 
@@ -141,7 +153,7 @@ public sealed class Scene
     internal void QueueDestroy(Component component)
     {
         destroyQueue.Add(component);
-        if (!ticking && destroyObjects.Count == 0)
+        if (deferDepth == 0)
             FlushDestroyed();
     }
 
@@ -168,6 +180,19 @@ public sealed class Scene
 
     private void FlushDestroyed()
     {
+        deferDepth++;
+        try
+        {
+            FlushQueues();
+        }
+        finally
+        {
+            deferDepth--;
+        }
+    }
+
+    private void FlushQueues()
+    {
         while (destroyQueue.Count > 0 || destroyObjects.Count > 0)
         {
             for (var i = 0; i < destroyQueue.Count; i++)
@@ -178,8 +203,9 @@ public sealed class Scene
                 c.SceneObject.RemoveComponent(c);
             }
             destroyQueue.Clear();
-            foreach (var obj in destroyObjects)
+            for (var i = 0; i < destroyObjects.Count; i++)
             {
+                var obj = destroyObjects[i];
                 RemoveWithDescendants(obj);
                 obj.Transform.SetParent(null);
             }
@@ -192,7 +218,8 @@ public sealed class Scene
     private void RemoveWithDescendants(SceneObject obj)
     {
         objects.Remove(obj);
-        foreach (var child in obj.Transform.Children)
-            RemoveWithDescendants(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            RemoveWithDescendants(children[i].SceneObject);
     }
 }
