@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Time;
+using Quorvel.Engine.UI;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -32,6 +33,7 @@ public sealed class GameHost
     private readonly List<IRenderer> uiLayers = new();
     private readonly BackgroundRenderer background = new();
     private PauseVeil? veil;
+    private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
 
@@ -89,9 +91,14 @@ public sealed class GameHost
             audio.Open(Environment.GetEnvironmentVariable);
             fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
             veil = new PauseVeil(fonts);
-            uiLayers.Add(new TitleCard(fonts));
 
             var scene = new Scene(new GameClock(), new SystemUtcClock());
+            // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
+            // the driver routes the pointer to it inside the tick.
+            canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+            TitleScreen.Build(canvas);
+            uiLayers.Add(new UiRenderer(canvas, fonts));
             return Loop(scene);
         }
         finally
@@ -121,6 +128,8 @@ public sealed class GameHost
             veil!.Shown = paused;
 
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
+            float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
             if (!paused)
             {
                 input.Sample(scene.Input);
