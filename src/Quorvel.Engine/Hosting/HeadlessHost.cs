@@ -22,6 +22,9 @@ public sealed class HeadlessHost
     private const int FRAMES_PER_SECOND = 60;
 
     private readonly List<Camera> cameras = new();
+    private readonly List<(int Key, bool IsDown)> pendingKeys = new();
+    private string pendingText = string.Empty;
+    private float pendingWheel;
     private Vector2 pointerPosition;
     private bool pointerDown;
 
@@ -64,6 +67,14 @@ public sealed class HeadlessHost
         var input = Scene.Input;
         input.BeginFrame();
         input.SetPointer(pointerPosition, pointerDown);
+        // Keys and text wait for the frame: set before BeginFrame, their one-frame edges would be lost.
+        foreach (var (key, isDown) in pendingKeys)
+            input.SetKey(key, isDown);
+        pendingKeys.Clear();
+        input.Text = pendingText;
+        input.WheelDelta = pendingWheel;
+        pendingText = string.Empty;
+        pendingWheel = 0f;
         cameras.Clear();
         Scene.FindAll(cameras, includeInactive: true);
         foreach (var camera in cameras)
@@ -128,6 +139,24 @@ public sealed class HeadlessHost
         }
         return false;
     }
+
+    /// <summary>Presses or releases a key (host key code) in the next frame.</summary>
+    public void SetKey(int key, bool isDown) => pendingKeys.Add((key, isDown));
+
+    /// <summary>Press in one frame, release in the next: two frames.</summary>
+    public void PressKey(int key)
+    {
+        SetKey(key, true);
+        Step();
+        SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Characters typed in the next frame.</summary>
+    public void TypeText(string text) => pendingText += text;
+
+    /// <summary>Wheel movement seen in the next frame.</summary>
+    public void Scroll(float wheelDelta) => pendingWheel += wheelDelta;
 
     public void PointerDown(Vector2 screen)
     {

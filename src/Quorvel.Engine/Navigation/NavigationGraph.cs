@@ -21,6 +21,17 @@ public sealed class NavigationGraph
         return transition;
     }
 
+    /// <summary>
+    /// Adds a transition run by a named trigger rather than a signal: the graph's own buttons
+    /// ("Win.Continue" back to the menu) that no game code needs to know about.
+    /// </summary>
+    public NavigationTransition OnTrigger(string trigger)
+    {
+        var transition = new NavigationTransition(trigger);
+        transitions.Add(transition);
+        return transition;
+    }
+
     /// <summary>Views shown when the graph starts (a loading screen, say), before the started event.</summary>
     public NavigationGraph StartWith(params string[] viewIds)
     {
@@ -40,4 +51,16 @@ public sealed class NavigationGraph
                 into.Add(t);
         }
     }
+
+    public void GetTransitions(string trigger, List<NavigationTransition> into)
+    {
+        foreach (var t in transitions)
+        {
+            if (t.Trigger != null && string.Equals(t.Trigger, trigger, StringComparison.Ordinal))
+                into.Add(t);
+        }
+    }
+
+    public bool HasTrigger(string trigger) =>
+        transitions.Any(t => t.Trigger != null && string.Equals(t.Trigger, trigger, StringComparison.Ordinal));
 }

@@ -1,7 +1,8 @@
 namespace Quorvel.Engine.Navigation;
 
 /// <summary>
-/// What one signal does: hide the named views (or every other view), then show one view.
+/// What one signal (or one named trigger, such as a screen's continue button) does: hide the named
+/// views (or every other view), then show one view.
 /// Built fluently: <c>graph.On(GameFlowSignal.Win).Show("Win").HideAllOthers()</c>.
 /// </summary>
 public sealed class NavigationTransition
@@ -13,7 +14,17 @@ public sealed class NavigationTransition
         Signal = signal;
     }
 
-    public NavigationSignal Signal { get; }
+    public NavigationTransition(string trigger)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(trigger);
+        Trigger = trigger;
+    }
+
+    /// <summary>The signal that runs this transition, or null for a trigger transition.</summary>
+    public NavigationSignal? Signal { get; }
+
+    /// <summary>The trigger name that runs this transition, or null for a signal transition.</summary>
+    public string? Trigger { get; }
 
     /// <summary>The id of the view to show, or null for a signal that only hides.</summary>
     public string? ShowId { get; private set; }

@@ -17,7 +17,7 @@ public sealed class Navigator
     private readonly UICanvas? canvas;
     private readonly List<IView> views = new();
     private readonly List<IView> visibleOrder = new();
-    private readonly Queue<(NavigationSignal Signal, string Payload)> pending = new();
+    private readonly Queue<(NavigationSignal? Signal, string Text)> pending = new();
     private readonly List<NavigationTransition> scratch = new();
     private readonly List<IView> scratchViews = new();
     private readonly Dictionary<IView, (Action Show, Action Hidden)> handlers = new(ReferenceEqualityComparer.Instance);
@@ -34,7 +34,7 @@ public sealed class Navigator
 
     public IReadOnlyList<IView> Views => views;
 
-    /// <summary>Visible views, oldest shown first.</summary>
+    /// <summary>Views shown and not yet hidden (a hiding view stays until its hide ends), oldest shown first.</summary>
     public IReadOnlyList<IView> VisibleViews => visibleOrder;
 
     public bool IsStarted { get; private set; }
@@ -56,12 +56,18 @@ public sealed class Navigator
     {
         get
         {
+            // A view already on its way out is skipped, so back reaches the one under it.
+            IView? topScreen = null;
             for (var i = visibleOrder.Count - 1; i >= 0; i--)
             {
-                if (visibleOrder[i].IsPopup)
-                    return visibleOrder[i];
+                var v = visibleOrder[i];
+                if (!v.IsVisible)
+                    continue;
+                if (v.IsPopup)
+                    return v;
+                topScreen ??= v;
             }
-            return visibleOrder.Count > 0 ? visibleOrder[^1] : null;
+            return topScreen;
         }
     }
 
@@ -129,7 +135,50 @@ public sealed class Navigator
         ArgumentNullException.ThrowIfNull(payload);
         if (!signal.IsDefined)
             throw new ArgumentException($"Signal id {signal.Id} is not defined on stream {signal.Stream}", nameof(signal));
-        pending.Enqueue((signal, payload));
+        Enqueue(signal, payload);
+    }
+
+    /// <summary>Runs the graph's transitions for a named trigger (queued like a signal).</summary>
+    public void Trigger(string trigger)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(trigger);
+        if (!graph.HasTrigger(trigger))
+            throw new ArgumentException($"The navigation graph has no trigger \"{trigger}\"", nameof(trigger));
+        Enqueue(null, trigger);
+    }
+
+    /// <summary>Makes a click on <paramref name="button"/> run the trigger (a navigation button).</summary>
+    public void BindButton(Button button, string trigger)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!graph.HasTrigger(trigger))
+            throw new ArgumentException($"The navigation graph has no trigger \"{trigger}\"", nameof(trigger));
+        button.Click += () => Trigger(trigger);
+    }
+
+    /// <summary>Shows the views with this id directly (outside the graph), optionally hiding every other view.</summary>
+    public void Show(string viewId, bool hideOthers = false)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(viewId);
+        var t = new NavigationTransition("show:" + viewId).Show(viewId);
+        if (hideOthers)
+            t.HideAllOthers();
+        Run(t);
+    }
+
+    /// <summary>Hides the views with this id directly.</summary>
+    public void Hide(string viewId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(viewId);
+        HideMatching(viewId);
+    }
+
+    /// <summary>Whether a view with this id is showing or visible.</summary>
+    public bool IsVisible(string viewId) => visibleOrder.Any(v => v.IsVisible && Matches(v, viewId));
+
+    private void Enqueue(NavigationSignal? signal, string text)
+    {
+        pending.Enqueue((signal, text));
         if (dispatching)
             return;
         dispatching = true;
@@ -137,8 +186,11 @@ public sealed class Navigator
         {
             while (pending.Count > 0)
             {
-                var (s, p) = pending.Dequeue();
-                Dispatch(s, p);
+                var (s, t) = pending.Dequeue();
+                if (s is { } sig)
+                    Dispatch(sig, t);
+                else
+                    DispatchTrigger(t);
             }
         }
         finally
@@ -146,6 +198,14 @@ public sealed class Navigator
             dispatching = false;
             pending.Clear();
         }
+    }
+
+    private void DispatchTrigger(string trigger)
+    {
+        scratch.Clear();
+        graph.GetTransitions(trigger, scratch);
+        foreach (var t in scratch.ToArray())
+            Run(t);
     }
 
     /// <summary>Sends the signal named <paramref name="signalName"/> on <paramref name="stream"/>.</summary>

@@ -129,10 +129,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         finally
         {
+            // On a failed commit SQLite has rolled the changes back; the caller hears it from the exception.
             pending.Dispose();
             pending = null;
+            pendingChanges = 0;
         }
-        pendingChanges = 0;
     }
 
     public void Dispose()

@@ -92,7 +92,8 @@ public sealed class UICanvas : UIElement
         PointerTarget = target;
         var control = ControlOf(target);
 
-        if (pressed != null && !pressed.CanInteract)
+        // A control hidden, disabled or taken out of the tree while held loses the press.
+        if (pressed != null && (!pressed.CanInteract || !ReferenceEquals(pressed.Canvas, this)))
             CancelPress();
 
         if (!ReferenceEquals(control, hovered))
@@ -123,7 +124,7 @@ public sealed class UICanvas : UIElement
         {
             var released = pressed;
             CancelPress();
-            if (ReferenceEquals(released, control) && released.CanInteract)
+            if (ReferenceEquals(released, control))
                 released.OnClick();
         }
     }

@@ -193,17 +193,23 @@ public class UIElement
         Parent.children.Add(this);
     }
 
-    /// <summary>The first element of type T named <paramref name="name"/> in this subtree (depth first, hidden ones too).</summary>
-    public T Find<T>(string name) where T : UIElement =>
-        FindOrDefault<T>(name) ?? throw new InvalidOperationException($"[UI] No {typeof(T).Name} named '{name}' under '{Name}'");
+    /// <summary>
+    /// The first element of type T named <paramref name="name"/> in this subtree (depth first; hidden
+    /// ones too unless <paramref name="visibleOnly"/>, which finds the one on a shown screen).
+    /// </summary>
+    public T Find<T>(string name, bool visibleOnly = false) where T : UIElement =>
+        FindOrDefault<T>(name, visibleOnly) ?? throw new InvalidOperationException(
+            $"[UI] No {(visibleOnly ? "visible " : "")}{typeof(T).Name} named '{name}' under '{Name}'");
 
-    public T? FindOrDefault<T>(string name) where T : UIElement
+    public T? FindOrDefault<T>(string name, bool visibleOnly = false) where T : UIElement
     {
+        if (visibleOnly && !Visible)
+            return null;
         if (this is T self && string.Equals(Name, name, StringComparison.Ordinal))
             return self;
         foreach (var child in children)
         {
-            var found = child.FindOrDefault<T>(name);
+            var found = child.FindOrDefault<T>(name, visibleOnly);
             if (found != null)
                 return found;
         }

@@ -143,13 +143,23 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Key_edges_last_one_frame()
+    public void Keys_text_and_wheel_reach_the_next_frame_with_their_edges()
     {
-        host.Scene.Input.SetKey(32, true);
-        Assert.True(host.Scene.Input.IsKeyPressed(32));
+        var frames = new List<string>();
+        host.Scene.Create("probe").AddComponent(new Probe(p =>
+        {
+            var input = p.Scene.Input;
+            frames.Add($"{(input.IsKeyPressed(32) ? "P" : "")}{(input.IsKeyDown(32) ? "D" : "")}{(input.IsKeyReleased(32) ? "R" : "")}|{input.Text}|{input.WheelDelta}");
+        }));
+
+        host.TypeText("ab");
+        host.Scroll(1.5f);
         host.Step();
-        Assert.False(host.Scene.Input.IsKeyPressed(32));
-        Assert.True(host.Scene.Input.IsKeyDown(32));
+        host.PressKey(32);
+        host.SetKey(32, true);
+        host.Step(2);
+
+        Assert.Equal(new[] { "|ab|1.5", "PD||0", "R||0", "PD||0", "D||0" }, frames);
     }
 
     private sealed class Probe : Component

@@ -285,4 +285,53 @@ public class NavigatorTests
         Assert.False(close.SimulateClick());
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void NavigationButtonRunsItsTriggerTransition()
+    {
+        navigator.Graph.OnTrigger("Win.Continue").Show("MainMenu").HideAllOthers();
+        var win = views["Win"];
+        var continueButton = win.Root.Add(new Button("Continue")).Stretch();
+        navigator.BindButton(continueButton, "Win.Continue");
+        navigator.Send(GameFlowSignal.Win);
+        log.Clear();
+
+        Assert.True(canvas.Find<Button>("Continue").SimulateClick());
+
+        Assert.Equal(new[] { "MainMenu" }, Visible());
+        Assert.DoesNotContain(log, l => l.StartsWith("signal", StringComparison.Ordinal)); // a trigger is not a signal
+        Assert.Throws<ArgumentException>(() => navigator.Trigger("Lost.Close"));
+    }
+
+    [Fact]
+    public void ViewsCanBeShownAndHiddenDirectly()
+    {
+        navigator.Send(GameFlowSignal.Start);
+
+        navigator.Show("Shop");
+        Assert.True(navigator.IsVisible("Shop"));
+        navigator.Show("HUD", hideOthers: true);
+        Assert.Equal(new[] { "HUD" }, Visible());
+        navigator.Hide("HUD");
+        Assert.Empty(Visible());
+    }
+
+    [Fact]
+    public void BackPassesOverAPopupThatIsStillFadingOut()
+    {
+        navigator.Send(GameFlowSignal.Start);
+        navigator.Send(GameFlowSignal.NoMoreLives);
+        navigator.Send(GameFlowSignal.GoToShop);
+        var fadeOuts = new List<Action>();
+        views["Shop"].HideAnimation = fadeOuts.Add;
+
+        Assert.True(navigator.Back()); // the shop starts fading out
+        Assert.Same(views["OutOfLives"], navigator.TopView);
+        Assert.True(navigator.Back());
+
+        Assert.False(navigator.IsVisible("OutOfLives"));
+        Assert.False(navigator.IsVisible("Shop"));
+        fadeOuts[0]();
+        Assert.Equal(new[] { "MainMenu" }, Visible());
+    }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
-using Quorvel.Engine.Tests.Scene;
+using Quorvel.Engine.Tests.Scenes;
 
 namespace Quorvel.Engine.Tests.Routines;
 

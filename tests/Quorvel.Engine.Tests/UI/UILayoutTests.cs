@@ -114,7 +114,11 @@ public class UILayoutTests
         var play = screen.Add(new Button("Play"));
         screen.Add(new Label("Play")); // same name, other type
 
+        var shownScreen = canvas.Add(new UIElement("Shown"));
+        var shownPlay = shownScreen.Add(new Button("Play"));
+
         Assert.Same(play, canvas.Find<Button>("Play"));
+        Assert.Same(shownPlay, canvas.Find<Button>("Play", visibleOnly: true));
         Assert.Null(canvas.FindOrDefault<Toggle>("Play"));
         var error = Assert.Throws<InvalidOperationException>(() => canvas.Find<Button>("Quit"));
         Assert.Contains("Quit", error.Message);

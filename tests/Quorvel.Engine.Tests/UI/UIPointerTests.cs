@@ -112,6 +112,22 @@ public class UIPointerTests
     }
 
     [Fact]
+    public void ButtonTakenOutOfTheTreeWhileHeldDoesNotClick()
+    {
+        var clicks = new List<string>();
+        var button = CentredButton(canvas, "Play", clicks);
+
+        Frame(button.Rect.Center, true);
+        button.RemoveFromParent();
+        Frame(button.Rect.Center, true);
+        canvas.Add(button);
+        Frame(button.Rect.Center, false);
+
+        Assert.Empty(clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void LabelAndIconInsideAButtonRouteTheClickToTheButton()
     {
         var clicks = new List<string>();

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.Tests.Scene;
+namespace Quorvel.Engine.Tests.Scenes;
 
 /// <summary>A component that writes its life-cycle calls, with its name, into a shared journal.</summary>
 public sealed class Recorder : Component

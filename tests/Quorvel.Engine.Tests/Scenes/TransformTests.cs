@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.Engine.Tests.Scene;
+namespace Quorvel.Engine.Tests.Scenes;
 
 public class TransformTests
 {
