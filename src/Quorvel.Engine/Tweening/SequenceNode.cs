@@ -77,8 +77,7 @@ internal sealed class SequenceNode : TweenNode
 
     internal override void GotoTime(float time, bool callbacks)
     {
-        Elapsed = time;
-        if (time < Delay && !Started)
+        if (time + TIME_EPSILON < Delay && !Started)
             return;
         if (!Started)
         {
@@ -121,7 +120,11 @@ internal sealed class SequenceNode : TweenNode
             ref var e = ref entries[i];
             if (e.Applied < 0f)
                 continue;
-            e.Node?.GotoTime(0f, callbacks: false);
+            if (e.Node != null)
+            {
+                e.Node.Elapsed = 0f;
+                e.Node.GotoTime(0f, callbacks: false);
+            }
             e.Applied = -1f;
         }
         position = 0f;
@@ -129,14 +132,17 @@ internal sealed class SequenceNode : TweenNode
 
     private void Move(float target, bool callbacks)
     {
+        callbacks &= !MuteInnerCallbacks;
         if (target >= position)
         {
             for (var i = 0; i < count && State == NodeState.Running; i++)
             {
                 ref var e = ref entries[i];
-                if (e.Start > target)
+                if (e.Start > target + TIME_EPSILON)
                     break;
-                var local = Math.Min(target - e.Start, e.Duration);
+                var local = Math.Clamp(target - e.Start, 0f, e.Duration);
+                if (local + TIME_EPSILON >= e.Duration)
+                    local = e.Duration;
                 if (e.Applied == local)
                     continue;
                 var before = e.Applied;
@@ -147,6 +153,7 @@ internal sealed class SequenceNode : TweenNode
                         Fire(e.Callback);
                     continue;
                 }
+                e.Node.Elapsed = local;
                 e.Node.GotoTime(local, callbacks);
                 if (callbacks && local >= e.Duration && before < e.Duration)
                     e.Node.Fire(e.Node.CompleteCallback);
@@ -161,7 +168,7 @@ internal sealed class SequenceNode : TweenNode
                     continue;
                 if (e.Node == null)
                 {
-                    if (target < e.Start)
+                    if (target + TIME_EPSILON < e.Start)
                     {
                         e.Applied = -1f;
                         if (callbacks)
@@ -173,6 +180,7 @@ internal sealed class SequenceNode : TweenNode
                 if (e.Applied == local)
                     continue;
                 e.Applied = local;
+                e.Node.Elapsed = local;
                 e.Node.GotoTime(local, callbacks);
             }
         }

@@ -91,8 +91,7 @@ internal sealed class Tween : TweenNode
 
     internal override void GotoTime(float time, bool callbacks)
     {
-        Elapsed = time;
-        if (time < Delay && !Started)
+        if (time + TIME_EPSILON < Delay && !Started)
             return;
         if (!Started)
         {

@@ -39,7 +39,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public bool IsInSequence => IsValid && Node!.Parent != null;
 
     /// <summary>Seconds played, delay included.</summary>
-    public float Elapsed => IsValid ? Node!.Elapsed : 0f;
+    public float Elapsed => IsValid ? (float)Node!.Elapsed : 0f;
 
     /// <summary>Seconds of one loop, delay excluded.</summary>
     public float Duration => IsValid ? Node!.Duration : 0f;

@@ -24,10 +24,12 @@ internal abstract class TweenNode
     internal bool Paused;
     internal bool Started;
     internal bool IgnoreTimeScale;
+    internal bool MuteInnerCallbacks;
     internal float Delay;
     internal int Loops = 1;
     internal LoopType LoopType;
-    internal float Elapsed;
+    // Seconds played, delay included; a double so thousands of 1/60 s steps add up without drift.
+    internal double Elapsed;
     internal long CreatedFrame;
     internal SequenceNode? Parent;
     internal object? Target;
@@ -96,13 +98,14 @@ internal abstract class TweenNode
         Elapsed += dt;
         if (Elapsed + TIME_EPSILON >= end)
         {
+            Elapsed = end;
             GotoTime(end, callbacks: true);
             if (State != NodeState.Running)
                 return; // a callback killed or completed it
             Finish(NodeState.Completed, fireKill: true);
             return;
         }
-        GotoTime(Elapsed, callbacks: true);
+        GotoTime((float)Elapsed, callbacks: true);
     }
 
     /// <summary>Jumps to the end state and finishes (used by Complete and Kill(complete: true)).</summary>
@@ -110,7 +113,11 @@ internal abstract class TweenNode
     {
         if (State != NodeState.Running)
             return;
-        GotoTime(CompletionTime, withInnerCallbacks);
+        Elapsed = CompletionTime;
+        // The node's own callbacks (OnStart, OnUpdate) still fire; a sequence may mute its steps'.
+        MuteInnerCallbacks = !withInnerCallbacks;
+        GotoTime(CompletionTime, callbacks: true);
+        MuteInnerCallbacks = false;
         if (State != NodeState.Running)
             return;
         Finish(NodeState.Completed, fireKill: true);
@@ -175,6 +182,12 @@ internal abstract class TweenNode
             {
                 loop = (int)scaled;
                 fraction = scaled - loop;
+                // On a loop boundary show the end of the loop just played; the next frame starts the next one.
+                if (loop > 0 && fraction * duration < TIME_EPSILON)
+                {
+                    loop--;
+                    fraction = 1f;
+                }
             }
         }
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
