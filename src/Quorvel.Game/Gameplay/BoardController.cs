@@ -24,7 +24,11 @@ public sealed class BoardController : Component
     /// <summary>The level number the next <see cref="Init"/> plays (the data manager's current level by default).</summary>
     public Func<int> currentLevelNumber = () => DataManager.Instance.CurrentLevel;
 
+    /// <summary>When set, the next levels use this seed instead of the seed rule (tools and tests).</summary>
+    public int? seedOverride;
+
     private readonly List<ChipsStack> stacksSnapshot = new();
+    private readonly List<Chip> chipsSnapshot = new();
 
     protected override void Awake()
     {
@@ -38,7 +42,9 @@ public sealed class BoardController : Component
         puzzleModel = model;
 
         var levelNumber = currentLevelNumber();
-        if (levelsPlayed.Contains(levelNumber))
+        if (seedOverride is { } forced)
+            levelSeed = forced;
+        else if (levelsPlayed.Contains(levelNumber))
             levelSeed = SharedRandom.Range(0, 42);
         else
         {
@@ -58,22 +64,6 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
-        if (model.isGravityOn)
-            StacksMovement();
-    }
-
-    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
-    public void StacksMovement()
-    {
-        var model = puzzleModel!;
-        for (var y = 0; y < model.Rows; y++)
-        {
-            for (var x = 0; x < model.Columns; x++)
-            {
-                var stack = model.grid[x, y]?.ChipsStack;
-                stack?.Fall();
-            }
-        }
     }
 
     public void MoveUsed()
@@ -114,12 +104,15 @@ public sealed class BoardController : Component
         }
 
         stacksSnapshot.Clear();
-        stacksSnapshot.AddRange(ChipsStack.AllChipStacks);
+        ChipsStack.AllChipStacks.CopyTo(stacksSnapshot);
         foreach (var stack in stacksSnapshot)
             stack.Dispose();
         stacksSnapshot.Clear();
 
-        for (var i = Chip.AllAliveChips.Count - 1; i >= 0; i--)
-            ChipsLibrary.Instance.DestroyChip(Chip.AllAliveChips[i]);
+        chipsSnapshot.Clear();
+        Chip.AllAliveChips.CopyTo(chipsSnapshot);
+        for (var i = chipsSnapshot.Count - 1; i >= 0; i--)
+            ChipsLibrary.Instance.DestroyChip(chipsSnapshot[i]);
+        chipsSnapshot.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Logging;
+using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 
@@ -22,8 +23,8 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>Raised on every assignment of <see cref="GameState"/>, the same state included.</summary>
     public event Action<GameState>? GameStateChangedAction;
 
-    /// <summary>Raised for every navigation signal the game sends: (stream, signal name).</summary>
-    public static event Action<string, string>? SignalSentAction;
+    /// <summary>The screens' navigation; signals go nowhere without one (headless tools).</summary>
+    public Navigator? navigator;
 
     public BoardController BoardController => boardController ?? throw new InvalidOperationException("The game manager has no board controller");
 
@@ -52,7 +53,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
     public void StartLevel()
     {
         GameState = GameState.LevelCreation;
-        SendGameFlow("StartLevel");
+        SendGameFlow(GameFlowSignal.StartLevel);
     }
 
     public void Pause() => GameState = GameState.Pause;
@@ -63,13 +64,13 @@ public sealed class GameManager : GenericSingleton<GameManager>
     {
         DataManager.Instance.CurrentLevel++;
         GameState = GameState.LevelEnd;
-        SendGameFlow("Win");
+        SendGameFlow(GameFlowSignal.Win);
     }
 
     public void Lose()
     {
         GameState = GameState.LevelEnd;
-        SendGameFlow("Lost");
+        SendGameFlow(GameFlowSignal.Lost);
     }
 
     public void CreateLevel(LevelData level)
@@ -97,9 +98,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         return loopOffset + (int)(((long)i - count) % (count - loopOffset));
     }
 
-    public static void SendSignal(string stream, string signal) => SignalSentAction?.Invoke(stream, signal);
-
-    private static void SendGameFlow(string signal) => SendSignal("GameFlow", signal);
+    public void SendGameFlow(GameFlowSignal signal) => navigator?.Send(signal);
 
     private void RunEntryActions(GameState state)
     {

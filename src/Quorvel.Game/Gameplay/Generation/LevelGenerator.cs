@@ -42,6 +42,7 @@ public sealed class LevelGenerator : Component
     private readonly List<int> colorsToAvoid = new(ChipsStack.TotalMaxColors);
     private readonly List<int> candidateColors = new(ChipsStack.TotalMaxColors);
     private readonly Action<Cell> onSpawnerCellIsFree;
+    private readonly HashSet<Cell> spawnerCells = new();
 
     public LevelGenerator()
     {
@@ -69,6 +70,7 @@ public sealed class LevelGenerator : Component
         foreach (var entry in level.extraStacksToSpawn)
             entry.originalWaitSpawnsToTrigger = entry.waitSpawnsToTrigger;
 
+        spawnerCells.Clear();
         SpawnGrid();
         LinkCells();
         SetEmptyCells();
@@ -100,12 +102,21 @@ public sealed class LevelGenerator : Component
                 if (hasCellBorders && boardGridTile != null)
                     Scene.Instantiate(boardGridTile, obj.Transform).Transform.LocalPosition = Vector3.Zero;
                 if (y == model.Rows - 1)
-                    cell.CellIsFreeAction += onSpawnerCellIsFree;
+                    MakeSpawner(cell);
             }
         }
         distanceFromCells = model.Rows > 1
             ? MathF.Abs(model.grid[0, 0].Transform.Position.Z - model.grid[0, 1].Transform.Position.Z)
             : grid.cellSize;
+    }
+
+    /// <summary>True when new stacks enter the board at this cell.</summary>
+    public bool IsSpawnerCell(Cell cell) => spawnerCells.Contains(cell);
+
+    private void MakeSpawner(Cell cell)
+    {
+        if (spawnerCells.Add(cell))
+            cell.CellIsFreeAction += onSpawnerCellIsFree;
     }
 
     private void LinkCells()
@@ -140,7 +151,7 @@ public sealed class LevelGenerator : Component
             {
                 var below = model.grid[coords.x, coords.y - 1];
                 if (!below.isEmpty)
-                    below.CellIsFreeAction += onSpawnerCellIsFree;
+                    MakeSpawner(below);
             }
         }
     }
