@@ -19,7 +19,10 @@ public sealed class Camera : Component
 
     public CameraProjection Projection { get; set; } = CameraProjection.Perspective;
 
-    /// <summary>Half the visible height in world units (orthographic); the game's camera fit sets it.</summary>
+    /// <summary>
+    /// Half the visible height in world units (orthographic); the game's camera fit sets it. A renderer
+    /// whose orthographic camera takes the full height gets twice this.
+    /// </summary>
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>The vertical field of view in degrees (perspective).</summary>
@@ -88,12 +91,22 @@ public sealed class Camera : Component
         ScreenHeight = height;
     }
 
-    /// <summary>Turns the camera so that it looks at <paramref name="target"/>, keeping world +Y up.</summary>
+    /// <summary>
+    /// Turns the camera so that it looks at <paramref name="target"/>, keeping world +Y up. Looking
+    /// straight down, the top of the screen is world −Z (straight up: +Z).
+    /// </summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
-        var view = Matrix4x4.CreateLookAt(Position, target, worldUp);
+        var position = Position;
+        var direction = target - position;
+        if (direction.LengthSquared() < 1e-12f)
+            return;
+        direction = Vector3.Normalize(direction);
+        if (worldUp.LengthSquared() < 1e-12f || MathF.Abs(Vector3.Dot(direction, Vector3.Normalize(worldUp))) > 0.9999f)
+            worldUp = Vector3.Dot(direction, Vector3.UnitY) < 0f ? -Vector3.UnitZ : Vector3.UnitZ; // up is undefined along the view
+        var view = Matrix4x4.CreateLookAt(position, target, worldUp);
         Matrix4x4.Invert(view, out var cameraToWorld);
         Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(cameraToWorld));
     }

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Logging;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.Tweening;
@@ -198,9 +199,18 @@ public sealed class Scene
             for (var i = 0; i < destroyQueue.Count; i++)
             {
                 var c = destroyQueue[i];
-                if (c.IsAwake)
-                    c.OnDestroy();
                 c.SceneObject.RemoveComponent(c);
+                if (!c.IsAwake)
+                    continue;
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    // One failing clean-up must not leave the rest of the queue half destroyed.
+                    Log.Exception($"[Scene] {c.GetType().Name}.OnDestroy on '{c.SceneObject.Name}' failed:", e);
+                }
             }
             destroyQueue.Clear();
             for (var i = 0; i < destroyObjects.Count; i++)

@@ -50,7 +50,9 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         Scene.Register(component);
-        if (activeInHierarchy)
+        if (IsDestroyed)
+            component.MarkDestroyed(); // leaves with its object instead of lingering in the scene
+        else if (activeInHierarchy)
             component.Wake();
         return component;
     }

@@ -13,7 +13,7 @@ public class CameraTests
         camera.Projection = orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective;
         camera.Transform.Position = position;
         if (lookAt is { } target)
-            camera.LookAt(target, MathF.Abs(Vector3.Normalize(target - position).Y) > 0.99f ? -Vector3.UnitZ : Vector3.UnitY);
+            camera.LookAt(target);
         return camera;
     }
 
@@ -93,6 +93,19 @@ public class CameraTests
         Assert.Equal((ndc.X + 1) * 0.5f * 1280, screen.X, 2);
         Assert.Equal((1 - ndc.Y) * 0.5f * 720, screen.Y, 2);
         Assert.InRange(ndc.Z, 0f, 1f);
+    }
+
+    [Fact]
+    public void Looking_straight_down_puts_minus_z_at_the_top_of_the_screen()
+    {
+        var camera = MakeCamera(scene, orthographic: true, new Vector3(1, 10, 2), new Vector3(1, 0, 2));
+
+        Near(-Vector3.UnitY, camera.Forward);
+        Near(-Vector3.UnitZ, camera.Up);
+        Near(Vector3.UnitX, camera.Right);
+        var farSide = camera.WorldToScreenPoint(new Vector3(1, 0, 0));
+        Assert.True(farSide.Y < 640);
+        Assert.Equal(360, farSide.X, 2);
     }
 
     [Fact]

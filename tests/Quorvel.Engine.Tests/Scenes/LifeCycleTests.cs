@@ -143,6 +143,57 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void A_failing_OnDestroy_is_logged_and_the_rest_still_goes()
+    {
+        var logged = new List<string>();
+        void Listen(Engine.Logging.LogLevel level, string message)
+        {
+            if (message.Contains("ondestroy-fail-5c1"))
+                logged.Add(message);
+        }
+
+        var obj = scene.Create("a");
+        obj.AddComponent(new Recorder("x", journal) { OnDestroyed = _ => throw new InvalidOperationException("ondestroy-fail-5c1") });
+        obj.AddComponent(new Recorder("y", journal));
+        Engine.Logging.Log.MessageLogged += Listen;
+        try
+        {
+            scene.Destroy(obj);
+        }
+        finally
+        {
+            Engine.Logging.Log.MessageLogged -= Listen;
+        }
+
+        Assert.Single(logged);
+        Assert.Contains("y.OnDestroy", journal);
+        Assert.Empty(scene.Objects);
+        scene.Tick(DT);
+        Assert.Single(journal, l => l == "x.OnDestroy");
+    }
+
+    [Fact]
+    public void A_component_added_to_a_destroyed_object_leaves_with_it()
+    {
+        var obj = scene.Create("a");
+        Recorder? late = null;
+        obj.AddComponent(new Recorder("a", journal)
+        {
+            OnUpdate = self =>
+            {
+                scene.Destroy(self.SceneObject);
+                late = self.SceneObject.AddComponent(new Recorder("late", journal));
+            },
+        });
+
+        scene.Tick(DT);
+
+        Assert.True(late!.IsDestroyed);
+        Assert.Null(scene.FindFirst<Recorder>(includeInactive: true));
+        Assert.DoesNotContain("late.Awake", journal);
+    }
+
+    [Fact]
     public void Destroying_a_parent_destroys_its_children_and_detaches_them()
     {
         var parent = scene.Create("p");
