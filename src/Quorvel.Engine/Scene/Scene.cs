@@ -1,4 +1,5 @@
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Logging;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.Tweening;
@@ -19,7 +20,10 @@ public sealed class Scene
     private readonly List<Component> startingNow = new();
     private readonly List<Component> destroyQueue = new();
     private readonly List<SceneObject> destroyObjects = new();
-    private bool ticking;
+
+    // Above zero while a tick, a destroy or a flush runs: destruction then waits for the outermost one,
+    // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
+    private int deferDepth;
 
     public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
     {
@@ -28,7 +32,16 @@ public sealed class Scene
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenEngine(Clock);
+        Active = this;
     }
+
+    /// <summary>
+    /// The loaded scene: the one made last (or made active again). The game has one scene at a time;
+    /// shared components ("singletons") are looked up and created here.
+    /// </summary>
+    public static Scene? Active { get; private set; }
+
+    public void MakeActive() => Active = this;
 
     public GameClock Clock { get; }
 
@@ -68,9 +81,17 @@ public sealed class Scene
     {
         if (obj == null || obj.IsDestroyed)
             return;
-        obj.MarkDestroyed();
-        destroyObjects.Add(obj);
-        if (!ticking)
+        deferDepth++;
+        try
+        {
+            obj.MarkDestroyed();
+            destroyObjects.Add(obj);
+        }
+        finally
+        {
+            deferDepth--;
+        }
+        if (deferDepth == 0)
             FlushDestroyed();
     }
 
@@ -99,7 +120,7 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Tick(float unscaledDelta)
     {
-        ticking = true;
+        deferDepth++;
         try
         {
             Clock.Advance(unscaledDelta);
@@ -118,8 +139,9 @@ public sealed class Scene
         }
         finally
         {
-            ticking = false;
-            FlushDestroyed();
+            deferDepth--;
+            if (deferDepth == 0)
+                FlushDestroyed();
         }
     }
 
@@ -132,7 +154,7 @@ public sealed class Scene
     internal void QueueDestroy(Component component)
     {
         destroyQueue.Add(component);
-        if (!ticking && destroyObjects.Count == 0)
+        if (deferDepth == 0)
             FlushDestroyed();
     }
 
@@ -159,18 +181,41 @@ public sealed class Scene
 
     private void FlushDestroyed()
     {
+        deferDepth++;
+        try
+        {
+            FlushQueues();
+        }
+        finally
+        {
+            deferDepth--;
+        }
+    }
+
+    private void FlushQueues()
+    {
         while (destroyQueue.Count > 0 || destroyObjects.Count > 0)
         {
             for (var i = 0; i < destroyQueue.Count; i++)
             {
                 var c = destroyQueue[i];
-                if (c.IsAwake)
-                    c.OnDestroy();
                 c.SceneObject.RemoveComponent(c);
+                if (!c.IsAwake)
+                    continue;
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    // One failing clean-up must not leave the rest of the queue half destroyed.
+                    Log.Exception($"[Scene] {c.GetType().Name}.OnDestroy on '{c.SceneObject.Name}' failed:", e);
+                }
             }
             destroyQueue.Clear();
-            foreach (var obj in destroyObjects)
+            for (var i = 0; i < destroyObjects.Count; i++)
             {
+                var obj = destroyObjects[i];
                 RemoveWithDescendants(obj);
                 obj.Transform.SetParent(null);
             }
@@ -183,7 +228,8 @@ public sealed class Scene
     private void RemoveWithDescendants(SceneObject obj)
     {
         objects.Remove(obj);
-        foreach (var child in obj.Transform.Children)
-            RemoveWithDescendants(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            RemoveWithDescendants(children[i].SceneObject);
     }
 }

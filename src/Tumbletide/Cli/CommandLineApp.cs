@@ -1,0 +1,131 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using Tumbletide.Cli.Verbs;
+using Tumbletide.Host;
+
+namespace Tumbletide.Cli;
+
+/// <summary>
+/// The command tree. The root command opens the game window; headless verbs from
+/// <see cref="VerbRegistry"/> hang below it and never need a display. Bad input prints a clear
+/// message and returns <see cref="ExitCodes.USAGE"/>.
+/// </summary>
+public sealed class CommandLineApp
+{
+    public const string DISPLAY_MISSING = "Tumbletide needs a display to open its window (set DISPLAY, or run under xvfb-run).";
+
+    private readonly Func<HostOptions, int> runWindow;
+    private readonly SharedOptions shared;
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Quit after N frames (for automation)",
+        HelpName = "N",
+    };
+
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "With --frames: save the last frame as this PNG file",
+        HelpName = "FILE.png",
+    };
+
+    /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
+    /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
+    public CommandLineApp(Func<string, string?> environment, Func<HostOptions, int> runWindow)
+    {
+        this.runWindow = runWindow;
+        shared = new SharedOptions(environment);
+        Root = Build();
+    }
+
+    public RootCommand Root { get; }
+
+    public int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parseResult = Root.Parse(args);
+        if (parseResult.Action is ParseErrorAction)
+        {
+            foreach (var parseError in parseResult.Errors)
+                error.WriteLine("tumbletide: " + parseError.Message);
+            error.WriteLine("Run 'tumbletide --help' to see the options.");
+            return ExitCodes.USAGE;
+        }
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        return parseResult.Invoke(config);
+    }
+
+    private RootCommand Build()
+    {
+        var root = new RootCommand("Tumbletide: a calm puzzle of chip stacks. Without a verb it opens the game window.");
+        root.Options.Add(shared.DataDir);
+        root.Options.Add(frames);
+        root.Options.Add(screenshot);
+
+        // A parser of our own: the stock conversion error names the CLR type, and validators still run after it.
+        frames.CustomParser = result =>
+        {
+            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+            if (!int.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+            {
+                result.AddError($"--frames needs a whole number of frames, not '{token}'.");
+                return null;
+            }
+            if (n < 1)
+            {
+                result.AddError($"--frames must be 1 or more, not {n}.");
+                return null;
+            }
+            return n;
+        };
+        screenshot.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path))
+            {
+                result.AddError("--screenshot needs a file name ending in .png.");
+                return;
+            }
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                result.AddError($"--screenshot '{path}': the file name must end in .png.");
+                return;
+            }
+            var parent = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (parent != null && !Directory.Exists(parent))
+                result.AddError($"--screenshot '{path}': the folder '{parent}' does not exist.");
+        });
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(screenshot) != null && result.GetResult(frames) == null)
+                result.AddError("--screenshot needs --frames N, to know which frame to save.");
+        });
+
+        root.SetAction(RunRoot);
+
+        foreach (var verb in VerbRegistry.All)
+            root.Subcommands.Add(verb.CreateCommand(shared));
+        return root;
+    }
+
+    private int RunRoot(ParseResult parseResult)
+    {
+        var error = parseResult.InvocationConfiguration.Error;
+        var dataDir = shared.ResolveDataDir(parseResult, out var problem);
+        if (dataDir == null)
+        {
+            error.WriteLine("tumbletide: " + problem);
+            return ExitCodes.USAGE;
+        }
+        // raylib crashes the process when it cannot reach a display: check before touching it.
+        if (!HasDisplay(shared.Environment))
+        {
+            error.WriteLine(DISPLAY_MISSING);
+            return ExitCodes.NO_DISPLAY;
+        }
+        var shot = parseResult.GetValue(screenshot);
+        return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot)));
+    }
+
+    private static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+}

@@ -1,0 +1,13 @@
+namespace Tumbletide.Cli.Verbs;
+
+/// <summary>
+/// The headless verbs of the executable. Add a verb here (one <see cref="ICliVerb"/> per file in this
+/// folder); the command tree picks it up as a subcommand of the root.
+/// </summary>
+public static class VerbRegistry
+{
+    public static IReadOnlyList<ICliVerb> All { get; } =
+    [
+        // new CheckContentVerb(), new ShowLevelVerb(), new BotVerb(), new ScenarioVerb() come here.
+    ];
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Quorvel.Engine.Logging;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.Time;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+using Tumbletide.Cli;
+using Tumbletide.Rendering;
+
+namespace Tumbletide.Host;
+
+/// <summary>
+/// The game window and its frame loop: sample input → <see cref="Scene.Tick"/> → draw the backdrop,
+/// the 3D layers, the UI, the pause veil. Every raylib call happens on the thread that runs this.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>Frames longer than this (a debugger stop, a dragged window) count as this long.</summary>
+    public const float MAX_FRAME_SECONDS = 0.1f;
+
+    /// <summary>Frames after this one are "steady state": automation runs log what they allocate.</summary>
+    private const int STEADY_FROM_FRAME = 10;
+
+    private const float MONITOR_FILL_WIDTH = 0.95f;
+    private const float MONITOR_FILL_HEIGHT = 0.9f;
+
+    private readonly HostOptions options;
+    private readonly WindowSettingsStore windowStore;
+    private readonly InputSampler input = new();
+    private readonly AudioOutput audio = new();
+    private readonly FontSet fonts = new();
+    private readonly List<IRenderer> sceneLayers = new();
+    private readonly List<IRenderer> uiLayers = new();
+    private readonly BackgroundRenderer background = new();
+    private PauseVeil? veil;
+    private UICanvas? canvas;
+    private readonly FocusPause focusPause = new();
+    private WindowSettings windowed = WindowSettings.Default;
+
+    private GameHost(HostOptions options)
+    {
+        this.options = options;
+        windowStore = new WindowSettingsStore(options.DataDir);
+    }
+
+    public static int Run(HostOptions options)
+    {
+        var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
+        using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
+        Log.AddSink(console);
+        Log.AddSink(file);
+        try
+        {
+            return new GameHost(options).RunWindow();
+        }
+        catch (Exception e)
+        {
+            Log.Exception("[Host] The game stopped:", e);
+            return ExitCodes.FAILURE;
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private int RunWindow()
+    {
+        Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
+        windowed = windowStore.Load();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Hidden until sized to the monitor, so the first thing the player sees is the right window.
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint
+            | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(windowed.Width, windowed.Height, "Tumbletide");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[Host] The window could not open (no usable display or OpenGL).");
+            return ExitCodes.FAILURE;
+        }
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+
+            audio.Open(Environment.GetEnvironmentVariable);
+            fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+            veil = new PauseVeil(fonts);
+
+            var scene = new Scene(new GameClock(), new SystemUtcClock());
+            // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
+            // the driver routes the pointer to it inside the tick.
+            canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+            TitleScreen.Build(canvas);
+            uiLayers.Add(new UiRenderer(canvas, fonts));
+            return Loop(scene);
+        }
+        finally
+        {
+            SaveWindowSize();
+            fonts.Unload();
+            audio.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
+    public static float ClampFrameTime(float seconds) =>
+        float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MAX_FRAME_SECONDS);
+
+    private int Loop(Scene scene)
+    {
+        long frame = 0;
+        long steadyAllocated = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            TrackWindowedSize();
+
+            // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
+            var paused = focusPause.Update(Raylib.IsWindowFocused());
+            veil!.Shown = paused;
+
+            var realDelta = ClampFrameTime(Raylib.GetFrameTime());
+            float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
+            if (!paused)
+            {
+                input.Sample(scene.Input);
+                scene.Tick(realDelta);
+            }
+            Draw(scene, realDelta);
+
+            frame++;
+            if (frame == 1)
+                Log.Info($"[Host] first frame after {StartupTimer.ElapsedMilliseconds:0} ms ({StartupTimer.SinceProcessStartMilliseconds:0} ms since the process started)");
+            if (frame == STEADY_FROM_FRAME)
+                steadyAllocated = GC.GetAllocatedBytesForCurrentThread();
+            if (options.Frames is { } limit && frame >= limit)
+            {
+                if (frame > STEADY_FROM_FRAME)
+                    Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
+                return options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+            }
+        }
+        return ExitCodes.OK;
+    }
+
+    private void Draw(Scene scene, float realDelta)
+    {
+        float width = Raylib.GetScreenWidth();
+        float height = Raylib.GetScreenHeight();
+        var context = new RenderContext(width, height, RenderContext.ScaleFor(width, height), realDelta);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.SKY_TOP);
+        background.Draw(scene, context);
+        foreach (var layer in sceneLayers)
+            layer.Draw(scene, context);
+        foreach (var layer in uiLayers)
+            layer.Draw(scene, context);
+        veil!.Draw(scene, context);
+        Raylib.EndDrawing();
+    }
+
+    private static int SaveScreenshot(string path)
+    {
+        // TakeScreenshot drops the folder part of the path; read the screen and export it ourselves.
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"[Host] Screenshot saved to {path}");
+                return ExitCodes.OK;
+            }
+            Log.Error($"[Host] Could not write the screenshot to {path}");
+            return ExitCodes.FAILURE;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+            Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
+    }
+
+    /// <summary>Remembers the last windowed size (not the fullscreen one) for the next start.</summary>
+    private void TrackWindowedSize()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.MinimizedWindow))
+            return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width == windowed.Width && height == windowed.Height)
+            return; // the usual frame: nothing changed, nothing allocated
+        var size = new WindowSettings(width, height);
+        if (size.IsValid)
+            windowed = size;
+    }
+
+    private void SaveWindowSize()
+    {
+        if (windowed.IsValid)
+            windowStore.Save(windowed);
+    }
+
+    /// <summary>Shrinks the window (keeping its shape) to fit the monitor, and centres it.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return;
+        var fit = MathF.Min(1f, MathF.Min(monitorWidth * MONITOR_FILL_WIDTH / windowed.Width, monitorHeight * MONITOR_FILL_HEIGHT / windowed.Height));
+        var width = Math.Max(WindowSettings.MIN_SIZE, (int)MathF.Round(windowed.Width * fit));
+        var height = Math.Max(WindowSettings.MIN_SIZE, (int)MathF.Round(windowed.Height * fit));
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(width, height);
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        windowed = new WindowSettings(width, height);
+    }
+}

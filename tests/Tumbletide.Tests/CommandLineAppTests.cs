@@ -1,0 +1,126 @@
+using Tumbletide.Cli;
+using Tumbletide.Host;
+
+namespace Tumbletide.Tests;
+
+public sealed class CommandLineAppTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly Dictionary<string, string?> environment = new() { ["DISPLAY"] = ":99", ["HOME"] = "/nonexistent-home" };
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+    private HostOptions? launched;
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData("--frames 0", 2, "--frames must be 1 or more")]
+    [InlineData("--frames -4", 2, "--frames must be 1 or more")]
+    [InlineData("--frames abc", 2, "--frames needs a whole number of frames, not 'abc'")]
+    [InlineData("--frames", 2, "--frames")]
+    [InlineData("--screenshot {tmp}/shot.png", 2, "--screenshot needs --frames N")]
+    [InlineData("--frames 3 --screenshot {tmp}/missing/shot.png", 2, "does not exist")]
+    [InlineData("--frames 3 --screenshot {tmp}/shot.jpg", 2, "must end in .png")]
+    [InlineData("--bogus", 2, "Unrecognized command or argument '--bogus'")]
+    [InlineData("show-level 3", 2, "Unrecognized command or argument 'show-level'")]
+    [InlineData("--data-dir {tmp}/a-file", 2, "is a file, not a folder")]
+    [InlineData("--data-dir {tmp}/a-file/below", 2, "Cannot create the data folder")]
+    [InlineData("--frames 3 [nodisplay]", 1, CommandLineApp.DISPLAY_MISSING)]
+    public void Bad_input_exits_with_a_clear_message_and_never_opens_the_window(string commandLine, int exitCode, string message)
+    {
+        File.WriteAllText(Path.Combine(temp.Path, "a-file"), "not a folder");
+        if (commandLine.Contains("[nodisplay]"))
+        {
+            environment.Remove("DISPLAY");
+            commandLine = commandLine.Replace("[nodisplay]", string.Empty);
+        }
+        var args = commandLine.Replace("{tmp}", temp.Path).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // Every case but the data folder ones must name its own data folder, so nothing touches the real home.
+        if (!commandLine.Contains("--data-dir"))
+            args = [.. args, "--data-dir", Path.Combine(temp.Path, "data")];
+
+        var code = Run(args);
+
+        Assert.Equal(exitCode, code);
+        Assert.Contains(message, error.ToString());
+        Assert.Null(launched);
+    }
+
+    [Theory]
+    [InlineData(null, null, "/home/ann", "/home/ann/.local/share/tumbletide")]
+    [InlineData(null, "{tmp}/xdg", "/home/ann", "{tmp}/xdg/tumbletide")]
+    [InlineData(null, "relative/xdg", "{tmp}/home", "{tmp}/home/.local/share/tumbletide")] // XDG paths must be absolute
+    [InlineData("{tmp}/explicit", "{tmp}/xdg", "/home/ann", "{tmp}/explicit")]
+    public void The_data_folder_follows_the_option_then_XDG_then_home_and_is_created(string? option, string? xdg, string home, string expected)
+    {
+        string? Sub(string? s) => s?.Replace("{tmp}", temp.Path);
+        environment["XDG_DATA_HOME"] = Sub(xdg);
+        environment["HOME"] = Sub(home);
+        var args = option == null ? Array.Empty<string>() : ["--data-dir", Sub(option)!];
+
+        Assert.Equal(DataDirectory.Resolve(Sub(option), key => environment.GetValueOrDefault(key)), Sub(expected));
+        if (!Sub(expected)!.StartsWith(temp.Path, StringComparison.Ordinal))
+            return; // do not create folders outside the temp folder
+
+        var code = Run(args);
+
+        Assert.Equal(0, code);
+        Assert.Equal(Sub(expected), launched!.DataDir);
+        Assert.True(Directory.Exists(launched.DataDir));
+    }
+
+    [Fact]
+    public void Frames_and_screenshot_reach_the_window_with_the_full_path()
+    {
+        var previous = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = temp.Path;
+        try
+        {
+            var code = Run(["--frames", "30", "--screenshot", "shot.png", "--data-dir", "data"]);
+
+            Assert.Equal(0, code);
+            Assert.Equal(new HostOptions(Path.Combine(temp.Path, "data"), 30, Path.Combine(temp.Path, "shot.png")), launched);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+    }
+
+    [Fact]
+    public void A_Wayland_display_is_enough_to_open_the_window()
+    {
+        environment.Remove("DISPLAY");
+        environment["WAYLAND_DISPLAY"] = "wayland-0";
+
+        Assert.Equal(0, Run(["--data-dir", temp.Path]));
+        Assert.NotNull(launched);
+    }
+
+    [Fact]
+    public void The_window_exit_code_is_the_process_exit_code()
+    {
+        var app = new CommandLineApp(key => environment.GetValueOrDefault(key), _ => ExitCodes.FAILURE);
+
+        Assert.Equal(ExitCodes.FAILURE, app.Run(["--data-dir", temp.Path], output, error));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_zero()
+    {
+        Assert.Equal(0, Run(["--help"]));
+        Assert.Contains("--screenshot <FILE.png>", output.ToString());
+        Assert.Contains("--data-dir <DIR>", output.ToString());
+        Assert.Null(launched);
+    }
+
+    private int Run(string[] args)
+    {
+        var app = new CommandLineApp(key => environment.GetValueOrDefault(key), options =>
+        {
+            launched = options;
+            return ExitCodes.OK;
+        });
+        return app.Run(args, output, error);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Tumbletide.Tests;
+
+/// <summary>Starts the built game executable (src/Tumbletide's build output, same configuration) and collects its output.</summary>
+internal static class ExecutableRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string DllPath
+    {
+        get
+        {
+            // tests/Tumbletide.Tests/bin/<Configuration>/<tfm>/ → src/Tumbletide/bin/<Configuration>/<tfm>/Tumbletide.dll
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var tfm = here.Name;
+            var configuration = here.Parent!.Name;
+            for (var dir = here; dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Tumbletide", "bin", configuration, tfm, "Tumbletide.dll");
+                if (File.Exists(candidate))
+                    return candidate;
+            }
+            throw new FileNotFoundException("Tumbletide.dll not found next to the tests; build the solution first.");
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, int timeoutSeconds = 90)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
+            dotnet = "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(DllPath);
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        editEnvironment?.Invoke(info.Environment);
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Tumbletide did not exit within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}
