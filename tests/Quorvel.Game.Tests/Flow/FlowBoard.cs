@@ -60,9 +60,15 @@ public sealed class FlowBoard : IDisposable
 
     public void Tick(int frames = 1) => Board.Tick(frames);
 
-    /// <summary>Runs until every stack is stable and nothing flies; false after <paramref name="maxFrames"/>.</summary>
-    public bool RunUntilSettled(int maxFrames = 1200) =>
-        Board.RunUntil(() => Model.IsBoardStable && Chip.TransferingCount == 0 && Chip.TravelingCount == 0 && Transferer.RunningChainsCount == 0, maxFrames);
+    /// <summary>Runs at least one frame, then until every stack is stable and nothing flies; false after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntilSettled(int maxFrames = 1200)
+    {
+        Tick();
+        return Board.RunUntil(IsSettled, maxFrames);
+    }
+
+    public bool IsSettled() =>
+        Model.IsBoardStable && Chip.TransferingCount == 0 && Chip.TravelingCount == 0 && Transferer.RunningChainsCount == 0;
 
     public string[] Picture() => Board.Picture();
 
