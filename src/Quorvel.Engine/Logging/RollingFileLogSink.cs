@@ -2,7 +2,8 @@ namespace Quorvel.Engine.Logging;
 
 /// <summary>
 /// Appends lines to "tumbletide.log" in a folder; when the file passes <see cref="MaxBytes"/> it is
-/// moved to "tumbletide.1.log" (and so on up to <see cref="KeepFiles"/>) and a new one starts.
+/// moved to "tumbletide.1.log" (older ones shift up; at most <see cref="KeepFiles"/> files in all,
+/// the current one included) and a new one starts.
 /// A failure to write never takes the game down: the sink goes quiet instead.
 /// </summary>
 public sealed class RollingFileLogSink : ILogSink, IDisposable
@@ -35,11 +36,12 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         {
             var line = $"{level,-9} {message}";
             writer.WriteLine(line);
-            written += line.Length + 1;
+            // Bytes, not characters: the limit is on the file's size.
+            written += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
             if (written >= MaxBytes)
                 Roll();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             CloseQuietly();
         }
@@ -54,7 +56,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(directory);
             var stream = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             written = stream.Length;
-            writer = new StreamWriter(stream) { AutoFlush = true };
+            writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,6 +67,9 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private void Roll()
     {
         CloseQuietly();
+        // Keeping one file only: start it again, or it would grow without end.
+        if (KeepFiles <= 1)
+            File.Delete(CurrentPath);
         for (var i = KeepFiles - 1; i >= 1; i--)
         {
             var from = i == 1 ? CurrentPath : Path.Combine(directory, $"{baseName}.{i - 1}.log");

@@ -7,7 +7,10 @@ namespace Quorvel.Engine.Routines;
 
 /// <summary>
 /// Resumes routines once per frame, after the component updates. A new routine runs to its first
-/// yield at once; "null" resumes it on the next frame. A routine that throws is logged and ended.
+/// yield at once; "null" resumes it on the next frame, a time wait as soon as its time has passed
+/// (in the same frame's pass when it was started during the updates and the wait is zero).
+/// A routine that throws is logged and ended. A routine cannot start on an owner that is inactive,
+/// disabled or destroyed (nothing would ever stop it): it is logged and returned already done.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -26,7 +29,15 @@ public sealed class RoutineScheduler
     {
         var routine = new Routine(owner, body);
         if (owner != null)
+        {
+            if (owner.IsDestroyed || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy)
+            {
+                Log.Warning($"[Routine] {owner.GetType().Name} on '{owner.SceneObject.Name}' is not active; the routine does not start");
+                routine.Finish();
+                return routine;
+            }
             owner.RoutineCount++;
+        }
         running.Add(routine);
         Step(routine);
         return routine;
@@ -68,6 +79,8 @@ public sealed class RoutineScheduler
                 return condition.IsSatisfied;
             case Routine child:
                 return child.IsDone;
+            case Tweening.TweenWait tween:
+                return tween.IsReady;
             default:
                 return true;
         }

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Input;
+using Quorvel.Engine.Logging;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.Tweening;
@@ -19,7 +20,11 @@ public sealed class Scene
     private readonly List<Component> startingNow = new();
     private readonly List<Component> destroyQueue = new();
     private readonly List<SceneObject> destroyObjects = new();
-    private bool ticking;
+
+    // Above zero while a tick, a destroy or a flush runs: destruction then waits for the outermost one,
+    // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
+    private int deferDepth;
+    private bool hasDeadEntries;
 
     public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
     {
@@ -50,7 +55,14 @@ public sealed class Scene
     public TweenEngine Tweens { get; }
 
     /// <summary>Every object in the scene, parented or not, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            CompactDeadEntries();
+            return objects;
+        }
+    }
 
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
@@ -77,9 +89,17 @@ public sealed class Scene
     {
         if (obj == null || obj.IsDestroyed)
             return;
-        obj.MarkDestroyed();
-        destroyObjects.Add(obj);
-        if (!ticking)
+        deferDepth++;
+        try
+        {
+            obj.MarkDestroyed();
+            destroyObjects.Add(obj);
+        }
+        finally
+        {
+            deferDepth--;
+        }
+        if (deferDepth == 0)
             FlushDestroyed();
     }
 
@@ -108,10 +128,11 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Tick(float unscaledDelta)
     {
-        ticking = true;
+        deferDepth++;
         try
         {
             Clock.Advance(unscaledDelta);
+            CompactDeadEntries();
             RunStarts();
             // Components added during this loop start next frame; the count is fixed up front.
             var count = live.Count;
@@ -127,8 +148,9 @@ public sealed class Scene
         }
         finally
         {
-            ticking = false;
-            FlushDestroyed();
+            deferDepth--;
+            if (deferDepth == 0)
+                FlushDestroyed();
         }
     }
 
@@ -141,7 +163,7 @@ public sealed class Scene
     internal void QueueDestroy(Component component)
     {
         destroyQueue.Add(component);
-        if (!ticking && destroyObjects.Count == 0)
+        if (deferDepth == 0)
             FlushDestroyed();
     }
 
@@ -168,31 +190,58 @@ public sealed class Scene
 
     private void FlushDestroyed()
     {
+        deferDepth++;
+        try
+        {
+            FlushQueues();
+        }
+        finally
+        {
+            deferDepth--;
+        }
+    }
+
+    private void FlushQueues()
+    {
         while (destroyQueue.Count > 0 || destroyObjects.Count > 0)
         {
             for (var i = 0; i < destroyQueue.Count; i++)
             {
                 var c = destroyQueue[i];
-                if (c.IsAwake)
-                    c.OnDestroy();
                 c.SceneObject.RemoveComponent(c);
+                if (!c.IsAwake)
+                    continue;
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    // One failing clean-up must not leave the rest of the queue half destroyed.
+                    Log.Exception($"[Scene] {c.GetType().Name}.OnDestroy on '{c.SceneObject.Name}' failed:", e);
+                }
             }
             destroyQueue.Clear();
-            foreach (var obj in destroyObjects)
-            {
-                RemoveWithDescendants(obj);
-                obj.Transform.SetParent(null);
-            }
+            for (var i = 0; i < destroyObjects.Count; i++)
+                destroyObjects[i].Transform.SetParent(null);
             destroyObjects.Clear();
-            live.RemoveAll(c => c.IsDestroyed);
-            pendingStart.RemoveAll(c => c.IsDestroyed);
+            // Dead entries leave the lists in one pass at the next frame (or read), not one search per
+            // destroyed object: clearing a large board destroys hundreds of objects at once.
+            hasDeadEntries = true;
         }
     }
 
-    private void RemoveWithDescendants(SceneObject obj)
+    private void CompactDeadEntries()
     {
-        objects.Remove(obj);
-        foreach (var child in obj.Transform.Children)
-            RemoveWithDescendants(child.SceneObject);
+        if (!hasDeadEntries)
+            return;
+        hasDeadEntries = false;
+        objects.RemoveAll(IsDeadObject);
+        live.RemoveAll(IsDeadComponent);
+        pendingStart.RemoveAll(IsDeadComponent);
     }
+
+    private static bool IsDeadObject(SceneObject o) => o.IsDestroyed;
+
+    private static bool IsDeadComponent(Component c) => c.IsDestroyed;
 }

@@ -27,7 +27,7 @@ public sealed class SceneObject
     /// <summary>Free label for finding objects ("Cell", "Chip", ...).</summary>
     public string? Tag { get; set; }
 
-    /// <summary>Layer bits, used by ray tests to pick what they hit.</summary>
+    /// <summary>Layer index (0 to 31); a ray test hits the object when bit (1 &lt;&lt; Layer) is set in its mask.</summary>
     public int Layer { get; set; }
 
     public bool ActiveSelf => activeSelf;
@@ -50,7 +50,9 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         Scene.Register(component);
-        if (activeInHierarchy)
+        if (IsDestroyed)
+            component.MarkDestroyed(); // leaves with its object instead of lingering in the scene
+        else if (activeInHierarchy)
             component.Wake();
         return component;
     }
@@ -137,16 +139,19 @@ public sealed class SceneObject
                 c.Wake();
             c.RefreshEnabled();
         }
-        foreach (var child in Transform.Children)
-            child.SceneObject.RefreshActive();
+        // By index: an OnEnable/OnDisable may add children to this object.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.RefreshActive();
     }
 
     internal void MarkDestroyed()
     {
         if (IsDestroyed)
             return;
-        foreach (var child in Transform.Children)
-            child.SceneObject.MarkDestroyed();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.MarkDestroyed();
         IsDestroyed = true;
         RefreshActive();
         for (var i = 0; i < components.Count; i++)

@@ -1,3 +1,4 @@
+using Quorvel.Engine.UI;
 using Quorvel.SDK.Patterns;
 
 namespace Quorvel.SDK.UI;
@@ -5,9 +6,9 @@ namespace Quorvel.SDK.UI;
 /// <summary>Reads and writes the text of a rich-text label.</summary>
 public sealed class RichTextWrapper : ITextComponentWrapper
 {
-    private readonly ITextTarget label;
+    private readonly Label label;
 
-    public RichTextWrapper(ITextTarget label)
+    public RichTextWrapper(Label label)
     {
         GuardClauses.AgainstNull(label, nameof(label));
         this.label = label;

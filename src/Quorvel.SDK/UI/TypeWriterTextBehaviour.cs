@@ -3,6 +3,7 @@ using System.Globalization;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.SDK.UI;
 
@@ -13,8 +14,8 @@ namespace Quorvel.SDK.UI;
 /// </summary>
 public sealed class TypeWriterTextBehaviour : Component
 {
-    public ITextTarget? richTextLabel;
-    public ITextTarget? plainTextLabel;
+    public Label? richTextLabel;
+    public Label? plainTextLabel;
     public bool autoStart = true;
     public float delayBeforeStart;
     public float timeBetweenChars = 0.1f;

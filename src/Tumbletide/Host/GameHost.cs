@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Time;
+using Quorvel.Engine.UI;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -17,6 +18,9 @@ public sealed class GameHost
     /// <summary>Frames longer than this (a debugger stop, a dragged window) count as this long.</summary>
     public const float MAX_FRAME_SECONDS = 0.1f;
 
+    /// <summary>Frames after this one are "steady state": automation runs log what they allocate.</summary>
+    private const int STEADY_FROM_FRAME = 10;
+
     private const float MONITOR_FILL_WIDTH = 0.95f;
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
@@ -29,8 +33,9 @@ public sealed class GameHost
     private readonly List<IRenderer> uiLayers = new();
     private readonly BackgroundRenderer background = new();
     private PauseVeil? veil;
+    private UICanvas? canvas;
+    private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
-    private bool hadFocus;
 
     private GameHost(HostOptions options)
     {
@@ -86,9 +91,14 @@ public sealed class GameHost
             audio.Open(Environment.GetEnvironmentVariable);
             fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
             veil = new PauseVeil(fonts);
-            uiLayers.Add(new TitleCard(fonts));
 
             var scene = new Scene(new GameClock(), new SystemUtcClock());
+            // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
+            // the driver routes the pointer to it inside the tick.
+            canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+            TitleScreen.Build(canvas);
+            uiLayers.Add(new UiRenderer(canvas, fonts));
             return Loop(scene);
         }
         finally
@@ -100,22 +110,26 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
+    public static float ClampFrameTime(float seconds) =>
+        float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MAX_FRAME_SECONDS);
+
     private int Loop(Scene scene)
     {
         long frame = 0;
+        long steadyAllocated = 0;
         while (!Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
             TrackWindowedSize();
 
-            // Pause only on a real loss of focus: under Xvfb without a window manager the window never
-            // gets focus at all, and that must not freeze automation runs.
-            var focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            var paused = hadFocus && !focused;
+            // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
+            var paused = focusPause.Update(Raylib.IsWindowFocused());
             veil!.Shown = paused;
 
-            var realDelta = MathF.Min(Raylib.GetFrameTime(), MAX_FRAME_SECONDS);
+            var realDelta = ClampFrameTime(Raylib.GetFrameTime());
+            float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
             if (!paused)
             {
                 input.Sample(scene.Input);
@@ -125,9 +139,15 @@ public sealed class GameHost
 
             frame++;
             if (frame == 1)
-                Log.Info($"[Host] first frame after {StartupTimer.ElapsedMilliseconds:0} ms");
+                Log.Info($"[Host] first frame after {StartupTimer.ElapsedMilliseconds:0} ms ({StartupTimer.SinceProcessStartMilliseconds:0} ms since the process started)");
+            if (frame == STEADY_FROM_FRAME)
+                steadyAllocated = GC.GetAllocatedBytesForCurrentThread();
             if (options.Frames is { } limit && frame >= limit)
+            {
+                if (frame > STEADY_FROM_FRAME)
+                    Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
                 return options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+            }
         }
         return ExitCodes.OK;
     }
@@ -183,7 +203,10 @@ public sealed class GameHost
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
             || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.MinimizedWindow))
             return;
-        var size = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width == windowed.Width && height == windowed.Height)
+            return; // the usual frame: nothing changed, nothing allocated
+        var size = new WindowSettings(width, height);
         if (size.IsValid)
             windowed = size;
     }

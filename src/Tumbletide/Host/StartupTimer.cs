@@ -9,6 +9,16 @@ public static class StartupTimer
 
     public static void Start() => startTicks = Stopwatch.GetTimestamp();
 
+    /// <summary>Includes the runtime's own start before Main.</summary>
+    public static double SinceProcessStartMilliseconds
+    {
+        get
+        {
+            using var process = Process.GetCurrentProcess();
+            return (DateTime.Now - process.StartTime).TotalMilliseconds;
+        }
+    }
+
     public static double ElapsedMilliseconds =>
         startTicks == 0 ? 0 : Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
 }

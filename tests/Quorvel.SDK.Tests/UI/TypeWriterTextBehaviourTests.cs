@@ -1,5 +1,6 @@
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.UI;
 using Quorvel.SDK.UI;
 
 namespace Quorvel.SDK.Tests.UI;
@@ -16,14 +17,9 @@ public sealed class TypeWriterTextBehaviourTests : IDisposable
 
     private void OnLogged(LogLevel level, string message) => logged.Add((level, message));
 
-    private sealed class Label : ITextTarget
-    {
-        public string Text { get; set; } = "";
-    }
-
     private (TypeWriterTextBehaviour Writer, Label Label) Make(string text, Action<TypeWriterTextBehaviour>? configure = null)
     {
-        var label = new Label { Text = text };
+        var label = new Label("Title", text);
         var writer = new TypeWriterTextBehaviour { richTextLabel = label };
         configure?.Invoke(writer);
         scene.Create("Intro").AddComponent(writer);
@@ -136,7 +132,7 @@ public sealed class TypeWriterTextBehaviourTests : IDisposable
     [Fact]
     public void Falls_back_to_the_plain_label_and_survives_having_none()
     {
-        var plain = new Label { Text = "ok" };
+        var plain = new Label("Plain", "ok");
         scene.Create("Plain").AddComponent(new TypeWriterTextBehaviour { plainTextLabel = plain, timeBetweenChars = 0f });
         var none = scene.Create("None").AddComponent(new TypeWriterTextBehaviour());
 

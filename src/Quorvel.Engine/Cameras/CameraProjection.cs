@@ -1,0 +1,7 @@
+namespace Quorvel.Engine.Cameras;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}

@@ -1,0 +1,9 @@
+namespace Quorvel.Engine.Navigation;
+
+/// <summary>Signals of the <see cref="SignalStream.LiveOps"/> stream; the numbers are the signal ids.</summary>
+public enum LiveOpsSignal
+{
+    GoToEventIntro = 0,
+    GoToOutOfMovesConfirmation = 1,
+    GoToQuitLevelConfirmation = 2,
+}

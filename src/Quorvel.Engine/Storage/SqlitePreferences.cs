@@ -1,0 +1,276 @@
+using Microsoft.Data.Sqlite;
+using Quorvel.Engine.Logging;
+
+namespace Quorvel.Engine.Storage;
+
+/// <summary>
+/// <see cref="IPreferences"/> in a SQLite database: one table of (key, type, value).
+/// Writes go into a pending transaction on the open connection, so reads see them at once;
+/// <see cref="Flush"/> commits that transaction (rollback journal, synchronous=FULL), so a crash
+/// before a flush loses only the changes since the last flush and never leaves a half-written store.
+/// <see cref="Dispose"/> does not flush: like a crash, it drops unflushed changes (with a warning);
+/// the data service flushes at every save point.
+/// A database file that is not a readable preferences store is moved aside as
+/// "&lt;name&gt;.corrupt-&lt;n&gt;" (kept for inspection, nothing deleted), logged as an error, and a fresh
+/// store is started; <see cref="MovedAsidePath"/> tells the host. A file that cannot be opened at all
+/// (permissions, a missing folder that cannot be made) throws an <see cref="IOException"/>.
+/// </summary>
+public sealed class SqlitePreferences : IPreferences, IDisposable
+{
+    private const int TYPE_INT = 0;
+    private const int TYPE_STRING = 1;
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+
+    private readonly SqliteConnection connection;
+    private SqliteTransaction? pending;
+    private int pendingChanges;
+    private bool disposed;
+
+    private SqlitePreferences(SqliteConnection connection, string? filePath, string? movedAsidePath)
+    {
+        this.connection = connection;
+        FilePath = filePath;
+        MovedAsidePath = movedAsidePath;
+    }
+
+    /// <summary>The database file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where an unreadable database file was moved when this store was opened, else null.</summary>
+    public string? MovedAsidePath { get; }
+
+    /// <summary>Changes made since the last flush (each set or delete counts once).</summary>
+    public int PendingChanges => pendingChanges;
+
+    /// <summary>Opens (or creates) the store in the file at <paramref name="path"/>.</summary>
+    public static SqlitePreferences Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+
+        string? movedAside = null;
+        SqliteConnection connection;
+        try
+        {
+            connection = OpenPrepared(full);
+        }
+        catch (Exception e) when (IsCorruption(e))
+        {
+            movedAside = MoveAside(full);
+            Log.Error($"[Preferences] The preferences database \"{full}\" is unreadable ({e.Message}); moved it aside to \"{movedAside}\" and started a fresh one");
+            connection = OpenPrepared(full);
+        }
+        return new SqlitePreferences(connection, full, movedAside);
+    }
+
+    /// <summary>A private in-memory store (tests, and a fallback the host may choose).</summary>
+    public static SqlitePreferences InMemory()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
+        connection.Open();
+        CreateSchema(connection);
+        return new SqlitePreferences(connection, null, null);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        var (found, type, value) = Read(key);
+        return found && type == TYPE_INT && value is long l ? (int)l : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Write(key, TYPE_INT, value);
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        var (found, type, value) = Read(key);
+        return found && type == TYPE_STRING && value is string s ? s : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, TYPE_STRING, value);
+    }
+
+    public bool HasKey(string key) => Read(key).Found;
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        using var command = Command("DELETE FROM prefs WHERE key = $key", begin: true);
+        command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
+        pendingChanges++;
+    }
+
+    public void DeleteAll()
+    {
+        using var command = Command("DELETE FROM prefs", begin: true);
+        command.ExecuteNonQuery();
+        pendingChanges++;
+    }
+
+    public void Flush()
+    {
+        ThrowIfDisposed();
+        if (pending == null)
+            return;
+        try
+        {
+            pending.Commit();
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"[Preferences] Could not save preferences to \"{FilePath ?? ":memory:"}\": {e.Message}", e);
+        }
+        finally
+        {
+            // On a failed commit SQLite has rolled the changes back; the caller hears it from the exception.
+            pending.Dispose();
+            pending = null;
+            pendingChanges = 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (pending != null)
+        {
+            if (pendingChanges > 0)
+                Log.Warning($"[Preferences] Closed with {pendingChanges} unflushed change(s); they were dropped");
+            pending.Rollback();
+            pending.Dispose();
+            pending = null;
+        }
+        connection.Dispose();
+    }
+
+    private (bool Found, long Type, object? Value) Read(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        using var command = Command("SELECT type, value FROM prefs WHERE key = $key", begin: false);
+        command.Parameters.AddWithValue("$key", key);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+            return (false, -1, null);
+        return (true, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
+    }
+
+    private void Write(string key, int type, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        using var command = Command(
+            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
+            begin: true);
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$type", type);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
+        pendingChanges++;
+    }
+
+    private SqliteCommand Command(string sql, bool begin)
+    {
+        ThrowIfDisposed();
+        if (begin && pending == null)
+            pending = connection.BeginTransaction();
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = pending;
+        return command;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private static SqliteConnection OpenPrepared(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false, // closing must release the file (moving it aside, reopening)
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode = DELETE");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            CheckIntegrity(connection);
+            CreateSchema(connection);
+            CheckSchema(connection);
+            return connection;
+        }
+        catch (SqliteException e) when (!IsCorruption(e))
+        {
+            connection.Dispose();
+            throw new IOException($"[Preferences] Cannot open the preferences database \"{path}\": {e.Message}", e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CreateSchema(SqliteConnection connection) =>
+        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)");
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        var result = command.ExecuteScalar() as string;
+        if (!string.Equals(result, "ok", StringComparison.Ordinal))
+            throw new InvalidDataException($"integrity check failed: {result}");
+    }
+
+    private static void CheckSchema(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        var columns = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                columns.Add(reader.GetString(0));
+        }
+        if (!columns.SequenceEqual(new[] { "key", "type", "value" }))
+            throw new InvalidDataException($"table prefs has columns ({string.Join(", ", columns)}), expected (key, type, value)");
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static bool IsCorruption(Exception e) =>
+        e is InvalidDataException ||
+        (e is SqliteException s && (s.SqliteErrorCode == SQLITE_CORRUPT || s.SqliteErrorCode == SQLITE_NOTADB));
+
+    /// <summary>Renames the file (and its journal) to the first free "&lt;name&gt;.corrupt-&lt;n&gt;".</summary>
+    private static string MoveAside(string path)
+    {
+        var n = 1;
+        while (File.Exists(path + ".corrupt-" + n))
+            n++;
+        var aside = path + ".corrupt-" + n;
+        File.Move(path, aside);
+        foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix, overwrite: true);
+        }
+        return aside;
+    }
+}

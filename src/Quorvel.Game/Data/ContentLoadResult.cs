@@ -1,0 +1,20 @@
+namespace Quorvel.Game.Data;
+
+/// <summary>
+/// What loading a content folder gave: the content as far as it could be read, and every problem.
+/// Content with problems is not fit to play; callers check IsValid first.
+/// </summary>
+public sealed class ContentLoadResult
+{
+    public ContentLoadResult(ContentSet content, ContentProblems problems)
+    {
+        Content = content;
+        Problems = problems;
+    }
+
+    public ContentSet Content { get; }
+
+    public ContentProblems Problems { get; }
+
+    public bool IsValid => Problems.Count == 0;
+}

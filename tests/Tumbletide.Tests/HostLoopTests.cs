@@ -1,0 +1,51 @@
+using Tumbletide.Host;
+
+namespace Tumbletide.Tests;
+
+public sealed class HostLoopTests
+{
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("-", false)] // never focused (Xvfb with no window manager): keeps running
+    [InlineData("F", false)]
+    [InlineData("F-", true)] // focus lost: the clock stands still
+    [InlineData("F--", true)]
+    [InlineData("F-F", false)] // focus back: runs again
+    [InlineData("--F-", true)]
+    public void The_game_pauses_only_after_a_real_loss_of_focus(string focusPerFrame, bool pausedAtEnd)
+    {
+        var pause = new FocusPause();
+        var paused = false;
+        foreach (var c in focusPerFrame)
+            paused = pause.Update(c == 'F');
+
+        Assert.Equal(pausedAtEnd, paused);
+        Assert.Equal(pausedAtEnd, pause.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 1f / 60f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(2.5f, 0.1f)] // a debugger stop or a dragged window must not leap the game forward
+    [InlineData(-0.01f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0.1f)]
+    public void Frame_time_is_clamped_before_the_tick(float raw, float expected)
+    {
+        Assert.Equal(expected, GameHost.ClampFrameTime(raw));
+    }
+
+    [Fact]
+    public void A_sound_server_counts_as_a_possible_audio_device()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(temp.Path, "pulse"));
+        File.WriteAllText(Path.Combine(temp.Path, "pulse", "native"), string.Empty);
+
+        Assert.True(AudioOutput.MayHaveDevice(key => key == "PULSE_SERVER" ? "tcp:somewhere" : null));
+        Assert.True(AudioOutput.MayHaveDevice(key => key == "XDG_RUNTIME_DIR" ? temp.Path : null));
+        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
+            Assert.False(AudioOutput.MayHaveDevice(key => key == "XDG_RUNTIME_DIR" ? Path.Combine(temp.Path, "empty") : null));
+    }
+}
