@@ -15,6 +15,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
     public const int ANIMATION_SEQUENCE_CAPACITY = 200;
 
     public BoardController? boardController;
+    public CameraManagerComponent? CameraManager;
     public int endOfContentLevelLoopOffset = 32;
     public List<LevelData> levels = new();
 
@@ -106,19 +107,24 @@ public sealed class GameManager : GenericSingleton<GameManager>
         {
             case GameState.Menu:
                 GameTimeManager.Instance.ResetTimeScale();
+                CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelCreation:
                 CreateLevel(GetLevelDataForLevelIndex(DataManager.Instance.CurrentLevel - 1));
+                CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Playing:
                 GameTimeManager.Instance.ResetTimeScale();
                 Scene.Tweens.PlayAll();
+                CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Pause:
                 Scene.Tweens.PauseAll();
+                CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelEnd:
                 GameTimeManager.Instance.ResetTimeScale();
+                CameraManager?.SetOverUiCameraActive(true);
                 break;
         }
     }
