@@ -79,6 +79,8 @@ public sealed class RoutineScheduler
                 return condition.IsSatisfied;
             case Routine child:
                 return child.IsDone;
+            case Tweening.TweenWait tween:
+                return tween.IsReady;
             default:
                 return true;
         }
