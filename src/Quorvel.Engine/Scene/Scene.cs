@@ -24,6 +24,7 @@ public sealed class Scene
     // Above zero while a tick, a destroy or a flush runs: destruction then waits for the outermost one,
     // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
     private int deferDepth;
+    private bool hasDeadEntries;
 
     public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
     {
@@ -54,7 +55,14 @@ public sealed class Scene
     public TweenEngine Tweens { get; }
 
     /// <summary>Every object in the scene, parented or not, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            CompactDeadEntries();
+            return objects;
+        }
+    }
 
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
@@ -124,6 +132,7 @@ public sealed class Scene
         try
         {
             Clock.Advance(unscaledDelta);
+            CompactDeadEntries();
             RunStarts();
             // Components added during this loop start next frame; the count is fixed up front.
             var count = live.Count;
@@ -214,22 +223,25 @@ public sealed class Scene
             }
             destroyQueue.Clear();
             for (var i = 0; i < destroyObjects.Count; i++)
-            {
-                var obj = destroyObjects[i];
-                RemoveWithDescendants(obj);
-                obj.Transform.SetParent(null);
-            }
+                destroyObjects[i].Transform.SetParent(null);
             destroyObjects.Clear();
-            live.RemoveAll(c => c.IsDestroyed);
-            pendingStart.RemoveAll(c => c.IsDestroyed);
+            // Dead entries leave the lists in one pass at the next frame (or read), not one search per
+            // destroyed object: clearing a large board destroys hundreds of objects at once.
+            hasDeadEntries = true;
         }
     }
 
-    private void RemoveWithDescendants(SceneObject obj)
+    private void CompactDeadEntries()
     {
-        objects.Remove(obj);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            RemoveWithDescendants(children[i].SceneObject);
+        if (!hasDeadEntries)
+            return;
+        hasDeadEntries = false;
+        objects.RemoveAll(IsDeadObject);
+        live.RemoveAll(IsDeadComponent);
+        pendingStart.RemoveAll(IsDeadComponent);
     }
+
+    private static bool IsDeadObject(SceneObject o) => o.IsDestroyed;
+
+    private static bool IsDeadComponent(Component c) => c.IsDestroyed;
 }

@@ -40,6 +40,7 @@ internal sealed class Tween : TweenNode
     internal bool Relative;
     internal int Vibrato;
     internal float Elasticity;
+    internal bool OrientToPath;
 
     internal override float Duration => duration;
 
@@ -56,6 +57,7 @@ internal sealed class Tween : TweenNode
         Relative = false;
         Vibrato = 10;
         Elasticity = 1f;
+        OrientToPath = false;
         pathCount = 0;
     }
 
@@ -187,9 +189,13 @@ internal sealed class Tween : TweenNode
                 break;
             case TweenKind.Path:
                 Transform!.Position = PathPoint(e);
+                if (OrientToPath && TryLookAlongPath(e, out var worldFacing))
+                    Transform.Rotation = worldFacing;
                 break;
             case TweenKind.LocalPath:
                 Transform!.LocalPosition = PathPoint(e);
+                if (OrientToPath && TryLookAlongPath(e, out var localFacing))
+                    Transform.LocalRotation = localFacing;
                 break;
             case TweenKind.RotateEuler:
                 Transform!.LocalRotation = EulerMath.FromEuler(ToVector3(from + (to - from) * k));
@@ -230,6 +236,28 @@ internal sealed class Tween : TweenNode
         if (swing < 0f)
             swing *= Elasticity;
         return swing * (1f - t);
+    }
+
+    /// <summary>The rotation that turns the object's forward (+Z) along the path at <paramref name="t"/>, its up kept towards +Y.</summary>
+    private bool TryLookAlongPath(float t, out Quaternion rotation)
+    {
+        const float STEP = 0.01f;
+        var direction = t + STEP <= 1f ? PathPoint(t + STEP) - PathPoint(t) : PathPoint(t) - PathPoint(t - STEP);
+        rotation = Quaternion.Identity;
+        if (direction.LengthSquared() < 1e-12f)
+            return false;
+        var forward = Vector3.Normalize(direction);
+        var up = MathF.Abs(forward.Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(up, forward));
+        up = Vector3.Cross(forward, right);
+        // Rows are where the local axes go: X to right, Y to up, Z to forward.
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+        return true;
     }
 
     private Vector3 PathPoint(float t)

@@ -108,6 +108,14 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>Path tweens only: turns the object so its forward (+Z) faces along the path, up towards +Y.</summary>
+    public TweenHandle SetOrientToPath(bool orient = true)
+    {
+        if (IsConfigurable && Node is Tween t)
+            t.OrientToPath = orient;
+        return this;
+    }
+
     /// <summary>Runs on real time, whatever the engine and animation time scales.</summary>
     public TweenHandle SetIgnoreTimeScale(bool ignore = true)
     {

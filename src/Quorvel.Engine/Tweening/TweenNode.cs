@@ -45,7 +45,7 @@ internal abstract class TweenNode
     /// <summary>Delay plus every loop; infinity for endless loops.</summary>
     internal float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
-    /// <summary>Time at which <see cref="TweenEngine"/> completion leaves the node: endless loops end after their first loop.</summary>
+    /// <summary>Where Complete() leaves the node: the end of its last loop, or of its first for endless loops.</summary>
     internal float CompletionTime => Delay + Duration * Math.Max(1, Loops);
 
     /// <summary>Puts the node at <paramref name="time"/> (delay included), capturing start values on first reach.</summary>
@@ -86,7 +86,7 @@ internal abstract class TweenNode
         KillCallback = null;
     }
 
-    /// <summary>Advances a top-level node by one frame; returns true when it finished this frame.</summary>
+    /// <summary>Advances a top-level node by one frame, finishing it when it reaches its end.</summary>
     internal void Advance(float dt)
     {
         if (IsTargetGone)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
@@ -282,9 +281,17 @@ internal sealed class ContentReader
     private static string FirstSentence(string message)
     {
         // System.Text.Json appends its own "Path: ... | LineNumber: ..." tail; the position is given already.
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        var text = cut > 0 ? message[..cut] : message;
-        return text.Trim().TrimEnd('.').ToString(CultureInfo.InvariantCulture);
+        var text = message;
+        foreach (var tail in new[] { " Path:", " LineNumber:" })
+        {
+            var cut = text.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0)
+            {
+                text = text[..cut];
+            }
+        }
+
+        return text.Trim().TrimEnd('.');
     }
 
     private static Dictionary<string, ContentMember> MembersOf(Type type)

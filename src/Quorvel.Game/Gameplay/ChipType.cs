@@ -25,4 +25,7 @@ public enum ChipType
     Kamikaze = 16,
     SpawnerBlocker = 18,
     Collectable = 19,
+
+    /// <summary>The goal type of fog cells; no chip has it.</summary>
+    Fog = 20,
 }

@@ -104,11 +104,14 @@ public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
         return chip;
     }
 
-    /// <summary>Takes a chip out of play and returns it to its pool; a chip with no pool is destroyed.</summary>
+    /// <summary>Takes a chip out of play and returns it to its pool; a chip with no pool is destroyed, one already destroyed is only forgotten.</summary>
     public void DestroyChip(Chip chip)
     {
         EnsureCreated();
         chip.Clear();
+        // A chip destroyed with its parent object is gone: pooling it would hand out a dead chip later.
+        if (chip.IsDestroyed)
+            return;
         var pool = GetChipPool(chip.chipType, chip.color);
         if (pool != null)
             pool.ObjectPool.Release(chip);

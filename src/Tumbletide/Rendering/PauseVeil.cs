@@ -14,6 +14,7 @@ public sealed class PauseVeil : IRenderer
 
     private readonly FontSet fonts;
     private readonly Utf8Text label = new("Paused");
+    private readonly Utf8Text hint = new("Come back to the window to carry on.");
     private float alpha;
 
     public PauseVeil(FontSet fonts)
@@ -34,7 +35,11 @@ public sealed class PauseVeil : IRenderer
         if (alpha <= 0f)
             return;
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(context.Width), (int)MathF.Ceiling(context.Height), Palette.WithAlpha(veil, alpha));
-        TextPainter.DrawCentredWithShadow(fonts.Title, label, new Vector2(context.Width / 2f, context.Height / 2f),
+        // Below the middle, clear of the title area, so the two never overlap.
+        var centre = new Vector2(context.Width / 2f, context.Height * 0.6f);
+        TextPainter.DrawCentredWithShadow(fonts.Title, label, centre,
             72f * context.UiScale, Palette.WithAlpha(Palette.TEXT_LIGHT, alpha), Palette.WithAlpha(shadow, alpha));
+        TextPainter.DrawCentredWithShadow(fonts.Body, hint, centre + new Vector2(0f, 70f * context.UiScale),
+            30f * context.UiScale, Palette.WithAlpha(Palette.TEXT_CREAM, alpha * 0.85f), Palette.WithAlpha(shadow, alpha));
     }
 }

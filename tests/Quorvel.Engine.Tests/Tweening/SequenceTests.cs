@@ -154,6 +154,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void RestartPutsStepsOnTheSamePropertyBackToTheFirstStepsStart()
+    {
+        var tweens = scene.Tweens;
+        var seq = tweens.Sequence()
+            .Append(tweens.Move(chip, new Vector3(1f, 0f, 0f), 0.25f).SetEase(Ease.Linear))
+            .Append(tweens.Move(chip, new Vector3(3f, 0f, 0f), 0.25f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        Frames(30);
+        Assert.Equal(3f, chip.Position.X, 4);
+        Frames(3);
+        Assert.Equal(0.2f, chip.Position.X, 3);
+        Frames(27);
+        Assert.Equal(3f, chip.Position.X, 4);
+        Assert.True(seq.IsComplete);
+    }
+
+    [Fact]
     public void SequencesNestAndOnlyFreshTweensJoin()
     {
         var tweens = scene.Tweens;

@@ -126,6 +126,22 @@ public class TweenShapeTests
     }
 
     [Fact]
+    public void PathTweenCanFaceAlongItsCurve()
+    {
+        Vector3[] points = [new(1f, 1f, 0f), new(2f, 0f, 0f)];
+        scene.Tweens.MovePath(chip, points, 1f).SetEase(Ease.Linear).SetOrientToPath();
+        Frames(30);
+        // At the top of the arch the curve runs level along +X.
+        var forward = Vector3.Transform(Vector3.UnitZ, chip.Rotation);
+        Assert.True(Vector3.Distance(Vector3.UnitX, forward) < 0.05f, forward.ToString());
+        var up = Vector3.Transform(Vector3.UnitY, chip.Rotation);
+        Assert.True(up.Y > 0.99f, up.ToString());
+        Frames(25);
+        forward = Vector3.Transform(Vector3.UnitZ, chip.Rotation);
+        Assert.True(forward.X > 0.3f && forward.Y < -0.3f, forward.ToString());
+    }
+
+    [Fact]
     public void RelativePathIsOffsetFromTheStart()
     {
         chip.Position = new Vector3(10f, 0f, 0f);

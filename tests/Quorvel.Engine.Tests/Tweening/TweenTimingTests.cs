@@ -46,6 +46,40 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void TweenStartedDuringAFrameTakesItsFirstStepOnTheNextFrame()
+    {
+        TweenHandle move = default;
+        long arrivedAt = -1;
+        scene.Routines.Start(null, StartAtFrame(5, () =>
+            move = scene.Tweens.Move(chip, Vector3.One, 0.5f).OnComplete(() => arrivedAt = scene.Clock.FrameCount)));
+        Frames(5);
+        Assert.True(move.IsActive);
+        Assert.Equal(0f, move.Elapsed);
+        Frames(30);
+        Assert.Equal(35, arrivedAt);
+    }
+
+    [Fact]
+    public void TweenChainedFromACompletionStartsOnTheFollowingFrame()
+    {
+        long secondDoneAt = -1;
+        Action startSecond = () => scene.Tweens.Move(chip, Vector3.Zero, 0.25f).OnComplete(() => secondDoneAt = scene.Clock.FrameCount);
+        scene.Tweens.Move(chip, Vector3.One, 0.25f).OnComplete(startSecond);
+        Frames(15);
+        Assert.Equal(Vector3.One, chip.Position);
+        Frames(15);
+        Assert.Equal(30, secondDoneAt);
+        Assert.Equal(Vector3.Zero, chip.Position);
+    }
+
+    private System.Collections.IEnumerator StartAtFrame(long frame, Action start)
+    {
+        while (scene.Clock.FrameCount < frame)
+            yield return null;
+        start();
+    }
+
+    [Fact]
     public void DelayHoldsTheStartAndReadsTheStartValueWhenItEnds()
     {
         var started = 0;

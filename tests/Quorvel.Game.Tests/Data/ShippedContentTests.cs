@@ -26,7 +26,8 @@ public class ShippedContentTests
         var catalogue = ContentLoader.Load(ContentFolder.ShippedContentDir).Content.Catalogue;
         var types = catalogue.chips.Select(f => f.chipType).ToHashSet();
 
-        foreach (var type in Enum.GetValues<ChipType>())
+        // 20 (Fog) names the goal of fog cells, not a chip, so the catalogue has no family for it.
+        foreach (var type in Enum.GetValues<ChipType>().Where(t => (int)t != 20))
         {
             Assert.Contains(type, types);
         }

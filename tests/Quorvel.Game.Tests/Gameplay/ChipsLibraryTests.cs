@@ -71,6 +71,27 @@ public class ChipsLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Once_warm_taking_and_returning_chips_allocates_nothing()
+    {
+        using var board = BoardFixture.FromPicture(".");
+        var stack = board.PlaceStack(0, 0, "");
+        void Cycle()
+        {
+            for (var i = 0; i < 30; i++)
+                board.Library.SpawnChip(ChipType.Normal, i % 5, stack);
+            while (stack.TopChip != null)
+                board.Library.DestroyChip(stack.RemoveTopChip(true)!);
+        }
+        Cycle();
+        Cycle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_pool_keeps_at_most_six_times_its_capacity_and_destroys_the_rest()
     {
         var scene = new Scene();
@@ -99,6 +120,23 @@ public class ChipsLibraryTests : IDisposable
 
         Assert.Throws<InvalidOperationException>(() => library.DestroyChip(chip));
         Assert.Equal(60, library.GetChipPool(ChipType.Normal, 1)!.ObjectPool.CountInactive);
+    }
+
+    [Fact]
+    public void A_chip_destroyed_with_its_stack_is_forgotten_instead_of_pooled()
+    {
+        using var board = BoardFixture.FromPicture("rr");
+        var stack = board.Stack(0, 0);
+        var chip = stack.TopChip!;
+        board.Scene.Destroy(stack.SceneObject); // not disposed: the chips go with it
+        var pool = board.Library.GetChipPool(ChipType.Normal, 0)!;
+
+        board.Library.DestroyChip(chip);
+
+        Assert.False(chip.IsAlive);
+        Assert.Equal(58, pool.ObjectPool.CountInactive);
+        var fresh = board.Library.SpawnFreeChip(ChipType.Normal, 0, Vector3.Zero)!;
+        Assert.False(fresh.IsDestroyed);
     }
 
     [Theory]

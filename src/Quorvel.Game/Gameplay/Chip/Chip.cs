@@ -138,9 +138,11 @@ public sealed partial class Chip : Component
     /// <summary>Puts every chip in the object's subtree on the named render layer.</summary>
     public static void SetRenderLayerForAllChildren(Transform transform, string layerName)
     {
-        foreach (var component in transform.SceneObject.Components)
+        // Index loops: the lists are read-only interfaces, whose foreach would allocate an enumerator per chip.
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Chip chip)
+            if (components[i] is Chip chip)
                 chip.renderLayer = layerName;
         }
         for (var i = 0; i < transform.ChildCount; i++)

@@ -155,7 +155,9 @@ public sealed partial class ChipsStack : Component
             }
             stopMovingTime = Now;
             movingCount--;
-            OnStoppedMoving();
+            // A stack that is being destroyed only stops counting; nothing may act on it any more.
+            if (!IsDestroyed)
+                OnStoppedMoving();
             if (movingCount == 0)
                 NoItemsMovingAction?.Invoke();
         }

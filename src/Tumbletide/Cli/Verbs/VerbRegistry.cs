@@ -8,6 +8,7 @@ public static class VerbRegistry
 {
     public static IReadOnlyList<ICliVerb> All { get; } =
     [
-        // new CheckContentVerb(), new ShowLevelVerb(), new BotVerb(), new ScenarioVerb() come here.
+        new CheckContentVerb(),
+        new ShowLevelVerb(),
     ];
 }

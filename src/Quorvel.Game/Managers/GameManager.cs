@@ -1,0 +1,125 @@
+using Quorvel.Engine.Logging;
+using Quorvel.Engine.Navigation;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+
+namespace Quorvel.Game.Managers;
+
+/// <summary>
+/// The spine of the game: owns the game state, the ordered level list and the board controller,
+/// turns the current level number into a level record and runs the entry actions of every state.
+/// </summary>
+public sealed class GameManager : GenericSingleton<GameManager>
+{
+    public const int ANIMATION_TWEEN_CAPACITY = 500;
+    public const int ANIMATION_SEQUENCE_CAPACITY = 200;
+
+    public BoardController? boardController;
+    public int endOfContentLevelLoopOffset = 32;
+    public List<LevelData> levels = new();
+
+    private GameState gameState = GameState.Loading;
+
+    /// <summary>Raised on every assignment of <see cref="GameState"/>, the same state included.</summary>
+    public event Action<GameState>? GameStateChangedAction;
+
+    /// <summary>The screens' navigation; signals go nowhere without one (headless tools).</summary>
+    public Navigator? navigator;
+
+    public BoardController BoardController => boardController ?? throw new InvalidOperationException("The game manager has no board controller");
+
+    public bool IsPlaying => gameState == GameState.Playing;
+
+    public bool IsPaused => gameState == GameState.Pause;
+
+    /// <summary>Setting the state (even to the current one) runs its entry actions.</summary>
+    public GameState GameState
+    {
+        get => gameState;
+        set
+        {
+            gameState = value;
+            GameStateChangedAction?.Invoke(value);
+            Log.Info(string.Format("[GameManager] --- STATE Changed ---> {0} LevelId: {1}", value, DataManager.Instance.CurrentLevel));
+            RunEntryActions(value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Scene.Tweens.SetCapacity(ANIMATION_TWEEN_CAPACITY, ANIMATION_SEQUENCE_CAPACITY);
+    }
+
+    public void StartLevel()
+    {
+        GameState = GameState.LevelCreation;
+        SendGameFlow(GameFlowSignal.StartLevel);
+    }
+
+    public void Pause() => GameState = GameState.Pause;
+
+    public void Resume() => GameState = GameState.Playing;
+
+    public void Win()
+    {
+        DataManager.Instance.CurrentLevel++;
+        GameState = GameState.LevelEnd;
+        SendGameFlow(GameFlowSignal.Win);
+    }
+
+    public void Lose()
+    {
+        GameState = GameState.LevelEnd;
+        SendGameFlow(GameFlowSignal.Lost);
+    }
+
+    public void CreateLevel(LevelData level)
+    {
+        BoardController.Init(level);
+        GameState = GameState.Playing;
+    }
+
+    /// <summary>
+    /// The record for a 0-based level index. After the last authored level the game cycles through
+    /// entries <see cref="endOfContentLevelLoopOffset"/> … n − 1 for ever.
+    /// </summary>
+    public LevelData GetLevelDataForLevelIndex(int levelIndex) => levels[GetLevelEntryIndex(levelIndex, levels.Count, endOfContentLevelLoopOffset)];
+
+    /// <summary>The entry of an n-entry level list that a 0-based level index plays.</summary>
+    public static int GetLevelEntryIndex(int levelIndex, int count, int loopOffset)
+    {
+        if (count <= 0)
+            throw new InvalidOperationException("The level list is empty");
+        if (loopOffset < 0 || loopOffset >= count)
+            throw new InvalidOperationException($"endOfContentLevelLoopOffset {loopOffset} must lie in 0 … {count - 1}");
+        var i = Math.Max(0, levelIndex);
+        if (i < count)
+            return i;
+        return loopOffset + (int)(((long)i - count) % (count - loopOffset));
+    }
+
+    public void SendGameFlow(GameFlowSignal signal) => navigator?.Send(signal);
+
+    private void RunEntryActions(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Menu:
+                GameTimeManager.Instance.ResetTimeScale();
+                break;
+            case GameState.LevelCreation:
+                CreateLevel(GetLevelDataForLevelIndex(DataManager.Instance.CurrentLevel - 1));
+                break;
+            case GameState.Playing:
+                GameTimeManager.Instance.ResetTimeScale();
+                Scene.Tweens.PlayAll();
+                break;
+            case GameState.Pause:
+                Scene.Tweens.PauseAll();
+                break;
+            case GameState.LevelEnd:
+                GameTimeManager.Instance.ResetTimeScale();
+                break;
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using Quorvel.Engine.Logging;
+using Quorvel.Engine.Random;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
+
+namespace Quorvel.Game.Tests.Level;
+
+public class LevelLifecycleTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-5, 0)]
+    [InlineData(99, 99)]
+    [InlineData(100, 32)] // level number 101 plays entry 32
+    [InlineData(167, 99)] // level 168
+    [InlineData(168, 32)] // level 169 starts the cycle again
+    public void Level_lookup_cycles_after_the_last_authored_level(int levelIndex, int expectedEntry)
+    {
+        Assert.Equal(expectedEntry, GameManager.GetLevelEntryIndex(levelIndex, 100, 32));
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(10, -1)]
+    public void Level_lookup_refuses_a_loop_offset_outside_the_list(int count, int offset)
+    {
+        Assert.Throws<InvalidOperationException>(() => GameManager.GetLevelEntryIndex(50, count, offset));
+    }
+
+    [Fact]
+    public void First_play_uses_the_authored_seed_and_a_replay_draws_one_below_42()
+    {
+        var level = WorldFixture.Plain(4, 4);
+        level.seed = 777;
+        using var fixture = new WorldFixture(level);
+        var world = fixture.World;
+
+        world.StartLevel(1);
+        Assert.Equal(777, world.BoardController.levelSeed);
+
+        world.StartLevel(1);
+        var replaySeed = world.BoardController.levelSeed;
+        Assert.InRange(replaySeed, 0, 41);
+        Assert.Equal(replaySeed, SharedRandom.Seed);
+        Assert.Equal(new[] { 1 }, world.BoardController.levelsPlayed);
+    }
+
+    [Fact]
+    public void Starting_a_level_passes_through_creation_to_playing_with_the_state_log_line()
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(3, 3));
+        var states = new List<GameState>();
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string message) => lines.Add(message);
+        fixture.World.GameManager.GameStateChangedAction += states.Add;
+        Log.MessageLogged += OnLog;
+        try
+        {
+            fixture.World.StartLevel(1);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+
+        Assert.Equal(new[] { GameState.LevelCreation, GameState.Playing }, states);
+        Assert.Contains("[GameManager] --- STATE Changed ---> LevelCreation LevelId: 1", lines);
+        Assert.Contains("[GameManager] --- STATE Changed ---> Playing LevelId: 1", lines);
+        Assert.True(fixture.World.GameManager.IsPlaying);
+    }
+
+    [Fact]
+    public void Win_raises_the_level_and_ends_in_LevelEnd()
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3));
+        var world = fixture.World;
+        world.StartLevel(1);
+        var changed = new List<int>();
+        world.DataManager.CurrentLevelChangedAction += changed.Add;
+
+        world.BoardController.EndBoard();
+        world.GameManager.Win();
+
+        Assert.Equal(2, world.DataManager.CurrentLevel);
+        Assert.Equal(new[] { 2 }, changed);
+        Assert.Equal(GameState.LevelEnd, world.GameManager.GameState);
+    }
+
+    [Fact]
+    public void Ending_the_board_returns_every_chip_and_stack()
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(5, 5));
+        var world = fixture.World;
+        var model = world.StartLevel(1);
+        Assert.Equal(25, model.AllStacks.Count);
+        Assert.True(Chip.AllAliveChips.Count >= 25 * 3);
+        var ended = 0;
+        void OnEnded() => ended++;
+        BoardController.LevelEndedAction += OnEnded;
+        try
+        {
+            world.BoardController.EndBoard();
+        }
+        finally
+        {
+            BoardController.LevelEndedAction -= OnEnded;
+        }
+
+        Assert.Equal(1, ended);
+        Assert.Null(world.Model);
+        Assert.Equal(0, Chip.AllAliveChips.Count);
+        Assert.Equal(0, ChipsStack.AllChipStacks.Count);
+    }
+
+    [Fact]
+    public void Pausing_pauses_animations_and_resuming_plays_them()
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(3, 3));
+        var world = fixture.World;
+        world.StartLevel(1);
+        var probe = fixture.Scene.Create("Probe").Transform;
+        world.Scene.Tweens.Move(probe, new System.Numerics.Vector3(10, 0, 0), 1f);
+
+        world.GameManager.Pause();
+        for (var i = 0; i < 30; i++)
+            fixture.Scene.Tick(1f / 60f);
+        Assert.Equal(0f, probe.Position.X);
+
+        world.GameManager.Resume();
+        for (var i = 0; i < 30; i++)
+            fixture.Scene.Tick(1f / 60f);
+        Assert.True(probe.Position.X > 0f);
+    }
+}

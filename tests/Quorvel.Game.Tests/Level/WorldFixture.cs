@@ -1,0 +1,61 @@
+using Quorvel.Engine.Scene;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
+using Quorvel.Game.Tests.Data;
+using Quorvel.Game.Tests.Fixtures;
+
+namespace Quorvel.Game.Tests.Level;
+
+/// <summary>A headless game built from the shipped catalogue and configuration, with levels of the test's choosing.</summary>
+internal sealed class WorldFixture : IDisposable
+{
+    private static ContentSet? shipped;
+
+    public WorldFixture(params LevelData[] levels)
+    {
+        BoardFixture.ResetStatics();
+        var content = Shipped;
+        if (levels.Length > 0)
+            content = new ContentSet(levels, levels.Select((_, i) => $"test_{i + 1}").ToList(), 0, content.Configuration, content.Catalogue);
+        Scene = new Scene();
+        World = GameWorld.Create(Scene, content);
+    }
+
+    public static ContentSet Shipped
+    {
+        get
+        {
+            if (shipped == null)
+            {
+                var result = ContentLoader.Load(ContentFolder.ShippedContentDir);
+                Assert.True(result.IsValid, result.Problems.ToString());
+                shipped = result.Content;
+            }
+            return shipped;
+        }
+    }
+
+    public Scene Scene { get; }
+
+    public GameWorld World { get; }
+
+    /// <summary>A plain level of the given size; tests then set what they need.</summary>
+    public static LevelData Plain(int columns, int rows, int colors = 4) => new()
+    {
+        boardSize = new Vector2Int(columns, rows),
+        maxColors = colors,
+        minSubStackSize = 3,
+        maxSubStackSize = 3,
+    };
+
+    public static List<ChipConf> Chips(int color, int count) =>
+        Enumerable.Range(0, count).Select(_ => new ChipConf(ChipType.Normal, color)).ToList();
+
+    public void Dispose()
+    {
+        if (World.Model != null)
+            World.BoardController.EndBoard();
+        BoardFixture.ResetStatics();
+    }
+}
