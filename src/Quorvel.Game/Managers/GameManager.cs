@@ -2,6 +2,7 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 
 namespace Quorvel.Game.Managers;
 
@@ -105,19 +106,23 @@ public sealed class GameManager : GenericSingleton<GameManager>
         switch (state)
         {
             case GameState.Menu:
+                StacksSwapper.IsInputActive = true;
                 GameTimeManager.Instance.ResetTimeScale();
                 break;
             case GameState.LevelCreation:
                 CreateLevel(GetLevelDataForLevelIndex(DataManager.Instance.CurrentLevel - 1));
                 break;
             case GameState.Playing:
+                StacksSwapper.IsInputActive = true;
                 GameTimeManager.Instance.ResetTimeScale();
                 Scene.Tweens.PlayAll();
                 break;
             case GameState.Pause:
+                StacksSwapper.IsInputActive = false;
                 Scene.Tweens.PauseAll();
                 break;
             case GameState.LevelEnd:
+                StacksSwapper.IsInputActive = false;
                 GameTimeManager.Instance.ResetTimeScale();
                 break;
         }
