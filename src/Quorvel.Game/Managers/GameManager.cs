@@ -16,6 +16,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
     public const int ANIMATION_SEQUENCE_CAPACITY = 200;
 
     public BoardController? boardController;
+    public CameraManagerComponent? CameraManager;
     public int endOfContentLevelLoopOffset = 32;
     public List<LevelData> levels = new();
 
@@ -108,22 +109,27 @@ public sealed class GameManager : GenericSingleton<GameManager>
             case GameState.Menu:
                 StacksSwapper.IsInputActive = true;
                 GameTimeManager.Instance.ResetTimeScale();
+                CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelCreation:
                 CreateLevel(GetLevelDataForLevelIndex(DataManager.Instance.CurrentLevel - 1));
+                CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Playing:
                 StacksSwapper.IsInputActive = true;
                 GameTimeManager.Instance.ResetTimeScale();
                 Scene.Tweens.PlayAll();
+                CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Pause:
                 StacksSwapper.IsInputActive = false;
                 Scene.Tweens.PauseAll();
+                CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelEnd:
                 StacksSwapper.IsInputActive = false;
                 GameTimeManager.Instance.ResetTimeScale();
+                CameraManager?.SetOverUiCameraActive(true);
                 break;
         }
     }

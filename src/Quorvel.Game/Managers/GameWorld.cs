@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
@@ -33,13 +35,25 @@ public sealed class GameWorld
         BoardController = boardObject.AddComponent<BoardController>();
         BoardController.levelGenerator = LevelGenerator;
 
+        Cameras = CreateCameras(scene);
+        scene.Create(GROUND_PLANE_NAME);
+
         GameManager = GameManager.Instance;
+        GameManager.CameraManager = Cameras;
         GameManager.levels = new List<LevelData>(content.Levels);
         GameManager.endOfContentLevelLoopOffset = content.EndOfContentLevelLoopOffset;
         GameManager.boardController = BoardController;
     }
 
+    /// <summary>The ground plane's object; the camera fit aims at where the camera's axis meets it.</summary>
+    public const string GROUND_PLANE_NAME = "Plane";
+
+    /// <summary>How far the board camera looks down from the horizontal, in degrees.</summary>
+    public const float CAMERA_PITCH = 58f;
+
     public Scene Scene { get; }
+
+    public CameraManagerComponent Cameras { get; }
 
     public ContentSet Content { get; }
 
@@ -57,6 +71,37 @@ public sealed class GameWorld
 
     /// <summary>The level being played, or null outside a level.</summary>
     public PuzzleModel? Model => BoardController.puzzleModel;
+
+    private static CameraManagerComponent CreateCameras(Scene scene)
+    {
+        var manager = scene.Create("Cameras").AddComponent<CameraManagerComponent>();
+        manager.MainCamera = CreateBoardCamera(scene, "Main Camera", Camera.MAIN_CAMERA_TAG);
+        manager.OverUiCamera = CreateBoardCamera(scene, "Over UI Camera", null);
+        manager.OverUiCamera.SceneObject.Transform.SetParent(manager.MainCamera.Transform);
+        manager.OverUiCamera.Transform.LocalPosition = Vector3.Zero;
+        manager.OverUiCamera.Transform.LocalRotation = Quaternion.Identity;
+        var copy = manager.OverUiCamera.SceneObject.AddComponent<CameraCopyCat>();
+        copy.toCopyCamera = manager.MainCamera;
+        copy.copyCatCamera = manager.OverUiCamera;
+        return manager;
+    }
+
+    // An orthographic camera south of the board looking north and down, so stack heights read.
+    private static Camera CreateBoardCamera(Scene scene, string name, string? tag)
+    {
+        var obj = scene.Create(name);
+        obj.Tag = tag;
+        var camera = obj.AddComponent<Camera>();
+        camera.Projection = CameraProjection.Orthographic;
+        camera.OrthographicSize = 6f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 200f;
+        var pitch = CAMERA_PITCH * MathF.PI / 180f;
+        var distance = 30f;
+        obj.Transform.Position = new Vector3(0f, MathF.Sin(pitch) * distance, -MathF.Cos(pitch) * distance);
+        camera.LookAt(Vector3.Zero);
+        return camera;
+    }
 
     /// <summary>Builds the game in <paramref name="scene"/> (which becomes the active scene).</summary>
     public static GameWorld Create(Scene scene, ContentSet content)

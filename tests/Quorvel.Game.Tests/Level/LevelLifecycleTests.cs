@@ -133,3 +133,40 @@ public class LevelLifecycleTests
         Assert.True(probe.Position.X > 0f);
     }
 }
+
+public class GameStateEntryTests
+{
+    [Theory]
+    [InlineData(GameState.Pause, false)]
+    [InlineData(GameState.Menu, false)]
+    [InlineData(GameState.Playing, true)]
+    [InlineData(GameState.LevelEnd, true)]
+    public void States_switch_the_over_interface_camera(GameState state, bool enabled)
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(3, 3));
+        fixture.World.StartLevel(1);
+        var overUi = fixture.World.Cameras.OverUiCamera!;
+        overUi.Enabled = !enabled;
+
+        fixture.World.GameManager.GameState = state;
+
+        Assert.Equal(enabled, overUi.Enabled);
+    }
+
+    [Fact]
+    public void Assigning_the_same_state_again_runs_its_entry_actions_again()
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(3, 3));
+        var manager = fixture.World.GameManager;
+        fixture.World.StartLevel(1);
+        manager.Pause();
+        fixture.World.Cameras.OverUiCamera!.Enabled = true;
+        var seen = 0;
+        manager.GameStateChangedAction += _ => seen++;
+
+        manager.Pause();
+
+        Assert.Equal(1, seen);
+        Assert.False(fixture.World.Cameras.OverUiCamera.Enabled);
+    }
+}
