@@ -300,16 +300,55 @@ public class StacksSwapperTests
     }
 
     [Fact]
-    public void A_death_by_swap_chip_makes_a_swap_stand_without_a_colour_match()
+    public void A_death_by_swap_chip_makes_a_swap_stand_and_dies_when_swapped()
     {
-        using var rig = new SwapRig(5, "H r g");
+        using var rig = new SwapRig(5, "H r g", "b b p");
+        var killed = new List<ChipType>();
+        void OnKilled(Chip chip) => killed.Add(chip.chipType);
+        Chip.KilledAction += OnKilled;
+        try
+        {
+            rig.Swap(0, 1, VectorDirection.Right);
+            rig.Host.RunFor(1f);
+        }
+        finally
+        {
+            Chip.KilledAction -= OnKilled;
+        }
 
-        rig.Swap(0, 0, VectorDirection.Right);
-        rig.Host.RunFor(1f);
-
-        Assert.Equal("r H g", rig.Row(0));
+        Assert.Equal(new[] { ChipType.StackHunter }, killed);
         Assert.Single(rig.Stood);
         Assert.Equal(1, rig.Model.CurrentMoves);
-        Assert.True(rig.Board.Stack(1, 0).IsLocked);
+        Assert.Equal("r . g", rig.Row(1)); // its emptied stack died and freed the cell
+        Assert.True(rig.Model.IsBoardStable);
+    }
+
+    [Fact]
+    public void A_death_by_swap_chip_under_which_chips_stand_releases_its_stack_when_it_dies()
+    {
+        using var rig = new SwapRig(5, "gH r y", "b b p");
+
+        rig.Swap(0, 1, VectorDirection.Right);
+        rig.Host.RunFor(1f);
+
+        Assert.Equal("r g y", rig.Row(1));
+        var stack = rig.Board.Stack(1, 1);
+        Assert.False(stack.IsLocked);
+        Assert.True(stack.IsStable);
+    }
+
+    [Fact]
+    public void Tapping_a_death_by_swap_chip_without_a_booster_kills_it_for_no_move()
+    {
+        using var rig = new SwapRig(5, "gH r b");
+        var fired = 0;
+        rig.Swapper.TriggeredBoosterWithTapAction += _ => fired++;
+
+        rig.Host.Tap(SwapRig.World(0, 0), rig.Camera);
+        rig.Host.RunFor(0.5f);
+
+        Assert.Equal("g r b", rig.Row(0));
+        Assert.Equal(0, fired);
+        Assert.Equal(0, rig.Model.CurrentMoves);
     }
 }

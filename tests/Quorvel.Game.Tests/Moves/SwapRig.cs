@@ -18,7 +18,7 @@ internal sealed class SwapRig : IDisposable
 {
     public const float CELL = BoardFixture.CELL_SIZE;
 
-    private readonly Action<string> onSound;
+    private readonly Action<SoundType, int> onSound;
 
     public SwapRig(int moves, params string[] picture)
     {
@@ -42,8 +42,12 @@ internal sealed class SwapRig : IDisposable
             if (!a.IsMerging && !b.IsMerging)
                 Model.CurrentMoves++;
         };
-        onSound = Sounds.Add;
-        StacksSwapper.SwapSoundAction += onSound;
+        onSound = (sound, _) =>
+        {
+            if (sound is SoundType.SwapStart or SoundType.SwapFailed)
+                Sounds.Add(sound.ToString());
+        };
+        SoundManager.SoundRequestedAction += onSound;
     }
 
     public HeadlessHost Host { get; }
@@ -95,7 +99,7 @@ internal sealed class SwapRig : IDisposable
 
     public void Dispose()
     {
-        StacksSwapper.SwapSoundAction -= onSound;
+        SoundManager.SoundRequestedAction -= onSound;
         StacksSwapper.IsInputActive = false;
         StacksSwapper.IsSwapping = false;
         StacksSwapper.onlyValidSwapOriginStack = null;

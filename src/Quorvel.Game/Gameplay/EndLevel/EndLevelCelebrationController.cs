@@ -181,15 +181,10 @@ public sealed class EndLevelCelebrationController
             foreach (var stack in usedStacks)
             {
                 if (!stack.IsDestroyed && !stack.isDiying)
-                    SolveTopRun(stack);
+                    stack.TrySolveTopSubStack(false);
             }
         });
         throwChipsSequence = sequence;
-    }
-
-    // Clearing arrives with chip removal; until then a filled stack keeps its chips.
-    private static void SolveTopRun(ChipsStack stack)
-    {
     }
 
     private static void Throw(ChipStackEntry entry, Vector3 start, int chipIndex)

@@ -3,6 +3,7 @@ using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Swap;
 
@@ -59,9 +60,6 @@ public sealed class StacksSwapper : Component
 
     /// <summary>Launches the booster on a tapped stack's top chip (the booster framework; none until it is wired).</summary>
     public static Action<ChipsStack>? LaunchBooster;
-
-    /// <summary>Raised for every swap sound: "SwapStart" for an attempt, "SwapFailed" for the way back.</summary>
-    public static event Action<string>? SwapSoundAction;
 
     private readonly List<SwapOperation> running = new();
     private readonly Stack<SwapOperation> spare = new();
@@ -150,7 +148,7 @@ public sealed class StacksSwapper : Component
         }
         else
         {
-            KillTopChip(stack);
+            stack.KillTopChip(true, null);
         }
     }
 
@@ -246,11 +244,11 @@ public sealed class StacksSwapper : Component
             neighbour.IsMerging = true;
         }
         if (isRevertSwap)
-            PlaySound("SwapFailed");
+            SoundManager.PlaySound(SoundType.SwapFailed);
         else
         {
             nonValidatedSwaps++;
-            PlaySound("SwapStart");
+            SoundManager.PlaySound(SoundType.SwapStart);
         }
         selectedStack = null;
         stack.StartedSwap();
@@ -318,8 +316,8 @@ public sealed class StacksSwapper : Component
         if (neighbour.HasDeathBySwap)
             neighbour.StackSwapped(moved);
 
-        TryKillDropper(neighbour);
-        TryKillDropper(moved);
+        neighbour.TryKillDropper();
+        moved.TryKillDropper();
 
         var isMerge = op.isBoosterMerge;
         Release(op);
@@ -357,17 +355,6 @@ public sealed class StacksSwapper : Component
         return Physics.Raycast(Scene, ray, out hit);
     }
 
-    // Chip removal on the stack arrives with clearing and falling; until then a tapped chip stays and
-    // droppers are collected only when they stop falling.
-    private static void KillTopChip(ChipsStack stack)
-    {
-    }
-
-    private static void TryKillDropper(ChipsStack stack)
-    {
-    }
-
-    private static void PlaySound(string name) => SwapSoundAction?.Invoke(name);
 
     /// <summary>What one swap keeps until its exchange ends.</summary>
     private sealed class SwapOperation
