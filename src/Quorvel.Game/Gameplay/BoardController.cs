@@ -49,6 +49,7 @@ public sealed class BoardController : Component
         stacksSwapper ??= GetOrAdd<StacksSwapper>();
         waterfallController ??= GetOrAdd<WaterfallController>();
         waterfallController.loseCondition ??= loseConditionController;
+        GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
         stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
         loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
@@ -177,6 +178,7 @@ public sealed class BoardController : Component
 
     public void ClearBoard()
     {
+        Boosters.BoardBoostersController.ClearAllBoosters();
         var model = puzzleModel;
         if (model != null)
         {

@@ -67,6 +67,10 @@ public abstract class Booster : Component
     /// <summary>A booster finished its work (its chip is on its way out, or, for a hunter without targets, stays).</summary>
     public static event Action<Booster>? BoosterFinishedAction;
 
+    /// <summary>The last trigger sent to the opening animation, and when (game time); the host draws it.</summary>
+    public string? animatorTrigger;
+    public double animatorTriggerTime;
+
     private bool isWorking;
 
     /// <summary>Between the start of a throw and its finish: the booster holds its stack and targets.</summary>
@@ -77,6 +81,13 @@ public abstract class Booster : Component
     public Cell? BoosterCell => parentStack?.Cell;
 
     // ---- Life ----
+
+    /// <summary>Remembers an animation trigger for the host to play.</summary>
+    public void RecordAnimatorTrigger(string trigger)
+    {
+        animatorTrigger = trigger;
+        animatorTriggerTime = Clock.Time;
+    }
 
     /// <summary>The creation step: the empty target lists and the chip's scale.</summary>
     protected override void Awake()
