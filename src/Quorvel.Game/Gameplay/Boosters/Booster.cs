@@ -327,12 +327,16 @@ public abstract class Booster : Component
 
     private void ChipLanded(Chip chip, ChipsStack target, ChipType type)
     {
-        travelingChipsCount--;
         if (type != ChipType.Kamikaze || target.IsDestroyed || target.TopChip != chip)
+        {
+            travelingChipsCount--;
             return;
-        // The kamikaze knocks itself and the chip under it off: a booster under it goes off instead.
+        }
+        // The kamikaze knocks itself and the chip under it off: a booster under it goes off instead. It
+        // counts as in flight until then, so the target stays held until the booster under it holds it.
         target.KillTopChip(true, () =>
         {
+            travelingChipsCount--;
             var top = target.TopChip;
             if (top?.booster is { } hit)
             {
