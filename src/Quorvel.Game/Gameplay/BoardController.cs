@@ -2,6 +2,8 @@ using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
@@ -14,6 +16,8 @@ namespace Quorvel.Game.Gameplay;
 public sealed class BoardController : Component
 {
     public LevelGenerator levelGenerator = null!;
+    public TransfersHinter transfersHinter = null!;
+    public StacksShuffler stacksShuffler = null!;
     public PuzzleModel? puzzleModel;
     public List<int> levelsPlayed = new();
     public int levelSeed;
@@ -34,6 +38,8 @@ public sealed class BoardController : Component
     {
         levelGenerator ??= SceneObject.GetComponent<LevelGenerator>() ?? SceneObject.AddComponent<LevelGenerator>();
         levelGenerator.currentLevelNumber = () => currentLevelNumber();
+        transfersHinter ??= SceneObject.GetComponent<TransfersHinter>() ?? SceneObject.AddComponent<TransfersHinter>();
+        stacksShuffler ??= SceneObject.GetComponent<StacksShuffler>() ?? SceneObject.AddComponent<StacksShuffler>();
     }
 
     public void Init(LevelData level)
@@ -54,6 +60,9 @@ public sealed class BoardController : Component
         SharedRandom.InitState(levelSeed);
 
         ChipsLibrary.Instance.puzzleModel = model;
+        // Per-level controllers, in this order: win, lose, swapper, transferer, hinter, shuffler, waterfall, booster launchers.
+        transfersHinter.Init(model);
+        stacksShuffler.Init(model);
         InitPuzzle();
     }
 
@@ -64,6 +73,9 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
+        // Order: swapper, transferer, hinter, waterfall, win conditions, lose condition, shuffler, feedback.
+        transfersHinter.ManualUpdate();
+        stacksShuffler.ManualUpdate();
     }
 
     public void MoveUsed()
@@ -72,7 +84,11 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        transfersHinter.CancelHinting();
     }
+
+    /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>
+    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(null);
 
     public void EndBoard()
     {
