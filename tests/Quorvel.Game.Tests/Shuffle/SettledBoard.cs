@@ -4,6 +4,7 @@ using Quorvel.Engine.Random;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Hints;
 using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Tests.Fixtures;
 
@@ -33,7 +34,7 @@ public sealed class SettledBoard : IDisposable, IShuffleMessageTarget
         Hinter.Init(Board.Model);
         Shuffler.Init(Board.Model);
         Shuffler.messageTarget = this;
-        Shuffler.setSwapInput = on => InputSwitches.Add(on);
+        StacksSwapper.IsInputActive = true;
         var driver = Host.Scene.Create("Driver").AddComponent<SettledBoardDriver>();
         driver.Board = Board;
         driver.Transferer = Transferer;
@@ -79,8 +80,6 @@ public sealed class SettledBoard : IDisposable, IShuffleMessageTarget
 
     public int MessagesHidden { get; private set; }
 
-    public List<bool> InputSwitches { get; } = new();
-
     public List<string> Errors { get; } = new();
 
     public ChipsStack Stack(int x, int y) => Board.Stack(x, y);
@@ -115,6 +114,7 @@ public sealed class SettledBoard : IDisposable, IShuffleMessageTarget
         TransfersHinter.HintStartedAction -= onHint;
         Log.MessageLogged -= onLog;
         StacksShuffler.IsShuffling = false;
+        StacksSwapper.IsInputActive = false;
         Board.Dispose();
     }
 }

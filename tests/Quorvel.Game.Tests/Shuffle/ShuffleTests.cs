@@ -1,5 +1,6 @@
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Shuffle;
@@ -31,6 +32,7 @@ public sealed class ShuffleTests
         Assert.Equal(new[] { "No possible matches!" }, board.MessagesShown);
         Assert.Equal("No possible matches!", board.Shuffler.ShownMessage);
         Assert.True(StacksShuffler.IsShuffling);
+        Assert.False(StacksSwapper.IsInputActive);
         Assert.Equal(1, board.Model.GameplayStats.NaturalShufflesExecuted);
         var after = board.Placement();
         Assert.Equal(before.Count, after.Count);
@@ -50,7 +52,7 @@ public sealed class ShuffleTests
             Assert.Equal(entry.Value.Transform.Position, entry.Key.Transform.Position);
             Assert.Same(entry.Value.Transform, entry.Key.Transform.Parent);
         });
-        Assert.Equal(new[] { false, true }, board.InputSwitches);
+        Assert.True(StacksSwapper.IsInputActive);
         Assert.True(board.Shuffler.AreTherePossibleMoves());
         Assert.False(board.Shuffler.AreThereExistingTransfers());
 
@@ -213,7 +215,7 @@ public sealed class ShuffleTests
         Assert.Empty(board.MessagesShown);
         Assert.False(StacksShuffler.IsShuffling);
         Assert.Equal(0, board.Model.GameplayStats.NaturalShufflesExecuted);
-        Assert.True(board.InputSwitches[^1]);
+        Assert.True(StacksSwapper.IsInputActive);
     }
 
     [Theory]
@@ -223,12 +225,10 @@ public sealed class ShuffleTests
     {
         _ = what;
         using var board = SettledBoard.FromPicture(rows);
-        var completions = 0;
-        board.Shuffler.LaunchShuffle(() => completions++);
+        var completions = new List<(bool Shuffling, bool Input)>();
+        board.Shuffler.LaunchShuffle(() => completions.Add((StacksShuffler.IsShuffling, StacksSwapper.IsInputActive)));
         board.Step();
-        Assert.Equal(1, completions);
-        Assert.False(StacksShuffler.IsShuffling);
-        Assert.Equal(new[] { false, true }, board.InputSwitches.TakeLast(2));
+        Assert.Equal(new[] { (false, true) }, completions);
         Assert.Empty(board.Shuffles);
     }
 

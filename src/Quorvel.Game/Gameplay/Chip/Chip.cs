@@ -107,6 +107,7 @@ public sealed partial class Chip : Component
     public void Kill(Action<Chip>? completed, int index, bool isLastChip, bool hasDestruction)
     {
         CancelHint();
+        PlayTypeDeathSound();
         if (hasScaleDownDeath)
         {
             var from = Transform.LocalScale;
@@ -115,6 +116,7 @@ public sealed partial class Chip : Component
                 () =>
                 {
                     killRoutine = null;
+                    PlayShrunkDeathSound(index, isLastChip);
                     EndKill(completed, hasDestruction);
                 }));
             return;

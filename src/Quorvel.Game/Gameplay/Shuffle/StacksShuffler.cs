@@ -4,6 +4,7 @@ using Quorvel.Engine.Random;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Shuffle;
@@ -54,9 +55,6 @@ public sealed class StacksShuffler : Component
 
     /// <summary>The message on screen, or null when none is shown.</summary>
     public string? ShownMessage { get; private set; }
-
-    /// <summary>Turns the player's swap input on and off around a shuffle.</summary>
-    public Action<bool> setSwapInput = _ => { };
 
     /// <summary>
     /// Takes the new level's model. A shuffle cut short by the end of the last level (its animations
@@ -244,7 +242,7 @@ public sealed class StacksShuffler : Component
     public void ShuffleStacks(bool isAutoShuffle, Action? onCompleted)
     {
         IsShuffling = true;
-        setSwapInput(false);
+        StacksSwapper.IsInputActive = false;
         completed = onCompleted;
 
         candidates.Clear();
@@ -312,8 +310,7 @@ public sealed class StacksShuffler : Component
         candidates.Clear();
         candidateCells.Clear();
 
-        if (puzzleModel != null)
-            puzzleModel.GameplayStats.NaturalShufflesExecuted++;
+        puzzleModel?.GameplayStats.OnNoPossibleMoves();
     }
 
     private bool IsDerangement()
@@ -337,7 +334,7 @@ public sealed class StacksShuffler : Component
     private void Finish()
     {
         IsShuffling = false;
-        setSwapInput(true);
+        StacksSwapper.IsInputActive = true;
         var callback = completed;
         completed = null;
         callback?.Invoke();
