@@ -6,6 +6,7 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIScreens;
 using Raylib_cs;
@@ -30,6 +31,8 @@ public sealed class GameScreen : Component
     private DevPanel endPanel = null!;
     private int playingLevel;
     private bool endShown;
+    private SceneObject? boardPlane;
+    private Vector2 fittedFor;
 
     public GameWorld World => world;
 
@@ -72,7 +75,8 @@ public sealed class GameScreen : Component
 
         var generator = world.LevelGenerator;
         generator.cellPrefab = BoardTemplates.Cell();
-        generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, generator.chipsStackPrefab);
+        generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
+        ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
         if (options.Seed is { } seed)
             world.BoardController.seedOverride = seed;
@@ -98,13 +102,49 @@ public sealed class GameScreen : Component
         endShown = false;
         hud.DestroyAllGoals();
         playingLevel = Math.Max(1, levelNumber);
+        FitCamerasToScreen();
         var model = world.StartLevel(playingLevel);
         hud.Init(model, playingLevel);
+        WireLevel(model);
         Log.Info($"[GameScreen] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves)");
+    }
+
+    /// <summary>Connects the level's controllers to the HUD and gives the swap input its board plane.</summary>
+    private void WireLevel(PuzzleModel model)
+    {
+        var board = world.BoardController;
+        if (board.endLevelCelebrationController is { } celebration)
+        {
+            celebration.triggerCelebrationVfx = hud.TriggerEndLevelCelebrationVfx;
+            celebration.setTapToSkipLabelActive = hud.SetTapToSkipLabelActive;
+            celebration.movesWidgetScreenPoint = () => hud.movesWidget.TargetTransform.Rect.Center;
+        }
+        if (board.continueLevelAfterEgpController is { } continuation)
+            continuation.setInputBlockerActive = UIReferences.Instance.SetInputBlockerActive;
+        board.stacksShuffler.messageTarget = hud;
+        if (boardPlane != null)
+            Scene.Destroy(boardPlane);
+        boardPlane = SwapColliders.CreateBoardPlane(Scene, model, world.LevelGenerator.grid.cellSize);
+    }
+
+    /// <summary>The cameras see the window's size (the fit and the pointer rays depend on its shape).</summary>
+    private void FitCamerasToScreen()
+    {
+        int width = (int)canvas.ScreenWidth, height = (int)canvas.ScreenHeight;
+        world.Cameras.MainCamera?.SetScreenSize(width, height);
+        world.Cameras.OverUiCamera?.SetScreenSize(width, height);
+        fittedFor = new Vector2(width, height);
     }
 
     protected override void Update()
     {
+        // A resized window refits the board to the new board area.
+        if (world.Model != null && (canvas.ScreenWidth != fittedFor.X || canvas.ScreenHeight != fittedFor.Y))
+        {
+            FitCamerasToScreen();
+            hud.ApplyLayout(force: true);
+            world.LevelGenerator.cameraFit?.CenterBoard(world.Model, world.LevelGenerator.minCellsCapForCameraSize);
+        }
         if (Scene.Input.IsKeyPressed((int)KeyboardKey.Escape) && !endShown)
             TogglePause();
     }

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
+using Quorvel.Engine.Cameras;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Transfers;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -11,8 +13,11 @@ namespace Quorvel.Game.UIScreens;
 /// whose chips fly to the widget wait for each chip to arrive; the others change at once. Every change
 /// punches the widget a little, the last one more, after which the tick replaces the count.
 /// </summary>
-public sealed class GoalWidget
+public sealed class GoalWidget : IGoalTravelTarget
 {
+    /// <summary>How far in front of the main camera travelling chips end their flight.</summary>
+    public const float TRAVEL_END_DEPTH = 3f;
+
     public const float COMPLETION_DELAY = 0.2f;
     public const float WIDTH = 96f;
     public const float HEIGHT = 112f;
@@ -80,6 +85,21 @@ public sealed class GoalWidget
         punchTween.Complete();
         Root.Scale = 1f;
     }
+
+    /// <summary>The camera the flights are seen through (the scene's main camera).</summary>
+    public Func<Camera?> camera = () => Quorvel.Engine.Scene.Scene.Active is { } scene ? Camera.Main(scene) : null;
+
+    public bool IsGoalCompleted => isCompleted || (goal?.IsCompleted ?? true);
+
+    public Vector3 TravelEndPoint => camera() is { } c ? c.ScreenToWorldPoint(icon.Rect.Center, TRAVEL_END_DEPTH) : Vector3.Zero;
+
+    public bool IsInLeftHalfOfScreen(Vector3 world) =>
+        camera() is not { } c || c.WorldToScreenPoint(world).X < c.ScreenWidth * 0.5f;
+
+    public Vector3 ScreenFractionToWorld(float xFraction, float yFraction, float depth) =>
+        camera() is { } c ? c.ScreenToWorldPoint(new Vector2(xFraction * c.ScreenWidth, yFraction * c.ScreenHeight), depth) : Vector3.Zero;
+
+    public void TravellerReached(Chip chip) => UpdateGoalAmount();
 
     /// <summary>Chips of these types fly to their widget before it counts them.</summary>
     public static bool CanTravel(ChipType chipType) =>

@@ -3,6 +3,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Shuffle;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -12,7 +13,7 @@ namespace Quorvel.Game.UIScreens;
 /// label and the win celebration. Portrait windows put the goals and moves in a bar across the top;
 /// landscape ones in a panel at the left, the board taking the rest.
 /// </summary>
-public sealed class HUDView : Component
+public sealed class HUDView : Component, IShuffleMessageTarget
 {
     public const string ROOT_NAME = "HUD";
     public const float MARGIN = 16f;
@@ -21,6 +22,7 @@ public sealed class HUDView : Component
     public const float BOTTOM_SPACE = 112f;
     public const float MOVES_BADGE_SIZE = 116f;
     public const string DEFAULT_FOG_ICON = "fog";
+    public const float SHUFFLE_FADE = 0.25f;
 
     public AlphaGroup uiView = null!;
 
@@ -51,7 +53,7 @@ public sealed class HUDView : Component
 
     private readonly UiPunch celebrationPunch = new();
     private readonly UiPunch movesPunch = new();
-    private float shuffleMessageTimeLeft;
+    private bool shuffleMessageShown;
     private Vector2 laidOutFor = new(-1f, -1f);
     private int laidOutGoals = -1;
 
@@ -124,6 +126,7 @@ public sealed class HUDView : Component
         CelebrationElapsed = -1f;
         tapToSkipLabel.Visible = false;
         shuffleMessage.Visible = false;
+        shuffleMessageShown = false;
         uiView.Visible = true;
         ApplyLayout(force: true);
     }
@@ -169,14 +172,16 @@ public sealed class HUDView : Component
 
     public void SetTapToSkipLabelActive(bool isActive) => tapToSkipLabel.Visible = isActive;
 
-    /// <summary>Shows the shuffle message for <paramref name="seconds"/> (the shuffler's announcement).</summary>
-    public void ShowShuffleMessage(string text, float seconds)
+    /// <summary>The shuffler's announcement: shown until it is hidden, when it fades out.</summary>
+    public void ShowShuffleMessage(string text)
     {
         shuffleMessageText.Text = text;
         shuffleMessage.Visible = true;
-        shuffleMessage.Alpha = 1f;
-        shuffleMessageTimeLeft = seconds;
+        shuffleMessage.Alpha = 0f;
+        shuffleMessageShown = true;
     }
+
+    public void HideShuffleMessage() => shuffleMessageShown = false;
 
     /// <summary>Punches the moves badge (a chip left it, or moves came back).</summary>
     public void PunchMoves() => movesPunch.Play(0.25f, 0.25f);
@@ -199,10 +204,10 @@ public sealed class HUDView : Component
         }
         if (shuffleMessage.Visible)
         {
-            shuffleMessageTimeLeft -= dt;
-            // The last half second fades the message out.
-            shuffleMessage.Alpha = Math.Clamp(shuffleMessageTimeLeft / 0.5f, 0f, 1f);
-            if (shuffleMessageTimeLeft <= 0f)
+            // The message eases in and out over a quarter of a second.
+            var step = dt / SHUFFLE_FADE;
+            shuffleMessage.Alpha = Math.Clamp(shuffleMessage.Alpha + (shuffleMessageShown ? step : -step), 0f, 1f);
+            if (!shuffleMessageShown && shuffleMessage.Alpha <= 0f)
                 shuffleMessage.Visible = false;
         }
     }

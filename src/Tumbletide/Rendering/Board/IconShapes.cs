@@ -77,12 +77,12 @@ public static class IconShapes
 
     public static float Leaf(Vector2 p)
     {
-        // The lens between two circles, tilted, with a short stem.
-        var q = Rotate(p, -MathF.PI / 4f);
-        var lens = Intersect(Circle(q - new Vector2(0f, -0.42f), 0.78f), Circle(q - new Vector2(0f, 0.42f), 0.78f));
-        var stem = Box(Rotate(p - new Vector2(-0.5f, -0.5f), -MathF.PI / 4f), new Vector2(0.05f, 0.2f), 0.04f);
-        var vein = Box(q, new Vector2(0.02f, 0.5f));
-        return Subtract(Union(lens, stem), vein);
+        // A pointed leaf (the lens between two circles) standing on a diagonal, with a stem and a midrib.
+        var q = Rotate(p, MathF.PI / 4f);
+        var lens = Intersect(Circle(q - new Vector2(0.36f, 0f), 0.74f), Circle(q - new Vector2(-0.36f, 0f), 0.74f));
+        var stem = Box(q - new Vector2(0f, -0.72f), new Vector2(0.05f, 0.16f), 0.04f);
+        var rib = Box(q - new Vector2(0f, -0.06f), new Vector2(0.035f, 0.5f), 0.03f);
+        return Subtract(Union(lens, stem), rib);
     }
 
     public static float Drop(Vector2 p)
