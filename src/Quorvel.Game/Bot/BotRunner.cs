@@ -44,6 +44,9 @@ public sealed class BotRunner
         this.content = content;
     }
 
+    /// <summary>When set, every move and the end of every run are written here (for looking into a level).</summary>
+    public TextWriter? Trace { get; set; }
+
     /// <summary>Plays level <paramref name="levelNumber"/> once with board seed <paramref name="seed"/>.</summary>
     public BotRunResult Run(int levelNumber, int seed)
     {
@@ -95,7 +98,13 @@ public sealed class BotRunner
             var refused = new HashSet<(Cell, Cell)>();
             var goalsMetMovesLeft = -1;
             int MovesLeft() => model.levelData.moves - model.CurrentMoves;
-            bool Settled() => ended || (model.IsBoardStable && ChipsStack.movingCount == 0);
+            // Once the goals are met the celebration keeps the board busy; the end of the level is awaited apart.
+            bool Settled() => ended || GoalsMet() || (model.IsBoardStable && ChipsStack.movingCount == 0);
+            bool GoalsMet()
+            {
+                NoteGoals();
+                return goalsMetMovesLeft >= 0;
+            }
             void NoteGoals()
             {
                 if (goalsMetMovesLeft < 0 && (tracker.AllMet || model.isPendingWin))
@@ -117,8 +126,14 @@ public sealed class BotRunner
                     NoteGoals();
                     if (goalsMetMovesLeft >= 0 || MovesLeft() <= 0)
                     {
-                        // Goals met or moves spent: the game decides; wait for it.
-                        host.RunUntil(() => ended, (int)(END_LIMIT_SECONDS * FPS));
+                        // Goals met or moves spent: the game decides (celebration, win or out of moves); wait for it.
+                        if (!host.RunUntil(() => ended, (int)(END_LIMIT_SECONDS * FPS)))
+                        {
+                            outcome = BotOutcome.Unsettled;
+                            problems.Add(goalsMetMovesLeft >= 0
+                                ? $"the level did not end within {END_LIMIT_SECONDS:0} s of its goals being met"
+                                : $"the level did not end within {END_LIMIT_SECONDS:0} s of its last move");
+                        }
                         break;
                     }
                     var move = planner.Choose(model, tracker.Goals, refused);
@@ -142,11 +157,13 @@ public sealed class BotRunner
                     stuckWaits = 0;
                     var before = model.CurrentMoves;
                     var m = move.Value;
+                    Trace?.WriteLine($"  t {host.FramesRun / (float)FPS:0.0} s, moves used {model.CurrentMoves}, goals left [{GoalsText(tracker)}], swap {m}");
                     host.Drag(PressPoint(m.From), PressPoint(m.To), DRAG_FRAMES);
                     if (!host.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
                     {
                         outcome = BotOutcome.Unsettled;
                         problems.Add($"the board never settled after move {model.CurrentMoves} {m}");
+                        TraceUnstable(model);
                         break;
                     }
                     if (model.CurrentMoves == before && !ended)
@@ -166,6 +183,7 @@ public sealed class BotRunner
                     }
                 }
                 NoteGoals();
+                Trace?.WriteLine($"  end t {host.FramesRun / (float)FPS:0.0} s, ended {ended}, won {won}, moves used {model.CurrentMoves}, goals left [{GoalsText(tracker)}], state {world.GameManager.GameState}");
                 if (ended && won)
                     outcome = BotOutcome.Won;
                 else if (outcome is not (BotOutcome.Stuck or BotOutcome.Unsettled))
@@ -206,6 +224,21 @@ public sealed class BotRunner
         var stack = cell.ChipsStack;
         var p = stack != null ? stack.Transform.Position : cell.Transform.Position;
         return p + new Vector3(0f, PRESS_HEIGHT, 0f);
+    }
+
+    private static string GoalsText(BotGoalTracker tracker) =>
+        string.Join(", ", tracker.Goals.Select(g => g.IsFogGoal ? $"fog {g.Remaining}" : $"{g.ChipType} {g.Color}: {g.Remaining}"));
+
+    private void TraceUnstable(PuzzleModel model)
+    {
+        if (Trace == null)
+            return;
+        foreach (var cell in model.grid)
+        {
+            var s = cell?.ChipsStack;
+            if (s != null && !s.IsStable)
+                Trace.WriteLine($"  unstable {cell}: moving {s.IsMoving}, transfers {s.transferingCount}, dying {s.isDiying}, swapping {s.isSwaping}, killing {s.isKillingChips}, locked {s.IsLocked}, hiding {s.hasChipsHiddingShowing}");
+        }
     }
 
     private static string FirstLine(string text)

@@ -6,7 +6,7 @@ using Quorvel.Game.Bot;
 namespace Tumbletide.Cli.Verbs;
 
 /// <summary>
-/// `bot N|--all [--runs K] [--seed S] [--json] [--markdown] [--content-dir DIR]`: plays levels headless
+/// `bot N|--all [--runs K] [--seed S] [--json] [--markdown] [--trace] [--content-dir DIR]`: plays levels headless
 /// through the real game and reports how the bot fared. Exits 1 when the game itself failed (an
 /// exception, an error log, a board that never settled), 2 on bad arguments.
 /// </summary>
@@ -55,6 +55,7 @@ public sealed class BotVerb : ICliVerb
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text lines" };
         var markdown = new Option<bool>("--markdown") { Description = "Print the level table of docs/levels.md" };
+        var trace = new Option<bool>("--trace") { Description = "Write every move of every run to the error stream" };
         var contentDir = ContentOption.Create();
 
         var command = new Command("bot", "Play levels headless with the bot and report wins, moves left, time and faults");
@@ -64,6 +65,7 @@ public sealed class BotVerb : ICliVerb
         command.Options.Add(seed);
         command.Options.Add(json);
         command.Options.Add(markdown);
+        command.Options.Add(trace);
         command.Options.Add(contentDir);
         command.Validators.Add(result =>
         {
@@ -92,7 +94,7 @@ public sealed class BotVerb : ICliVerb
             var wall = Stopwatch.StartNew();
             foreach (var n in levels)
             {
-                var summary = BotSession.PlayLevel(content, n, k, s);
+                var summary = BotSession.PlayLevel(content, n, k, s, parse.GetValue(trace) ? error : null);
                 summaries.Add(summary);
                 if (!asJson && !asMarkdown)
                     output.WriteLine(BotReport.TextLine(summary));
