@@ -67,6 +67,21 @@ public sealed class ShuffleTests
         Assert.Equal(1, board.Model.GameplayStats.NaturalShufflesExecuted);
     }
 
+    [Theory]
+    [InlineData(true)]
+    // After the last move the lose condition has turned input off: the shuffle must not turn it back on.
+    [InlineData(false)]
+    public void Swap_input_is_off_during_a_shuffle_and_comes_back_as_it_was(bool inputBefore)
+    {
+        using var board = SettledBoard.FromPicture(NoMovesBoard);
+        StacksSwapper.IsInputActive = inputBefore;
+        board.Step();
+        Assert.True(StacksShuffler.IsShuffling);
+        Assert.False(StacksSwapper.IsInputActive);
+        Assert.True(board.RunUntil(() => !StacksShuffler.IsShuffling, 60));
+        Assert.Equal(inputBefore, StacksSwapper.IsInputActive);
+    }
+
     [Fact]
     public void The_message_is_hidden_two_and_a_half_seconds_after_it_appears()
     {

@@ -49,6 +49,7 @@ public sealed class StacksShuffler : Component
     private readonly List<int> colors = new();
     private readonly List<int> assignment = new();
     private int stacksMoving;
+    private bool inputWasActive;
     private Action? completed;
     private Routine? messageRoutine;
     private Routine? launchRoutine;
@@ -242,6 +243,9 @@ public sealed class StacksShuffler : Component
     public void ShuffleStacks(bool isAutoShuffle, Action? onCompleted)
     {
         IsShuffling = true;
+        // Input comes back as it was: a shuffle on the settled board after the last move must not hand
+        // the player a swap the lose condition has taken away.
+        inputWasActive = StacksSwapper.IsInputActive;
         StacksSwapper.IsInputActive = false;
         completed = onCompleted;
 
@@ -334,7 +338,7 @@ public sealed class StacksShuffler : Component
     private void Finish()
     {
         IsShuffling = false;
-        StacksSwapper.IsInputActive = true;
+        StacksSwapper.IsInputActive = inputWasActive;
         var callback = completed;
         completed = null;
         callback?.Invoke();
