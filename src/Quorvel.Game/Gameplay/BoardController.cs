@@ -5,6 +5,8 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 
@@ -24,6 +26,8 @@ public sealed class BoardController : Component
     public WinConditionsController winConditionsController = null!;
     public LoseConditionController loseConditionController = null!;
     public StacksSwapper stacksSwapper = null!;
+    public TransfersHinter transfersHinter = null!;
+    public StacksShuffler stacksShuffler = null!;
     public WaterfallController waterfallController = null!;
     public EndLevelCelebrationController? endLevelCelebrationController;
     public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
@@ -47,7 +51,10 @@ public sealed class BoardController : Component
         winConditionsController ??= GetOrAdd<WinConditionsController>();
         loseConditionController ??= GetOrAdd<LoseConditionController>();
         stacksSwapper ??= GetOrAdd<StacksSwapper>();
+        transfersHinter ??= GetOrAdd<TransfersHinter>();
+        stacksShuffler ??= GetOrAdd<StacksShuffler>();
         waterfallController ??= GetOrAdd<WaterfallController>();
+        loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
         waterfallController.loseCondition ??= loseConditionController;
         GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
@@ -80,6 +87,9 @@ public sealed class BoardController : Component
         winConditionsController.Init(model);
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
+        // The transferer comes here, before the hinter.
+        transfersHinter.Init(model);
+        stacksShuffler.Init(model);
         waterfallController.Init(model);
 
         InitPuzzle();
@@ -108,9 +118,12 @@ public sealed class BoardController : Component
                 return;
         }
         stacksSwapper.ManualUpdate();
+        // The transferer comes here, before the hinter.
+        transfersHinter.ManualUpdate();
         waterfallController.ManualUpdate();
         winConditionsController.ManualUpdate();
         loseConditionController.ManualUpdate();
+        stacksShuffler.ManualUpdate();
     }
 
     /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
@@ -126,11 +139,15 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        transfersHinter.CancelHinting();
         waterfallController.SwapHappened();
     }
 
     /// <summary>A booster fired by a tap costs a move.</summary>
     public void OnDestroyTopChipByTap(ChipsStack stack) => MoveUsed();
+
+    /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>
+    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(null);
 
     public void OnNoMovesLeft()
     {
@@ -155,6 +172,8 @@ public sealed class BoardController : Component
     public void OnWinConditionMet()
     {
         loseConditionController.Stop();
+        transfersHinter.CancelHinting();
+        transfersHinter.Stop();
         endLevelCelebrationController?.StartCelebration();
     }
 
