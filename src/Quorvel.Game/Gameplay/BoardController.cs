@@ -1,7 +1,13 @@
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
@@ -17,6 +23,14 @@ public sealed class BoardController : Component
     public PuzzleModel? puzzleModel;
     public List<int> levelsPlayed = new();
     public int levelSeed;
+    public WinConditionsController winConditionsController = null!;
+    public LoseConditionController loseConditionController = null!;
+    public StacksSwapper stacksSwapper = null!;
+    public TransfersHinter transfersHinter = null!;
+    public StacksShuffler stacksShuffler = null!;
+    public WaterfallController waterfallController = null!;
+    public EndLevelCelebrationController? endLevelCelebrationController;
+    public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
 
     /// <summary>Raised at the end of every level.</summary>
     public static event Action? LevelEndedAction;
@@ -34,7 +48,22 @@ public sealed class BoardController : Component
     {
         levelGenerator ??= SceneObject.GetComponent<LevelGenerator>() ?? SceneObject.AddComponent<LevelGenerator>();
         levelGenerator.currentLevelNumber = () => currentLevelNumber();
+        winConditionsController ??= GetOrAdd<WinConditionsController>();
+        loseConditionController ??= GetOrAdd<LoseConditionController>();
+        stacksSwapper ??= GetOrAdd<StacksSwapper>();
+        transfersHinter ??= GetOrAdd<TransfersHinter>();
+        stacksShuffler ??= GetOrAdd<StacksShuffler>();
+        waterfallController ??= GetOrAdd<WaterfallController>();
+        loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
+        waterfallController.loseCondition ??= loseConditionController;
+        GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
+        stacksSwapper.SwappedStacksAction += OnSwappedStacks;
+        stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
+        loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
+        winConditionsController.WonAction += OnWinConditionMet;
     }
+
+    private T GetOrAdd<T>() where T : Component, new() => SceneObject.GetComponent<T>() ?? SceneObject.AddComponent<T>();
 
     public void Init(LevelData level)
     {
@@ -54,7 +83,19 @@ public sealed class BoardController : Component
         SharedRandom.InitState(levelSeed);
 
         ChipsLibrary.Instance.puzzleModel = model;
+
+        winConditionsController.Init(model);
+        loseConditionController.Init(model);
+        stacksSwapper.Init(model);
+        // The transferer comes here, before the hinter.
+        transfersHinter.Init(model);
+        stacksShuffler.Init(model);
+        waterfallController.Init(model);
+
         InitPuzzle();
+
+        endLevelCelebrationController = new EndLevelCelebrationController(Scene, model, OnEndLevelCelebrationFinished);
+        continueLevelAfterEgpController = new ContinueLevelAfterEgpController(Scene, model);
     }
 
     public void InitPuzzle() => levelGenerator.CreateLevel(puzzleModel!);
@@ -64,6 +105,32 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
+        if (endLevelCelebrationController != null)
+        {
+            endLevelCelebrationController.Update();
+            if (endLevelCelebrationController.HasSkipBoardLogicAfterUpdate)
+                return;
+        }
+        if (continueLevelAfterEgpController != null)
+        {
+            continueLevelAfterEgpController.Update();
+            if (continueLevelAfterEgpController.HasSkipBoardLogicAfterUpdate)
+                return;
+        }
+        stacksSwapper.ManualUpdate();
+        // The transferer comes here, before the hinter.
+        transfersHinter.ManualUpdate();
+        waterfallController.ManualUpdate();
+        winConditionsController.ManualUpdate();
+        loseConditionController.ManualUpdate();
+        stacksShuffler.ManualUpdate();
+    }
+
+    /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
+    public void OnSwappedStacks(ChipsStack origin, ChipsStack target)
+    {
+        if (!origin.IsMerging && !target.IsMerging)
+            MoveUsed();
     }
 
     public void MoveUsed()
@@ -72,20 +139,65 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        transfersHinter.CancelHinting();
+        waterfallController.SwapHappened();
+    }
+
+    /// <summary>A booster fired by a tap costs a move.</summary>
+    public void OnDestroyTopChipByTap(ChipsStack stack) => MoveUsed();
+
+    /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>
+    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(null);
+
+    public void OnNoMovesLeft()
+    {
+        GameManager.Instance.SendGameFlow(GameFlowSignal.OutOfMoves);
+        GameManager.Instance.Pause();
+    }
+
+    /// <summary>The player gave up after running out of moves.</summary>
+    public void OnLost()
+    {
+        EndBoard();
+        GameManager.Instance.Lose();
+    }
+
+    /// <summary>The player quit the level.</summary>
+    public void OnGoBack()
+    {
+        EndBoard();
+        GameManager.Instance.GameState = GameState.Menu;
+    }
+
+    public void OnWinConditionMet()
+    {
+        loseConditionController.Stop();
+        transfersHinter.CancelHinting();
+        transfersHinter.Stop();
+        endLevelCelebrationController?.StartCelebration();
+    }
+
+    public void OnEndLevelCelebrationFinished()
+    {
+        EndBoard();
+        GameManager.Instance.Win();
     }
 
     public void EndBoard()
     {
+        continueLevelAfterEgpController?.Clear();
         Scene.Tweens.KillAll(complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;
         ClearBoard();
         puzzleModel = null;
+        waterfallController.EndBoard();
         LevelEndedAction?.Invoke();
     }
 
     public void ClearBoard()
     {
+        Boosters.BoardBoostersController.ClearAllBoosters();
         var model = puzzleModel;
         if (model != null)
         {

@@ -106,6 +106,7 @@ public sealed partial class Chip : Component
     /// </summary>
     public void Kill(Action<Chip>? completed, int index, bool isLastChip, bool hasDestruction)
     {
+        CancelHint();
         PlayTypeDeathSound();
         if (hasScaleDownDeath)
         {
