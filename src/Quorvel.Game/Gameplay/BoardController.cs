@@ -56,6 +56,7 @@ public sealed class BoardController : Component
         waterfallController ??= GetOrAdd<WaterfallController>();
         loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
         waterfallController.loseCondition ??= loseConditionController;
+        GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
         stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
         loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
@@ -196,6 +197,7 @@ public sealed class BoardController : Component
 
     public void ClearBoard()
     {
+        Boosters.BoardBoostersController.ClearAllBoosters();
         var model = puzzleModel;
         if (model != null)
         {
