@@ -106,6 +106,7 @@ public sealed partial class Chip : Component
     /// </summary>
     public void Kill(Action<Chip>? completed, int index, bool isLastChip, bool hasDestruction)
     {
+        PlayTypeDeathSound();
         if (hasScaleDownDeath)
         {
             var from = Transform.LocalScale;
@@ -114,6 +115,7 @@ public sealed partial class Chip : Component
                 () =>
                 {
                     killRoutine = null;
+                    PlayShrunkDeathSound(index, isLastChip);
                     EndKill(completed, hasDestruction);
                 }));
             return;
