@@ -6,6 +6,7 @@ using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
@@ -24,6 +25,7 @@ public sealed class BoardController : Component
     public WinConditionsController winConditionsController = null!;
     public LoseConditionController loseConditionController = null!;
     public StacksSwapper stacksSwapper = null!;
+    public StacksTransferer stacksTransferer = null!;
     public WaterfallController waterfallController = null!;
     public EndLevelCelebrationController? endLevelCelebrationController;
     public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
@@ -38,6 +40,7 @@ public sealed class BoardController : Component
     public int? seedOverride;
 
     private readonly List<ChipsStack> stacksSnapshot = new();
+    private readonly List<GoalData> openGoalsData = new();
     private readonly List<Chip> chipsSnapshot = new();
 
     protected override void Awake()
@@ -48,6 +51,8 @@ public sealed class BoardController : Component
         loseConditionController ??= GetOrAdd<LoseConditionController>();
         stacksSwapper ??= GetOrAdd<StacksSwapper>();
         waterfallController ??= GetOrAdd<WaterfallController>();
+        stacksTransferer ??= GetOrAdd<StacksTransferer>();
+        stacksTransferer.openGoalsSource ??= OpenGoalsData;
         waterfallController.loseCondition ??= loseConditionController;
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
         stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
@@ -79,6 +84,7 @@ public sealed class BoardController : Component
         winConditionsController.Init(model);
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
+        stacksTransferer.Init(model);
         waterfallController.Init(model);
 
         InitPuzzle();
@@ -94,22 +100,55 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
+        if (model.isGravityOn)
+            StacksMovement();
         if (endLevelCelebrationController != null)
         {
             endLevelCelebrationController.Update();
             if (endLevelCelebrationController.HasSkipBoardLogicAfterUpdate)
+            {
+                // Chains under way when the level was won still finish, or the board would never settle.
+                stacksTransferer.TickRunning();
                 return;
+            }
         }
         if (continueLevelAfterEgpController != null)
         {
             continueLevelAfterEgpController.Update();
             if (continueLevelAfterEgpController.HasSkipBoardLogicAfterUpdate)
+            {
+                stacksTransferer.TickRunning();
                 return;
+            }
         }
         stacksSwapper.ManualUpdate();
+        stacksTransferer.ManualUpdate();
         waterfallController.ManualUpdate();
         winConditionsController.ManualUpdate();
         loseConditionController.ManualUpdate();
+    }
+
+    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
+    public void StacksMovement()
+    {
+        var model = puzzleModel!;
+        for (var y = 0; y < model.Rows; y++)
+        {
+            for (var x = 0; x < model.Columns; x++)
+                model.grid[x, y]?.ChipsStack?.Fall();
+        }
+    }
+
+    /// <summary>The goals still open, for the transfer rules that favour them.</summary>
+    private IReadOnlyList<GoalData> OpenGoalsData()
+    {
+        openGoalsData.Clear();
+        if (puzzleModel != null)
+        {
+            foreach (var goal in puzzleModel.goals)
+                openGoalsData.Add(goal.goalData);
+        }
+        return openGoalsData;
     }
 
     /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
@@ -171,6 +210,7 @@ public sealed class BoardController : Component
             puzzleModel.isSpawning = false;
         ClearBoard();
         puzzleModel = null;
+        stacksTransferer.EndBoard();
         waterfallController.EndBoard();
         LevelEndedAction?.Invoke();
     }

@@ -10,5 +10,6 @@ public static class VerbRegistry
     [
         new CheckContentVerb(),
         new ShowLevelVerb(),
+        new ScenarioVerb(),
     ];
 }
