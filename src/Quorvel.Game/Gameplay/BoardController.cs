@@ -5,6 +5,8 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
@@ -26,6 +28,8 @@ public sealed class BoardController : Component
     public LoseConditionController loseConditionController = null!;
     public StacksSwapper stacksSwapper = null!;
     public StacksTransferer stacksTransferer = null!;
+    public TransfersHinter transfersHinter = null!;
+    public StacksShuffler stacksShuffler = null!;
     public WaterfallController waterfallController = null!;
     public EndLevelCelebrationController? endLevelCelebrationController;
     public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
@@ -50,10 +54,14 @@ public sealed class BoardController : Component
         winConditionsController ??= GetOrAdd<WinConditionsController>();
         loseConditionController ??= GetOrAdd<LoseConditionController>();
         stacksSwapper ??= GetOrAdd<StacksSwapper>();
+        transfersHinter ??= GetOrAdd<TransfersHinter>();
+        stacksShuffler ??= GetOrAdd<StacksShuffler>();
         waterfallController ??= GetOrAdd<WaterfallController>();
         stacksTransferer ??= GetOrAdd<StacksTransferer>();
         stacksTransferer.openGoalsSource ??= OpenGoalsData;
+        loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
         waterfallController.loseCondition ??= loseConditionController;
+        GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
         stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
         loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
@@ -85,6 +93,8 @@ public sealed class BoardController : Component
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
         stacksTransferer.Init(model);
+        transfersHinter.Init(model);
+        stacksShuffler.Init(model);
         waterfallController.Init(model);
 
         InitPuzzle();
@@ -123,9 +133,11 @@ public sealed class BoardController : Component
         }
         stacksSwapper.ManualUpdate();
         stacksTransferer.ManualUpdate();
+        transfersHinter.ManualUpdate();
         waterfallController.ManualUpdate();
         winConditionsController.ManualUpdate();
         loseConditionController.ManualUpdate();
+        stacksShuffler.ManualUpdate();
     }
 
     /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
@@ -164,11 +176,15 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        transfersHinter.CancelHinting();
         waterfallController.SwapHappened();
     }
 
     /// <summary>A booster fired by a tap costs a move.</summary>
     public void OnDestroyTopChipByTap(ChipsStack stack) => MoveUsed();
+
+    /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>
+    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(null);
 
     public void OnNoMovesLeft()
     {
@@ -193,6 +209,8 @@ public sealed class BoardController : Component
     public void OnWinConditionMet()
     {
         loseConditionController.Stop();
+        transfersHinter.CancelHinting();
+        transfersHinter.Stop();
         endLevelCelebrationController?.StartCelebration();
     }
 
@@ -217,6 +235,7 @@ public sealed class BoardController : Component
 
     public void ClearBoard()
     {
+        Boosters.BoardBoostersController.ClearAllBoosters();
         var model = puzzleModel;
         if (model != null)
         {

@@ -15,6 +15,9 @@ public sealed partial class ChipsStack
 {
     private const double CLEAR_EPSILON = 1e-6;
 
+    /// <summary>Chips a stack holds without growing its lists: merges land on it without allocating.</summary>
+    public const int CHIPS_CAPACITY = 32;
+
     /// <summary>The HUD's goal widget for a chip's colour and type, or none (then cleared chips burst).</summary>
     public static Func<Chip, IGoalTravelTarget?>? GoalTargetLookup;
 
@@ -29,9 +32,10 @@ public sealed partial class ChipsStack
     private int totalChipsKilled;
     private bool waitingToKill;
     private bool finalKillAfterClear;
-    private Action<Chip>? onClearChipKilled;
-    private Action<Chip>? onHitChipKilled;
-    private Action<Chip>? onTopChipKilled;
+    // Static callbacks find their stack through the dying chip: nothing to allocate per stack.
+    private static readonly Action<Chip> ClearChipKilledCallback = chip => TakeDyingOwner(chip).ChipKilled(chip);
+    private static readonly Action<Chip> HitChipKilledCallback = chip => TakeDyingOwner(chip).HitChipKilled();
+    private static readonly Action<Chip> TopChipKilledCallback = chip => TakeDyingOwner(chip).TopChipKilled();
     private Action? killTopChipFinished;
     private Action? waitToKillEnded;
 
@@ -142,13 +146,14 @@ public sealed partial class ChipsStack
         var goal = GoalTargetLookup?.Invoke(chip);
         if (goal == null || goal.IsGoalCompleted)
         {
-            chip.Kill(onClearChipKilled ??= ChipKilled, k, isLast, true);
+            chip.dyingOwner = this;
+            chip.Kill(ClearChipKilledCallback, k, isLast, true);
         }
         else
         {
             chip.Transform.SetParent(null, keepWorldPosition: true);
             chip.PrepareGoalTravel(this, goal, k);
-            chip.Kill(chip.KilledForGoalAction, k, isLast, false);
+            chip.Kill(Chip.KilledForGoalAction, k, isLast, false);
         }
     }
 
@@ -208,10 +213,18 @@ public sealed partial class ChipsStack
             isKillingChips = false;
             return;
         }
-        chip.Kill(onHitChipKilled ??= HitChipKilled, 0, false, true);
+        chip.dyingOwner = this;
+        chip.Kill(HitChipKilledCallback, 0, false, true);
     }
 
-    private void HitChipKilled(Chip chip)
+    private static ChipsStack TakeDyingOwner(Chip chip)
+    {
+        var owner = chip.dyingOwner!;
+        chip.dyingOwner = null;
+        return owner;
+    }
+
+    private void HitChipKilled()
     {
         isKillingChips = false;
         ChipDied();
@@ -226,10 +239,11 @@ public sealed partial class ChipsStack
         if (chip == null)
             return;
         killTopChipFinished = finished;
-        chip.Kill(onTopChipKilled ??= TopChipKilled, 0, false, true);
+        chip.dyingOwner = this;
+        chip.Kill(TopChipKilledCallback, 0, false, true);
     }
 
-    private void TopChipKilled(Chip chip)
+    private void TopChipKilled()
     {
         var finished = killTopChipFinished;
         killTopChipFinished = null;

@@ -68,14 +68,19 @@ public sealed partial class StacksTransferer
         chains.Clear();
     }
 
-    /// <summary>Stops every chain and pair mid-way (the board is disposed right after).</summary>
+    /// <summary>Stops every chain, pair and flight mid-way (the board is disposed right after).</summary>
     public void EndBoard()
     {
+        // Flights first: once none can land, the pairs waiting for them can go back to their pool.
+        ChipFlight.CancelAll();
         for (var i = 0; i < runningChains.Count; i++)
             RecycleChainRun(runningChains[i]);
         runningChains.Clear();
         for (var i = 0; i < runningPairs.Count; i++)
-            runningPairs[i].Abandon();
+        {
+            runningPairs[i].Reset();
+            pairRunPool.Push(runningPairs[i]);
+        }
         runningPairs.Clear();
         pendingSounds.Clear();
         for (var i = 0; i < chains.Count; i++)
