@@ -8,6 +8,7 @@ using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Hints;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
@@ -26,6 +27,7 @@ public sealed class BoardController : Component
     public WinConditionsController winConditionsController = null!;
     public LoseConditionController loseConditionController = null!;
     public StacksSwapper stacksSwapper = null!;
+    public StacksTransferer stacksTransferer = null!;
     public TransfersHinter transfersHinter = null!;
     public StacksShuffler stacksShuffler = null!;
     public WaterfallController waterfallController = null!;
@@ -51,6 +53,7 @@ public sealed class BoardController : Component
         winConditionsController ??= GetOrAdd<WinConditionsController>();
         loseConditionController ??= GetOrAdd<LoseConditionController>();
         stacksSwapper ??= GetOrAdd<StacksSwapper>();
+        stacksTransferer ??= GetOrAdd<StacksTransferer>();
         transfersHinter ??= GetOrAdd<TransfersHinter>();
         stacksShuffler ??= GetOrAdd<StacksShuffler>();
         waterfallController ??= GetOrAdd<WaterfallController>();
@@ -87,7 +90,7 @@ public sealed class BoardController : Component
         winConditionsController.Init(model);
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
-        // The transferer comes here, before the hinter.
+        stacksTransferer.Init(model);
         transfersHinter.Init(model);
         stacksShuffler.Init(model);
         waterfallController.Init(model);
@@ -105,6 +108,8 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
+        if (model.isGravityOn)
+            StacksMovement();
         if (endLevelCelebrationController != null)
         {
             endLevelCelebrationController.Update();
@@ -118,12 +123,23 @@ public sealed class BoardController : Component
                 return;
         }
         stacksSwapper.ManualUpdate();
-        // The transferer comes here, before the hinter.
+        stacksTransferer.ManualUpdate();
         transfersHinter.ManualUpdate();
         waterfallController.ManualUpdate();
         winConditionsController.ManualUpdate();
         loseConditionController.ManualUpdate();
         stacksShuffler.ManualUpdate();
+    }
+
+    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
+    public void StacksMovement()
+    {
+        var model = puzzleModel!;
+        for (var y = 0; y < model.Rows; y++)
+        {
+            for (var x = 0; x < model.Columns; x++)
+                model.grid[x, y]?.ChipsStack?.Fall();
+        }
     }
 
     /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
@@ -186,6 +202,7 @@ public sealed class BoardController : Component
     public void EndBoard()
     {
         continueLevelAfterEgpController?.Clear();
+        stacksTransferer.EndBoard();
         Scene.Tweens.KillAll(complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;
