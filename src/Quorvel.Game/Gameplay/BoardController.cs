@@ -44,6 +44,7 @@ public sealed class BoardController : Component
     public int? seedOverride;
 
     private readonly List<ChipsStack> stacksSnapshot = new();
+    private readonly List<GoalData> openGoalsData = new();
     private readonly List<Chip> chipsSnapshot = new();
 
     protected override void Awake()
@@ -53,10 +54,11 @@ public sealed class BoardController : Component
         winConditionsController ??= GetOrAdd<WinConditionsController>();
         loseConditionController ??= GetOrAdd<LoseConditionController>();
         stacksSwapper ??= GetOrAdd<StacksSwapper>();
-        stacksTransferer ??= GetOrAdd<StacksTransferer>();
         transfersHinter ??= GetOrAdd<TransfersHinter>();
         stacksShuffler ??= GetOrAdd<StacksShuffler>();
         waterfallController ??= GetOrAdd<WaterfallController>();
+        stacksTransferer ??= GetOrAdd<StacksTransferer>();
+        stacksTransferer.openGoalsSource ??= OpenGoalsData;
         loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
         waterfallController.loseCondition ??= loseConditionController;
         GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
@@ -114,13 +116,20 @@ public sealed class BoardController : Component
         {
             endLevelCelebrationController.Update();
             if (endLevelCelebrationController.HasSkipBoardLogicAfterUpdate)
+            {
+                // Chains under way when the level was won still finish, or the board would never settle.
+                stacksTransferer.TickRunning();
                 return;
+            }
         }
         if (continueLevelAfterEgpController != null)
         {
             continueLevelAfterEgpController.Update();
             if (continueLevelAfterEgpController.HasSkipBoardLogicAfterUpdate)
+            {
+                stacksTransferer.TickRunning();
                 return;
+            }
         }
         stacksSwapper.ManualUpdate();
         stacksTransferer.ManualUpdate();
@@ -140,6 +149,18 @@ public sealed class BoardController : Component
             for (var x = 0; x < model.Columns; x++)
                 model.grid[x, y]?.ChipsStack?.Fall();
         }
+    }
+
+    /// <summary>The goals still open, for the transfer rules that favour them.</summary>
+    private IReadOnlyList<GoalData> OpenGoalsData()
+    {
+        openGoalsData.Clear();
+        if (puzzleModel != null)
+        {
+            foreach (var goal in puzzleModel.goals)
+                openGoalsData.Add(goal.goalData);
+        }
+        return openGoalsData;
     }
 
     /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
@@ -202,12 +223,12 @@ public sealed class BoardController : Component
     public void EndBoard()
     {
         continueLevelAfterEgpController?.Clear();
-        stacksTransferer.EndBoard();
         Scene.Tweens.KillAll(complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;
         ClearBoard();
         puzzleModel = null;
+        stacksTransferer.EndBoard();
         waterfallController.EndBoard();
         LevelEndedAction?.Invoke();
     }

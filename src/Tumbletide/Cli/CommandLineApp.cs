@@ -47,6 +47,12 @@ public sealed class CommandLineApp
         HelpName = "FRAMES",
     };
 
+    private readonly Option<string?> drag = new("--drag")
+    {
+        Description = "For automation: on frame 40 drag the pointer from one window point to another (pixels)",
+        HelpName = "X1,Y1,X2,Y2",
+    };
+
     /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
     /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
     public CommandLineApp(Func<string, string?> environment, Func<HostOptions, int> runWindow)
@@ -81,6 +87,12 @@ public sealed class CommandLineApp
         root.Options.Add(level);
         root.Options.Add(seed);
         root.Options.Add(benchRender);
+        root.Options.Add(drag);
+        drag.Validators.Add(result =>
+        {
+            if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
+                result.AddError(problem);
+        });
         level.CustomParser = result => WholeNumber(result, "--level", "a level number", 1);
         seed.CustomParser = result => WholeNumber(result, "--seed", "a whole number", int.MinValue);
         benchRender.CustomParser = result => WholeNumber(result, "--bench-render", "a whole number of frames", 1);
@@ -148,7 +160,8 @@ public sealed class CommandLineApp
         }
         var shot = parseResult.GetValue(screenshot);
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
-            parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender)));
+            parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
+            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null));
     }
 
     private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string option, string what, int minimum)

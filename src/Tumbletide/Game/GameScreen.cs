@@ -8,6 +8,7 @@ using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Tools;
 using Quorvel.Game.UIScreens;
 using Raylib_cs;
 using Image = Quorvel.Engine.UI.Image;
@@ -33,6 +34,8 @@ public sealed class GameScreen : Component
     private bool endShown;
     private SceneObject? boardPlane;
     private Vector2 fittedFor;
+    private int? lastFrame;
+    private long frames;
 
     public GameWorld World => world;
 
@@ -78,6 +81,7 @@ public sealed class GameScreen : Component
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
         ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
+        lastFrame = options.LastFrame;
         if (options.Seed is { } seed)
             world.BoardController.seedOverride = seed;
 
@@ -106,7 +110,7 @@ public sealed class GameScreen : Component
         var model = world.StartLevel(playingLevel);
         hud.Init(model, playingLevel);
         WireLevel(model);
-        Log.Info($"[GameScreen] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves)");
+        Log.Info($"[GameScreen] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");
     }
 
     /// <summary>Connects the level's controllers to the HUD and gives the swap input its board plane.</summary>
@@ -138,6 +142,9 @@ public sealed class GameScreen : Component
 
     protected override void Update()
     {
+        frames++;
+        if (lastFrame is { } last && frames == last && world.Model is { } shown)
+            Log.Info($"[GameScreen] Board on frame {frames}:{Environment.NewLine}{BoardSnapshot.ToText(shown)}");
         // A resized window refits the board to the new board area.
         if (world.Model != null && (canvas.ScreenWidth != fittedFor.X || canvas.ScreenHeight != fittedFor.Y))
         {

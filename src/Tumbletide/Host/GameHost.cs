@@ -98,7 +98,8 @@ public sealed class GameHost
             canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var ui = new UiRenderer(canvas, fonts);
-            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed), sceneLayers, uiLayers, ui) == null)
+            input.Script = options.Drag;
+            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui) == null)
             {
                 TitleScreen.Build(canvas);
                 uiLayers.Add(ui);

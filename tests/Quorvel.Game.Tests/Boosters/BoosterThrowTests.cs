@@ -129,6 +129,21 @@ public sealed class BoosterThrowTests
         rig.AssertNothingHeld();
     }
 
+    [Theory]
+    [InlineData(false, "ggg")]
+    [InlineData(true, ".")]
+    public void With_kill_sub_stack_the_run_under_a_finished_booster_clears_too(bool killSubStack, string left)
+    {
+        using var rig = new BoosterRig("rrrrrrrrr", ".");
+        var vertical = rig.PlaceBooster(0, 0, ChipType.VerticalDirectional, "ggg");
+        vertical.hasKillSubStack = killSubStack;
+        vertical.LaunchPower();
+        rig.Settle();
+        Assert.Equal(left, rig.Row(0));
+        Assert.Equal(".", rig.Row(1));
+        rig.AssertNothingHeld();
+    }
+
     [Fact]
     public void A_booster_without_targets_finishes_at_once_and_says_so()
     {

@@ -95,7 +95,11 @@ public sealed partial class StacksTransferer
         cellsToIgnore.Clear();
     }
 
-    private void TickRunning()
+    /// <summary>
+    /// Advances the chains already running. Called alone while the end of a level holds the rest of the
+    /// board logic back, so that chains under way when the level is won still finish and the board settles.
+    /// </summary>
+    public void TickRunning()
     {
         var now = Now;
         for (var i = 0; i < pendingSounds.Count; i++)
