@@ -8,6 +8,8 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
@@ -75,6 +77,8 @@ public sealed class ScenarioRunner
         Log.MessageLogged += OnLog;
         Booster.BoosterLaunchedAction += OnBoosterLaunched;
         Booster.BoosterFinishedAction += OnBoosterFinished;
+        StacksShuffler.ShuffleStartedAction += OnShuffle;
+        TransfersHinter.HintStartedAction += OnHint;
         try
         {
             model = world.StartLevel(scenario.LevelNumber);
@@ -92,6 +96,8 @@ public sealed class ScenarioRunner
             Log.MessageLogged -= OnLog;
             Booster.BoosterLaunchedAction -= OnBoosterLaunched;
             Booster.BoosterFinishedAction -= OnBoosterFinished;
+            StacksShuffler.ShuffleStartedAction -= OnShuffle;
+            TransfersHinter.HintStartedAction -= OnHint;
             navigator.SignalSentAction -= OnSignal;
             if (world.Model != null)
                 world.BoardController.EndBoard();
@@ -232,6 +238,12 @@ public sealed class ScenarioRunner
 
     private void OnChipKilled(Chip chip) =>
         Add("ChipKilled", ("type", chip.chipType.ToString()), ("color", chip.color), ("cell", CellAt(chip.Transform.Position)));
+
+    private void OnShuffle(bool isAutoShuffle) => Add("Shuffle", ("kind", isAutoShuffle ? "auto" : "requested"));
+
+    private void OnHint(ChipsStack mover, Cell target, IReadOnlyList<ChipsStack> movers) =>
+        Add("Hint", ("mover", CellOf(mover)), ("target", new ScenarioCell(target.x, target.y)),
+            ("stacks", movers.Select(m => m.Cell is { } c ? new ScenarioCell(c.x, c.y) : new ScenarioCell(-1, -1)).ToList()));
 
     private void OnFogCleared(Cell cell) => Add("FogCleared", ("cell", new ScenarioCell(cell.x, cell.y)));
 
