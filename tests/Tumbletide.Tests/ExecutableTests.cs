@@ -48,7 +48,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
-    public void Thirty_frames_leave_a_screenshot_of_the_dusk_title_screen()
+    public void Thirty_frames_leave_a_screenshot_on_the_dusk_backdrop()
     {
         var shot = Path.Combine(temp.Path, "shot.png");
         var data = Path.Combine(temp.Path, "data");
@@ -78,16 +78,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(top.B > top.R, $"top {top} should be blue");
         Assert.True(bottom.R > bottom.B && bottom.R > top.R + 60, $"bottom {bottom} should be a warm rose");
 
-        // The white title is drawn across the upper middle of the screen.
-        var white = 0;
-        for (var y = image.Height / 3; y < image.Height / 2; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                var (r, g, b, _) = image[x, y];
-                if (r > 235 && g > 235 && b > 235)
-                    white++;
-            }
-        Assert.True(white > 500, $"only {white} white pixels where the title should be");
+        // What the level screen shows (board, HUD) is checked in Rendering/LevelScreenshotTests.
 
         // The window size is remembered and the log file is written in the data folder.
         Assert.True(File.Exists(Path.Combine(data, "window.json")));

@@ -7,6 +7,12 @@ public class ChipCatalogueData
     public float stacksVerticalOffset = 0.1f;
     public List<ChipsFamily> chips = new();
 
+    /// <summary>What two boosters swapped onto each other become; a pair without a rule launches both.</summary>
+    public List<BoosterMergeData> boosterMerges = new();
+
+    /// <summary>Time, in seconds, the second booster flies onto the first when they merge.</summary>
+    public float mergeDuration = 0.25f;
+
     /// <summary>Number of plain colours: the templates of the first Normal family.</summary>
     public int MaxSupportedColors
     {

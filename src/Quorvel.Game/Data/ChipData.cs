@@ -33,4 +33,7 @@ public class ChipData
 
     /// <summary>The goal chip this chip produces each time a neighbouring clear hits it; none for most chips.</summary>
     public ChipConf? chipToSendToUI;
+
+    /// <summary>The booster this chip carries (booster types only); none for other chips.</summary>
+    public BoosterTemplateData? booster;
 }

@@ -9,7 +9,7 @@ namespace Quorvel.Game.Data;
 /// The rules authored content must follow, checked on records already read. Each rule adds a
 /// problem and goes on, so one pass reports everything wrong with a file.
 /// </summary>
-internal sealed class ContentValidator
+internal sealed partial class ContentValidator
 {
     /// <summary>Plain colours are 0 to 9: at most ten.</summary>
     public const int TOTAL_MAX_COLORS = 10;
@@ -118,6 +118,8 @@ internal sealed class ContentValidator
                 }
             }
         }
+
+        CheckBoosters(data);
     }
 
     // ---- game configuration ----

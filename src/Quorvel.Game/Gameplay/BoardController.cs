@@ -1,7 +1,14 @@
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
@@ -17,6 +24,15 @@ public sealed class BoardController : Component
     public PuzzleModel? puzzleModel;
     public List<int> levelsPlayed = new();
     public int levelSeed;
+    public WinConditionsController winConditionsController = null!;
+    public LoseConditionController loseConditionController = null!;
+    public StacksSwapper stacksSwapper = null!;
+    public StacksTransferer stacksTransferer = null!;
+    public TransfersHinter transfersHinter = null!;
+    public StacksShuffler stacksShuffler = null!;
+    public WaterfallController waterfallController = null!;
+    public EndLevelCelebrationController? endLevelCelebrationController;
+    public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
 
     /// <summary>Raised at the end of every level.</summary>
     public static event Action? LevelEndedAction;
@@ -28,13 +44,31 @@ public sealed class BoardController : Component
     public int? seedOverride;
 
     private readonly List<ChipsStack> stacksSnapshot = new();
+    private readonly List<GoalData> openGoalsData = new();
     private readonly List<Chip> chipsSnapshot = new();
 
     protected override void Awake()
     {
         levelGenerator ??= SceneObject.GetComponent<LevelGenerator>() ?? SceneObject.AddComponent<LevelGenerator>();
         levelGenerator.currentLevelNumber = () => currentLevelNumber();
+        winConditionsController ??= GetOrAdd<WinConditionsController>();
+        loseConditionController ??= GetOrAdd<LoseConditionController>();
+        stacksSwapper ??= GetOrAdd<StacksSwapper>();
+        transfersHinter ??= GetOrAdd<TransfersHinter>();
+        stacksShuffler ??= GetOrAdd<StacksShuffler>();
+        waterfallController ??= GetOrAdd<WaterfallController>();
+        stacksTransferer ??= GetOrAdd<StacksTransferer>();
+        stacksTransferer.openGoalsSource ??= OpenGoalsData;
+        loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
+        waterfallController.loseCondition ??= loseConditionController;
+        GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
+        stacksSwapper.SwappedStacksAction += OnSwappedStacks;
+        stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
+        loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
+        winConditionsController.WonAction += OnWinConditionMet;
     }
+
+    private T GetOrAdd<T>() where T : Component, new() => SceneObject.GetComponent<T>() ?? SceneObject.AddComponent<T>();
 
     public void Init(LevelData level)
     {
@@ -54,7 +88,19 @@ public sealed class BoardController : Component
         SharedRandom.InitState(levelSeed);
 
         ChipsLibrary.Instance.puzzleModel = model;
+
+        winConditionsController.Init(model);
+        loseConditionController.Init(model);
+        stacksSwapper.Init(model);
+        stacksTransferer.Init(model);
+        transfersHinter.Init(model);
+        stacksShuffler.Init(model);
+        waterfallController.Init(model);
+
         InitPuzzle();
+
+        endLevelCelebrationController = new EndLevelCelebrationController(Scene, model, OnEndLevelCelebrationFinished);
+        continueLevelAfterEgpController = new ContinueLevelAfterEgpController(Scene, model);
     }
 
     public void InitPuzzle() => levelGenerator.CreateLevel(puzzleModel!);
@@ -64,6 +110,64 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
+        if (model.isGravityOn)
+            StacksMovement();
+        if (endLevelCelebrationController != null)
+        {
+            endLevelCelebrationController.Update();
+            if (endLevelCelebrationController.HasSkipBoardLogicAfterUpdate)
+            {
+                // Chains under way when the level was won still finish, or the board would never settle.
+                stacksTransferer.TickRunning();
+                return;
+            }
+        }
+        if (continueLevelAfterEgpController != null)
+        {
+            continueLevelAfterEgpController.Update();
+            if (continueLevelAfterEgpController.HasSkipBoardLogicAfterUpdate)
+            {
+                stacksTransferer.TickRunning();
+                return;
+            }
+        }
+        stacksSwapper.ManualUpdate();
+        stacksTransferer.ManualUpdate();
+        transfersHinter.ManualUpdate();
+        waterfallController.ManualUpdate();
+        winConditionsController.ManualUpdate();
+        loseConditionController.ManualUpdate();
+        stacksShuffler.ManualUpdate();
+    }
+
+    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
+    public void StacksMovement()
+    {
+        var model = puzzleModel!;
+        for (var y = 0; y < model.Rows; y++)
+        {
+            for (var x = 0; x < model.Columns; x++)
+                model.grid[x, y]?.ChipsStack?.Fall();
+        }
+    }
+
+    /// <summary>The goals still open, for the transfer rules that favour them.</summary>
+    private IReadOnlyList<GoalData> OpenGoalsData()
+    {
+        openGoalsData.Clear();
+        if (puzzleModel != null)
+        {
+            foreach (var goal in puzzleModel.goals)
+                openGoalsData.Add(goal.goalData);
+        }
+        return openGoalsData;
+    }
+
+    /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
+    public void OnSwappedStacks(ChipsStack origin, ChipsStack target)
+    {
+        if (!origin.IsMerging && !target.IsMerging)
+            MoveUsed();
     }
 
     public void MoveUsed()
@@ -72,20 +176,66 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        transfersHinter.CancelHinting();
+        waterfallController.SwapHappened();
+    }
+
+    /// <summary>A booster fired by a tap costs a move.</summary>
+    public void OnDestroyTopChipByTap(ChipsStack stack) => MoveUsed();
+
+    /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>
+    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(null);
+
+    public void OnNoMovesLeft()
+    {
+        GameManager.Instance.SendGameFlow(GameFlowSignal.OutOfMoves);
+        GameManager.Instance.Pause();
+    }
+
+    /// <summary>The player gave up after running out of moves.</summary>
+    public void OnLost()
+    {
+        EndBoard();
+        GameManager.Instance.Lose();
+    }
+
+    /// <summary>The player quit the level.</summary>
+    public void OnGoBack()
+    {
+        EndBoard();
+        GameManager.Instance.GameState = GameState.Menu;
+    }
+
+    public void OnWinConditionMet()
+    {
+        loseConditionController.Stop();
+        transfersHinter.CancelHinting();
+        transfersHinter.Stop();
+        endLevelCelebrationController?.StartCelebration();
+    }
+
+    public void OnEndLevelCelebrationFinished()
+    {
+        EndBoard();
+        GameManager.Instance.Win();
     }
 
     public void EndBoard()
     {
+        continueLevelAfterEgpController?.Clear();
         Scene.Tweens.KillAll(complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;
         ClearBoard();
         puzzleModel = null;
+        stacksTransferer.EndBoard();
+        waterfallController.EndBoard();
         LevelEndedAction?.Invoke();
     }
 
     public void ClearBoard()
     {
+        Boosters.BoardBoostersController.ClearAllBoosters();
         var model = puzzleModel;
         if (model != null)
         {

@@ -21,7 +21,7 @@ public static class ChipTemplates
                 layers.Add(obj.Scene.Create($"Layer {i}", obj.Transform));
             layered = obj.AddComponent(new LayeredChip { chipLayers = layers });
         }
-        obj.AddComponent(new Chip
+        var chip = obj.AddComponent(new Chip
         {
             chipType = data.chipType,
             color = data.color,
@@ -36,5 +36,6 @@ public static class ChipTemplates
             killAnimDuration = data.killAnimDuration,
             layeredChip = layered,
         });
+        Boosters.BoosterTemplates.Attach(obj, chip, data);
     }
 }

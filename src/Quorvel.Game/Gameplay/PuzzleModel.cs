@@ -44,6 +44,7 @@ public sealed partial class PuzzleModel
         onStackKilled = OnStackKilled;
         onSubStackDied = OnSubStackDied;
         GameplayStats = new GameplayStats(ChipsLibrary.HasInstance ? ChipsLibrary.Instance.MaxSupportedColors : ChipsStack.TotalMaxColors);
+        CreateGoals();
         CurrentMoves = level.moves;
         Level = level;
     }

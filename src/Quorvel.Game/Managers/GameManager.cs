@@ -2,6 +2,7 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 
 namespace Quorvel.Game.Managers;
 
@@ -106,6 +107,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         switch (state)
         {
             case GameState.Menu:
+                StacksSwapper.IsInputActive = true;
                 GameTimeManager.Instance.ResetTimeScale();
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
@@ -114,15 +116,18 @@ public sealed class GameManager : GenericSingleton<GameManager>
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Playing:
+                StacksSwapper.IsInputActive = true;
                 GameTimeManager.Instance.ResetTimeScale();
                 Scene.Tweens.PlayAll();
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Pause:
+                StacksSwapper.IsInputActive = false;
                 Scene.Tweens.PauseAll();
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelEnd:
+                StacksSwapper.IsInputActive = false;
                 GameTimeManager.Instance.ResetTimeScale();
                 CameraManager?.SetOverUiCameraActive(true);
                 break;

@@ -25,6 +25,8 @@ public sealed class GameWorld
         ChipsLibrary = ChipsLibrary.Instance;
         ChipsLibrary.stacksVerticalOffset = content.Catalogue.stacksVerticalOffset;
         ChipsLibrary.chips = content.Catalogue.chips;
+        ChipsLibrary.boosterMerges = content.Catalogue.boosterMerges;
+        ChipsLibrary.mergeDuration = content.Catalogue.mergeDuration;
         ChipsLibrary.EnsureCreated();
 
         GameTimeManager = GameTimeManager.Instance;

@@ -29,6 +29,30 @@ public sealed class CommandLineApp
         HelpName = "FILE.png",
     };
 
+    private readonly Option<int?> level = new("--level")
+    {
+        Description = "Start this level (from 1) instead of the current one",
+        HelpName = "N",
+    };
+
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed of the boards (default: each level's own seed)",
+        HelpName = "S",
+    };
+
+    private readonly Option<int?> benchRender = new("--bench-render")
+    {
+        Description = "Draw a 9x9 board of ten-chip stacks for FRAMES frames with the game's renderer and with a one-draw-per-chip reference, print both median frame times and their ratio, and exit",
+        HelpName = "FRAMES",
+    };
+
+    private readonly Option<string?> drag = new("--drag")
+    {
+        Description = "For automation: on frame 40 drag the pointer from one window point to another (pixels)",
+        HelpName = "X1,Y1,X2,Y2",
+    };
+
     /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
     /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
     public CommandLineApp(Func<string, string?> environment, Func<HostOptions, int> runWindow)
@@ -60,6 +84,18 @@ public sealed class CommandLineApp
         root.Options.Add(shared.DataDir);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
+        root.Options.Add(level);
+        root.Options.Add(seed);
+        root.Options.Add(benchRender);
+        root.Options.Add(drag);
+        drag.Validators.Add(result =>
+        {
+            if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
+                result.AddError(problem);
+        });
+        level.CustomParser = result => WholeNumber(result, "--level", "a level number", 1);
+        seed.CustomParser = result => WholeNumber(result, "--seed", "a whole number", int.MinValue);
+        benchRender.CustomParser = result => WholeNumber(result, "--bench-render", "a whole number of frames", 1);
 
         // A parser of our own: the stock conversion error names the CLR type, and validators still run after it.
         frames.CustomParser = result =>
@@ -123,7 +159,25 @@ public sealed class CommandLineApp
             return ExitCodes.NO_DISPLAY;
         }
         var shot = parseResult.GetValue(screenshot);
-        return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot)));
+        return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
+            parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
+            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null));
+    }
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string option, string what, int minimum)
+    {
+        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+        {
+            result.AddError($"{option} needs {what}, not '{token}'.");
+            return null;
+        }
+        if (n < minimum)
+        {
+            result.AddError($"{option} must be {minimum} or more, not {n}.");
+            return null;
+        }
+        return n;
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -97,8 +97,13 @@ public sealed class GameHost
             // the driver routes the pointer to it inside the tick.
             canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-            TitleScreen.Build(canvas);
-            uiLayers.Add(new UiRenderer(canvas, fonts));
+            var ui = new UiRenderer(canvas, fonts);
+            input.Script = options.Drag;
+            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui) == null)
+            {
+                TitleScreen.Build(canvas);
+                uiLayers.Add(ui);
+            }
             return Loop(scene);
         }
         finally

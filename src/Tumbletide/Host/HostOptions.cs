@@ -4,4 +4,8 @@ namespace Tumbletide.Host;
 /// <param name="DataDir">Full path of the data folder; it exists.</param>
 /// <param name="Frames">Quit after this many frames; null runs until the window closes.</param>
 /// <param name="ScreenshotPath">Full path of a PNG to write after the last frame, or null.</param>
-public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath);
+/// <param name="Level">Level to start (null: the current level).</param>
+/// <param name="Seed">Seed of the boards (null: the level's own).</param>
+/// <param name="Drag">A scripted drag in window pixels (automation).</param>
+/// <param name="BenchRenderFrames">Run the renderer benchmark for this many frames instead of the game.</param>
+public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null, Game.PointerScript? Drag = null);

@@ -19,10 +19,15 @@ public sealed class InputSampler
 
     private readonly StringBuilder typed = new();
 
+    /// <summary>A scripted drag (automation) that replaces the mouse while it runs.</summary>
+    public Game.PointerScript? Script { get; set; }
+
     public void Sample(InputState input)
     {
         input.BeginFrame();
-        if (Raylib.GetTouchPointCount() > 0)
+        if (Script != null && Script.Next(out var scripted, out var scriptedDown))
+            input.SetPointer(scripted, scriptedDown);
+        else if (Raylib.GetTouchPointCount() > 0)
             input.SetPointer(Raylib.GetTouchPosition(0), true);
         else
             input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -34,6 +34,9 @@ public sealed class UiRenderer : IRenderer
         this.fonts = fonts;
     }
 
+    /// <summary>Draws an image's named sprite into its rect; returns false for a name it does not know (the plain colour is drawn then).</summary>
+    public Func<string, Rect, float, bool>? SpritePainter { get; set; }
+
     public void Draw(Scene scene, in RenderContext context) => DrawTree(canvas, 1f);
 
     /// <summary>
@@ -85,6 +88,8 @@ public sealed class UiRenderer : IRenderer
 
     private void DrawImage(Image image, float alpha)
     {
+        if (image.Sprite != null && SpritePainter != null && SpritePainter(image.Sprite, image.Rect, alpha))
+            return;
         var colour = ToColor(image.Color, alpha);
         if (colour.A == 0)
             return;

@@ -132,6 +132,7 @@ public class StackStateTests
         var a = board.Stack(0, 0);
         var b = board.Stack(1, 0);
         b.IsMerging = true;
+        a.TopChip!.hasScaleDownDeath = true; // the lock lasts while the fired chip dies
 
         a.StackSwapped(b);
         b.StackSwapped(a);

@@ -10,5 +10,7 @@ public static class VerbRegistry
     [
         new CheckContentVerb(),
         new ShowLevelVerb(),
+        new BotVerb(),
+        new ScenarioVerb(),
     ];
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quorvel.Engine.Tweening;
+using Quorvel.Game.Gameplay.Transfers;
+using Quorvel.Game.Managers;
+
+namespace Quorvel.Game.Gameplay;
+
+/// <summary>
+/// A chip's flights: onto its slot on another stack (transfers), and from a cleared stack to its goal
+/// counter. The flights themselves are pooled; see <see cref="ChipFlight"/>.
+/// </summary>
+public sealed partial class Chip
+{
+    private static readonly Action<Chip> KilledForGoalCallback = KilledForGoal;
+    private static readonly Action<Chip> ArrivedDisposeCallback = chip => chip.Dispose();
+
+    private IGoalTravelTarget? goalTarget;
+    private ChipsStack? goalStack;
+    private int goalLadderIndex;
+
+    /// <summary>The stack whose clear or hit this chip is dying in (its death callback reports there).</summary>
+    internal ChipsStack? dyingOwner;
+
+    /// <summary>
+    /// Flies the chip onto its slot on <paramref name="targetStack"/> along a smooth curve, turning it over
+    /// on the way. The chip must already be in the target's list (its slot is its index there).
+    /// </summary>
+    public void TravelToStack(ChipsStack targetStack, Vector3 rotateDir, float transferAnimDuration, Ease easing, Action? completed,
+        Vector3? firstPos = null, float rotationDelay = 0f)
+    {
+        TransferingCount++;
+        CancelHint();
+        var start = Transform.Position;
+        var end = targetStack.GetChipPositionInStack(this);
+        Span<Vector3> points = stackalloc Vector3[5];
+        var count = 0;
+        if (firstPos.HasValue)
+            points[count++] = firstPos.Value;
+        if (end.Y > start.Y)
+            points[count++] = new Vector3(start.X, end.Y, start.Z);
+        var mid = (start + end) * 0.5f;
+        mid.Y = end.Y + Vector3.Distance(start, end) * 0.5f;
+        points[count++] = mid;
+        points[count++] = end;
+        if (end.Y < start.Y)
+            points[count++] = end;
+        ChipFlight.Rent(this).StartTransfer(points[..count], rotateDir, transferAnimDuration, easing, completed, rotationDelay);
+    }
+
+    // ---- Flight to a goal ----
+
+    /// <summary>Remembers where this cleared chip flies once its death has played.</summary>
+    internal void PrepareGoalTravel(ChipsStack stack, IGoalTravelTarget target, int ladderIndex)
+    {
+        goalStack = stack;
+        goalTarget = target;
+        goalLadderIndex = ladderIndex;
+    }
+
+    /// <summary>Death callback of a cleared chip that flies to its goal: the flight starts and the clear goes on at once.</summary>
+    internal static Action<Chip> KilledForGoalAction => KilledForGoalCallback;
+
+    private static void KilledForGoal(Chip chip)
+    {
+        var stack = chip.goalStack!;
+        var target = chip.goalTarget!;
+        chip.goalStack = null;
+        chip.goalTarget = null;
+        chip.TravelToGoal(target, target.TravelEndPoint, stack.travelToUIDurationOne, stack.travelToUIDurationTwo, stack.TravelUIScaleMultiplier,
+            chip.goalLadderIndex, stack.travelToUICurveOne, stack.travelToUICurveTwo, true, ArrivedDisposeCallback);
+        stack.ChipKilled(chip);
+    }
+
+    /// <summary>The flight of a cleared chip to its goal widget, in two legs, spinning all the way.</summary>
+    public void TravelToGoal(IGoalTravelTarget goalWidget, Vector3 uiTarget, float durationOne, float durationTwo, float scaleMultiplier,
+        int ladderIndex, Func<float, float>? curveOne, Func<float, float>? curveTwo, bool hasSound, Action<Chip>? completed)
+    {
+        TravelingCount++;
+        SetRenderLayerForAllChildren(Transform, OVERUI_LAYER);
+        if (hasSound)
+            SoundManager.PlaySoundCrescendo(SoundType.ChipTravelToUI, ladderIndex);
+        ChipFlight.Rent(this).StartGoalTravel(goalWidget, uiTarget, durationOne, durationTwo, scaleMultiplier, curveOne, curveTwo, completed);
+    }
+
+    /// <summary>
+    /// The three points of a goal flight: a short hop down and to the side the chip is on, a point at a
+    /// quarter (left) or three quarters (right) of the screen, and the end point.
+    /// </summary>
+    public void GetChipsTravelPath(IGoalTravelTarget screen, Vector3 endPoint, Vector3[] path)
+    {
+        var position = Transform.Position;
+        var goLeft = screen.IsInLeftHalfOfScreen(position) && !isAlwaysRight;
+        var side = goLeft ? new Vector3(-1f, 0f, 0f) : new Vector3(1f, 0f, 0f);
+        path[0] = position + Vector3.Normalize(new Vector3(0f, -1f, 0f) * 3.33f + side) * 2.5f;
+        var middle = screen.ScreenFractionToWorld(goLeft ? 0.25f : 0.75f, 0.5f, 10f);
+        middle.Y = 4f;
+        path[1] = middle;
+        path[2] = endPoint;
+    }
+}

@@ -1,0 +1,28 @@
+using Quorvel.Engine.Tweening;
+
+// A chip flight of the win celebration, kept with it, in the board types' namespace.
+namespace Quorvel.Game.Gameplay;
+
+public sealed partial class Chip
+{
+    /// <summary>
+    /// Flies from where the chip is to the top of <paramref name="stack"/> over <paramref name="duration"/>
+    /// seconds of animation time, counted among the travelling chips, and joins the stack on arrival.
+    /// A stack that is gone by then leaves the chip where it landed, still alive for the board's clean-up.
+    /// </summary>
+    public void TravelFromMovesWidgetToStack(ChipsStack stack, float duration, int cachedIndex)
+    {
+        TravelingCount++;
+        var landing = stack.NextChipPos;
+        Scene.Tweens.Move(Transform, landing, duration).SetEase(Ease.OutQuad).SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (!stack.IsDestroyed && !stack.isDiying)
+                {
+                    stack.AddTopChip(this);
+                    Transform.Position = stack.GetChipPositionInStack(this);
+                }
+            })
+            .OnKill(() => TravelingCount--);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Quorvel.Engine.Tweening;
+
+namespace Quorvel.Game.Gameplay;
+
+/// <summary>The hint animation of a stack: its chips lean towards the meeting cell while the top chip flips.</summary>
+public sealed partial class ChipsStack
+{
+    public List<TweenHandle> hintPunchTweens = new();
+
+    private Chip? hintFlipChip;
+    private Action? hintCompleted;
+    private Action? onHintFlipCompleted;
+
+    /// <summary>
+    /// Pushes every chip along <paramref name="dir"/> (higher chips further), <paramref name="sequenceLoops"/>
+    /// times, while the top chip flips; <paramref name="complete"/> runs when the flip ends or is cancelled.
+    /// </summary>
+    public void AnimateHint(float hintYOffset, float duration, int flipLoops, int sequenceLoops, Vector3 dir,
+        float punchStrength, Ease punchCurve, Action? complete)
+    {
+        CancelHint();
+        IsHinting = true;
+        hintCompleted = complete;
+        var tweens = Scene.Tweens;
+        var n = chips.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var push = dir * ((1f / n + i) * punchStrength);
+            hintPunchTweens.Add(tweens.PunchPosition(chips[i].Transform, push, duration)
+                .SetLoops(Math.Max(1, sequenceLoops)).SetEase(punchCurve).SetId(this));
+        }
+        var top = TopChip;
+        if (top == null)
+        {
+            EndHint();
+            return;
+        }
+        hintFlipChip = top;
+        top.DoInPlaceFlip(hintYOffset, duration, flipLoops, sequenceLoops, onHintFlipCompleted ??= EndHint);
+    }
+
+    /// <summary>Ends the pushes at rest and the flip at its end state; the hint's completion runs once.</summary>
+    public void CancelHint()
+    {
+        for (var i = 0; i < hintPunchTweens.Count; i++)
+            hintPunchTweens[i].Complete();
+        hintPunchTweens.Clear();
+        var flipping = hintFlipChip;
+        hintFlipChip = null;
+        flipping?.CancelHint();
+        // The flip may be gone already (its chip left the stack): the hint still ends here.
+        if (IsHinting)
+            EndHint();
+    }
+
+    private void EndHint()
+    {
+        hintFlipChip = null;
+        IsHinting = false;
+        hintPunchTweens.Clear();
+        var callback = hintCompleted;
+        hintCompleted = null;
+        callback?.Invoke();
+    }
+}

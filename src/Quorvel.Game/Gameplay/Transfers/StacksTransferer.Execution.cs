@@ -1,0 +1,175 @@
+using System.Numerics;
+using Quorvel.Game.Managers;
+
+namespace Quorvel.Game.Gameplay.Transfers;
+
+/// <summary>
+/// Execution: the per-frame scan that starts chains, and the running chains and pairs. Chains and
+/// pairs are small pooled state machines advanced here once per frame (waits in game time); the
+/// flights themselves are tweens on animation time.
+/// </summary>
+public sealed partial class StacksTransferer
+{
+    private const double EPSILON = 1e-6;
+
+    private readonly List<TransferChainRun> runningChains = new(8);
+    private readonly List<TransferPairRun> runningPairs = new(16);
+    private readonly Stack<TransferChainRun> chainRunPool = new();
+    private readonly Stack<TransferPairRun> pairRunPool = new();
+    private readonly List<PendingSound> pendingSounds = new(32);
+
+    private struct PendingSound
+    {
+        public double dueTime;
+        public int step;
+    }
+
+    /// <summary>Chains in progress.</summary>
+    public int RunningChainsCount => runningChains.Count;
+
+    internal double Now => Clock.Time;
+
+    /// <summary>Once per frame, from the board controller: advance running chains, then look for new ones.</summary>
+    public void ManualUpdate()
+    {
+        TickRunning();
+        if (chains.Count != 0)
+            return;
+        cellsToIgnore.Clear();
+        chains.Clear();
+        foreach (var stack in ChipsStack.AllChipStacks)
+        {
+            if (stack.IsStable)
+                TryTransferStack(stack);
+        }
+    }
+
+    /// <summary>Builds the chain around one stable stack and starts it.</summary>
+    public void TryTransferStack(ChipsStack chipsStack)
+    {
+        chains.Clear();
+        var cell = chipsStack.Cell;
+        if (cell == null)
+            return;
+        CalculateTransfersFromCell(cell);
+        if (chains.Count > 0)
+            SequenceTransfer();
+    }
+
+    /// <summary>Starts every computed chain, last to first, and empties the list.</summary>
+    public void SequenceTransfer()
+    {
+        for (var i = chains.Count - 1; i >= 0; i--)
+        {
+            var involved = chains[i].allStacksInvolved;
+            for (var k = 0; k < involved.Count; k++)
+            {
+                if (involved[k].IsHinting)
+                    involved[k].CancelHint();
+            }
+            var run = chainRunPool.Count > 0 ? chainRunPool.Pop() : new TransferChainRun(this);
+            runningChains.Add(run);
+            run.Start(chains[i]);
+        }
+        chains.Clear();
+    }
+
+    /// <summary>Stops every chain, pair and flight mid-way (the board is disposed right after).</summary>
+    public void EndBoard()
+    {
+        // Flights first: once none can land, the pairs waiting for them can go back to their pool.
+        ChipFlight.CancelAll();
+        for (var i = 0; i < runningChains.Count; i++)
+            RecycleChainRun(runningChains[i]);
+        runningChains.Clear();
+        for (var i = 0; i < runningPairs.Count; i++)
+        {
+            runningPairs[i].Reset();
+            pairRunPool.Push(runningPairs[i]);
+        }
+        runningPairs.Clear();
+        pendingSounds.Clear();
+        for (var i = 0; i < chains.Count; i++)
+            ReturnChain(chains[i]);
+        chains.Clear();
+        cellsToIgnore.Clear();
+    }
+
+    /// <summary>
+    /// Advances the chains already running. Called alone while the end of a level holds the rest of the
+    /// board logic back, so that chains under way when the level is won still finish and the board settles.
+    /// </summary>
+    public void TickRunning()
+    {
+        var now = Now;
+        for (var i = 0; i < pendingSounds.Count; i++)
+        {
+            if (pendingSounds[i].dueTime <= now + EPSILON)
+            {
+                SoundManager.PlaySoundCrescendo(SoundType.TransferChip, pendingSounds[i].step);
+                pendingSounds.RemoveAt(i);
+                i--;
+            }
+        }
+        // Pairs first, so that a wave whose last chip left this frame lets the chain move on now.
+        for (var i = 0; i < runningPairs.Count; i++)
+            runningPairs[i].Tick();
+        for (var i = 0; i < runningChains.Count; i++)
+            runningChains[i].Tick();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        for (var i = runningPairs.Count - 1; i >= 0; i--)
+        {
+            var pair = runningPairs[i];
+            if (pair.IsFinished)
+            {
+                runningPairs.RemoveAt(i);
+                pair.Reset();
+                pairRunPool.Push(pair);
+            }
+        }
+        for (var i = runningChains.Count - 1; i >= 0; i--)
+        {
+            var run = runningChains[i];
+            if (run.IsFinished)
+            {
+                runningChains.RemoveAt(i);
+                RecycleChainRun(run);
+            }
+        }
+    }
+
+    private void RecycleChainRun(TransferChainRun run)
+    {
+        if (run.Chain != null)
+            ReturnChain(run.Chain);
+        run.Reset();
+        chainRunPool.Push(run);
+    }
+
+    internal TransferPairRun StartPair(TransferChainRun chainRun, TransferPair pair)
+    {
+        var run = pairRunPool.Count > 0 ? pairRunPool.Pop() : new TransferPairRun(this);
+        runningPairs.Add(run);
+        run.Start(chainRun, pair.originStack, pair.targetStack);
+        return run;
+    }
+
+    internal void QueueTransferSound(int step) =>
+        pendingSounds.Add(new PendingSound { dueTime = Now + transferSoundDelay, step = step });
+
+    /// <summary>Each chip turns over once in the direction it travels.</summary>
+    public static Vector3 GetRotationDir(ChipsStack originStack, ChipsStack targetStack)
+    {
+        var a = originStack.Cell!;
+        var b = targetStack.Cell!;
+        if (a.y == b.y)
+            return new Vector3(0f, 0f, a.x < b.x ? -180f : 180f);
+        if (a.x == b.x)
+            return new Vector3(a.y < b.y ? 180f : -180f, 0f, 0f);
+        return Vector3.Zero;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Gameplay;
+using Quorvel.Engine.Cameras;
+using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Transfers;
+
+namespace Quorvel.Game.UIScreens;
+
+/// <summary>
+/// One goal on the HUD: its icon, the count still to collect and a tick once done. Counts of goals
+/// whose chips fly to the widget wait for each chip to arrive; the others change at once. Every change
+/// punches the widget a little, the last one more, after which the tick replaces the count.
+/// </summary>
+public sealed class GoalWidget : IGoalTravelTarget
+{
+    /// <summary>How far in front of the main camera travelling chips end their flight.</summary>
+    public const float TRAVEL_END_DEPTH = 3f;
+
+    public const float COMPLETION_DELAY = 0.2f;
+    public const float WIDTH = 96f;
+    public const float HEIGHT = 112f;
+
+    public readonly Image icon;
+    public readonly Label amountText;
+    public readonly Label tick;
+    public float goalQuickPunchDuration = 0.1f;
+    public float goalFinalPunchDuration = 0.4f;
+    public float goalQuickPunchStrength = 0.5f;
+    public float goalFinalPunchStrength = 0.85f;
+    public Goal? goal;
+    public bool isCompleted;
+    public readonly UiPunch punchTween = new();
+    public readonly Queue<int> toUpdateToValues = new();
+
+    private readonly Action<int> onCurrentAmountChanged;
+    private float completionCountdown = -1f;
+
+    public GoalWidget()
+    {
+        Root = new UIElement("GoalWidget");
+        Root.Size = new Vector2(WIDTH, HEIGHT);
+        icon = Root.Add(new Image("Icon") { RaycastTarget = false }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(64f, 64f)));
+        amountText = Root.Add(new Label("Amount") { FontSize = 32f }.Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(WIDTH, 40f)));
+        tick = Root.Add(new Label("Tick", "\u2713") { FontSize = 40f, Color = UIColor.FromHex("#8FE39A"), Visible = false }
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(WIDTH, 40f)));
+        onCurrentAmountChanged = OnCurrentAmountChanged;
+    }
+
+    /// <summary>The widget's subtree (the HUD places it in its goals container).</summary>
+    public UIElement Root { get; }
+
+    /// <summary>Where travelling chips land: the icon.</summary>
+    public UIElement TargetTransform => icon;
+
+    /// <summary>The number the widget shows (the amount still to collect).</summary>
+    public int ShownRemaining { get; private set; }
+
+    /// <summary>
+    /// Binds the widget to <paramref name="goalToShow"/>; <paramref name="iconName"/> is the fog icon for a
+    /// fog goal, else the catalogue icon of the goal's type and colour.
+    /// </summary>
+    public void Init(Goal goalToShow, string? iconName)
+    {
+        Clear();
+        goal = goalToShow;
+        goal.CurrentAmountChangedAction += onCurrentAmountChanged;
+        icon.Sprite = iconName;
+        isCompleted = false;
+        tick.Visible = false;
+        amountText.Visible = true;
+        ShowRemaining(goal.goalData.amount);
+    }
+
+    /// <summary>Stops listening to the goal.</summary>
+    public void Clear()
+    {
+        if (goal != null)
+            goal.CurrentAmountChangedAction -= onCurrentAmountChanged;
+        goal = null;
+        toUpdateToValues.Clear();
+        completionCountdown = -1f;
+        punchTween.Completed -= ShowTick;
+        punchTween.Complete();
+        Root.Scale = 1f;
+    }
+
+    /// <summary>The camera the flights are seen through (the scene's main camera).</summary>
+    public Func<Camera?> camera = () => Quorvel.Engine.Scene.Scene.Active is { } scene ? Camera.Main(scene) : null;
+
+    public bool IsGoalCompleted => isCompleted || (goal?.IsCompleted ?? true);
+
+    public Vector3 TravelEndPoint => camera() is { } c ? c.ScreenToWorldPoint(icon.Rect.Center, TRAVEL_END_DEPTH) : Vector3.Zero;
+
+    public bool IsInLeftHalfOfScreen(Vector3 world) =>
+        camera() is not { } c || c.WorldToScreenPoint(world).X < c.ScreenWidth * 0.5f;
+
+    public Vector3 ScreenFractionToWorld(float xFraction, float yFraction, float depth) =>
+        camera() is { } c ? c.ScreenToWorldPoint(new Vector2(xFraction * c.ScreenWidth, yFraction * c.ScreenHeight), depth) : Vector3.Zero;
+
+    public void TravellerReached(Chip chip) => UpdateGoalAmount();
+
+    /// <summary>Chips of these types fly to their widget before it counts them.</summary>
+    public static bool CanTravel(ChipType chipType) =>
+        chipType is ChipType.Normal or ChipType.Dropper or ChipType.Collectable;
+
+    public void OnCurrentAmountChanged(int amount)
+    {
+        toUpdateToValues.Enqueue(amount);
+        if (goal == null || goal.goalData.isFogGoal || !CanTravel(goal.goalData.chipType))
+            UpdateGoalAmount();
+    }
+
+    /// <summary>A travelling chip reached the widget (or a count that does not wait changed): shows the oldest queued value.</summary>
+    public void UpdateGoalAmount()
+    {
+        if (goal == null || toUpdateToValues.Count == 0)
+            return;
+        var collected = toUpdateToValues.Dequeue();
+        ShowRemaining(goal.goalData.amount - collected);
+        if (ShownRemaining <= 0)
+        {
+            if (!isCompleted)
+            {
+                isCompleted = true;
+                completionCountdown = COMPLETION_DELAY;
+            }
+            return;
+        }
+        punchTween.Play(goalQuickPunchStrength, goalQuickPunchDuration);
+    }
+
+    /// <summary>Advances the punch and the completion, once per frame.</summary>
+    public void Tick(float deltaTime)
+    {
+        if (completionCountdown >= 0f)
+        {
+            completionCountdown -= deltaTime;
+            if (completionCountdown < 0f)
+            {
+                punchTween.Play(goalFinalPunchStrength, goalFinalPunchDuration);
+                punchTween.Completed += ShowTick;
+            }
+        }
+        punchTween.Tick(deltaTime);
+        Root.Scale = punchTween.Scale;
+    }
+
+    private void ShowTick()
+    {
+        punchTween.Completed -= ShowTick;
+        amountText.Visible = false;
+        tick.Visible = true;
+    }
+
+    private void ShowRemaining(int remaining)
+    {
+        if (remaining == ShownRemaining && amountText.Text.Length > 0)
+            return;
+        ShownRemaining = remaining;
+        amountText.Text = Math.Max(0, remaining).ToString(CultureInfo.InvariantCulture);
+    }
+}

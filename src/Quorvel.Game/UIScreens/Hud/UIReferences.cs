@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quorvel.Engine.Cameras;
+using Quorvel.Engine.Scene;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+
+namespace Quorvel.Game.UIScreens;
+
+/// <summary>
+/// The shared way into the interface for gameplay code: the HUD of the level being played, its goal
+/// widgets and moves counter, the board area the camera fit uses, an input blocker, the cameras the
+/// flying chips need, and four world markers that follow the screen's corners on the ground plane.
+/// </summary>
+public sealed class UIReferences : GenericSingleton<UIReferences>
+{
+    public Camera? overUICamera;
+    public Camera? uiCamera;
+
+    /// <summary>An invisible full-screen touch catcher, shown while gameplay must not hear the pointer.</summary>
+    public Image? inputBlocker;
+
+    public Transform? TopLeftCorner;
+    public Transform? TopRightCorner;
+    public Transform? BottomRightCorner;
+    public Transform? BottomLeftCorner;
+
+    public LevelDifficultyType currentDifficultyType = LevelDifficultyType.Autoplay;
+
+    /// <summary>The HUD of the current difficulty skin (one skin in this game).</summary>
+    public HUDView? HUDView { get; set; }
+
+    /// <summary>The canvas the HUD lives on; gives the screen size in pixels.</summary>
+    public UICanvas? Canvas { get; set; }
+
+    /// <summary>The first goal widget whose goal has this colour and type, completed or not.</summary>
+    public GoalWidget? GetGoal(int color, ChipType type)
+    {
+        var widgets = HUDView?.allGoalWidgets;
+        if (widgets == null)
+            return null;
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            var data = widgets[i].goal?.goalData;
+            if (data != null && !data.isFogGoal && data.color == color && data.chipType == type)
+                return widgets[i];
+        }
+        return null;
+    }
+
+    /// <summary>Where chips of this kind land on the HUD: the icon of their goal widget, or null.</summary>
+    public UIElement? GetGoalTransform(ChipType chipType, int color) => GetGoal(color, chipType)?.TargetTransform;
+
+    public MovesWidget? GetMovesWidget() => HUDView?.movesWidget;
+
+    public void SetInputBlockerActive(bool active)
+    {
+        if (inputBlocker != null)
+            inputBlocker.Visible = active;
+    }
+
+    public void SetCurrentLevelDifficultyType(LevelDifficultyType type) => currentDifficultyType = type;
+
+    /// <summary>
+    /// The HUD's board area as fractions of the screen: (width ÷ screen width, height ÷ screen height).
+    /// The whole screen, (1, 1), when there is no HUD or no screen yet.
+    /// </summary>
+    public Vector2 CalculateScreenPortionsByBounds()
+    {
+        var bounds = HUDView?.boundsRectTransform;
+        var canvas = Canvas ?? bounds?.Canvas;
+        if (bounds == null || canvas == null || canvas.ScreenWidth <= 0f || canvas.ScreenHeight <= 0f)
+            return Vector2.One;
+        var rect = bounds.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return Vector2.One;
+        return new Vector2(rect.Width / canvas.ScreenWidth, rect.Height / canvas.ScreenHeight);
+    }
+
+    protected override void Awake()
+    {
+        TopLeftCorner ??= Scene.Create(nameof(TopLeftCorner), Transform).Transform;
+        TopRightCorner ??= Scene.Create(nameof(TopRightCorner), Transform).Transform;
+        BottomRightCorner ??= Scene.Create(nameof(BottomRightCorner), Transform).Transform;
+        BottomLeftCorner ??= Scene.Create(nameof(BottomLeftCorner), Transform).Transform;
+    }
+
+    protected override void Update() => UpdateCornerMarkers(Camera.Main(Scene));
+
+    /// <summary>Puts the corner markers where the screen's corners meet the ground plane through <paramref name="camera"/>.</summary>
+    public void UpdateCornerMarkers(Camera? camera)
+    {
+        if (camera == null)
+            return;
+        float w = camera.ScreenWidth, h = camera.ScreenHeight;
+        Place(TopLeftCorner, camera, new Vector2(0f, 0f));
+        Place(TopRightCorner, camera, new Vector2(w, 0f));
+        Place(BottomRightCorner, camera, new Vector2(w, h));
+        Place(BottomLeftCorner, camera, new Vector2(0f, h));
+    }
+
+    private static void Place(Transform? marker, Camera camera, Vector2 screen)
+    {
+        if (marker == null)
+            return;
+        var ray = camera.ScreenPointToRay(screen);
+        // A ray that misses the ground (a camera looking up) leaves the marker at the near plane.
+        marker.Position = Physics.RaycastPlane(ray, 0f, out var point) ? point : ray.Origin;
+    }
+}

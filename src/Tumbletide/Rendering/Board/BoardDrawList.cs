@@ -1,0 +1,192 @@
+using System.Numerics;
+using Quorvel.Game.Gameplay;
+
+namespace Tumbletide.Rendering.Board;
+
+/// <summary>
+/// Everything the board shows this frame, sorted into instance lists by look: chips by look and by
+/// visible faces (a chip under another shows only its rim), tiles, soft shadows, fog puffs, dropper
+/// exit markers and swap highlights. Built by walking the board model, with no drawing, so it runs
+/// headless (tests, benchmarks) and allocates nothing once its lists have grown.
+/// </summary>
+public sealed class BoardDrawList
+{
+    public const int MESH_KINDS = 3;
+
+    /// <summary>Chips sunk deeper than this below the tiles (under fog) are out of sight.</summary>
+    public const float HIDDEN_BELOW = -0.02f;
+
+    /// <summary>Fog puffs per fogged cell.</summary>
+    public const int PUFFS_PER_CELL = 3;
+
+    /// <summary>Chip batches of the board layer, index look × 3 + mesh kind.</summary>
+    public readonly InstanceList[] Chips = NewBatches();
+
+    /// <summary>Chips flying over the interface (drawn after it).</summary>
+    public readonly InstanceList[] OverUiChips = NewBatches();
+    public readonly InstanceList Tiles = new(128);
+    public readonly InstanceList TilesAlt = new(128);
+    public readonly InstanceList SpawnerTiles = new(16);
+    public readonly InstanceList TileShadows = new(128);
+    public readonly InstanceList StackShadows = new(128);
+    public readonly InstanceList ExitMarkers = new(16);
+    public readonly InstanceList SwapHighlights = new(4);
+    public readonly List<FogPuff> Fog = new(64);
+
+    /// <summary>Chip instances put in this frame's lists (both layers).</summary>
+    public int ChipCount { get; private set; }
+
+    private static InstanceList[] NewBatches()
+    {
+        var batches = new InstanceList[ChipLook.COUNT * MESH_KINDS];
+        for (var i = 0; i < batches.Length; i++)
+            batches[i] = new InstanceList(i < ChipPalette.COLORS * MESH_KINDS ? 128 : 4);
+        return batches;
+    }
+
+    public static int BatchIndex(int look, ChipMeshKind kind) => look * MESH_KINDS + (int)kind;
+
+    public void Clear()
+    {
+        for (var i = 0; i < Chips.Length; i++)
+        {
+            Chips[i].Clear();
+            OverUiChips[i].Clear();
+        }
+        Tiles.Clear();
+        TilesAlt.Clear();
+        SpawnerTiles.Clear();
+        TileShadows.Clear();
+        StackShadows.Clear();
+        ExitMarkers.Clear();
+        SwapHighlights.Clear();
+        Fog.Clear();
+        ChipCount = 0;
+    }
+
+    /// <summary>
+    /// Fills the lists from the board of <paramref name="model"/> (null: chips only) and every live chip.
+    /// <paramref name="time"/> (seconds) drifts the fog; <paramref name="cellSize"/> sizes tiles and shadows.
+    /// </summary>
+    public void Build(PuzzleModel? model, float cellSize, float time, Func<Cell, bool>? isSpawnerCell = null)
+    {
+        Clear();
+        if (model != null)
+            AddBoard(model, cellSize, time, isSpawnerCell);
+
+        // Chips standing in stacks: a chip with another resting right on it shows only its rim.
+        foreach (var stack in ChipsStack.AllChipStacks)
+        {
+            if (stack.IsDestroyed || !stack.SceneObject.ActiveInHierarchy)
+                continue;
+            var chips = stack.chips;
+            var stackTransform = stack.Transform;
+            for (var i = 0; i < chips.Count; i++)
+            {
+                var chip = chips[i];
+                if (chip.IsDestroyed || chip.Transform.Parent != stackTransform)
+                    continue;
+                var kind = i + 1 < chips.Count && IsResting(chips[i + 1], chip) ? ChipMeshKind.Covered : KindOf(chip);
+                AddChip(chip, kind);
+            }
+        }
+
+        // Chips outside stacks: flying to a goal, to a stack, or thrown by a booster.
+        foreach (var chip in Chip.AllAliveChips)
+        {
+            var parent = chip.Transform.Parent;
+            if (parent != null && parent.SceneObject.GetComponent<ChipsStack>() is { } owner && owner.chips.Contains(chip))
+                continue;
+            AddChip(chip, ChipMeshKind.Free);
+        }
+    }
+
+    private void AddChip(Chip chip, ChipMeshKind kind)
+    {
+        if (!chip.SceneObject.ActiveInHierarchy)
+            return;
+        var world = chip.Transform.WorldMatrix;
+        var overUi = chip.renderLayer == Chip.OVERUI_LAYER;
+        if (!overUi && world.M42 < HIDDEN_BELOW)
+            return;
+        var layer = chip.layeredChip?.currentLayerIndex ?? 0;
+        var look = ChipLook.IndexOf(chip.chipType, chip.color, layer);
+        (overUi ? OverUiChips : Chips)[BatchIndex(look, kind)].AddWorld(world);
+        ChipCount++;
+    }
+
+    // Upright chips need no bottom face; turning ones (a flip, a hop) do.
+    private static ChipMeshKind KindOf(Chip chip)
+    {
+        var r = chip.Transform.LocalRotation;
+        return MathF.Abs(r.X) + MathF.Abs(r.Z) < 0.02f ? ChipMeshKind.Top : ChipMeshKind.Free;
+    }
+
+    /// <summary>True when <paramref name="upper"/> sits right on <paramref name="lower"/>, hiding its top face.</summary>
+    private static bool IsResting(Chip upper, Chip lower)
+    {
+        if (upper.renderLayer != lower.renderLayer || !upper.SceneObject.ActiveInHierarchy)
+            return false;
+        var a = upper.Transform.WorldMatrix;
+        var b = lower.Transform.WorldMatrix;
+        var dy = a.M42 - b.M42;
+        var dx = a.M41 - b.M41;
+        var dz = a.M43 - b.M43;
+        // The upper chip's scale must cover the lower one's top face.
+        return dy > 0f && dy < ChipsStack.YOffset * 1.25f && dx * dx + dz * dz < 0.0025f && a.M11 >= b.M11 * 0.98f
+            && MathF.Abs(a.M12) + MathF.Abs(a.M32) < 0.02f;
+    }
+
+    private void AddBoard(PuzzleModel model, float cellSize, float time, Func<Cell, bool>? isSpawnerCell)
+    {
+        var grid = model.grid;
+        for (var x = 0; x < grid.GetLength(0); x++)
+        {
+            for (var y = 0; y < grid.GetLength(1); y++)
+            {
+                var cell = grid[x, y];
+                if (cell == null || cell.isEmpty || cell.IsDestroyed)
+                    continue;
+                var p = cell.Transform.Position;
+                var tile = Matrix4x4.CreateScale(cellSize) * Matrix4x4.CreateTranslation(p);
+                var list = isSpawnerCell != null && y == grid.GetLength(1) - 1 && isSpawnerCell(cell) ? SpawnerTiles
+                    : (x + y) % 2 == 0 ? Tiles : TilesAlt;
+                list.AddWorld(tile);
+                // Light from the upper left of the screen: shadows fall down and to the right.
+                TileShadows.AddWorld(Matrix4x4.CreateScale(cellSize * 1.28f, 1f, cellSize * 1.28f)
+                    * Matrix4x4.CreateTranslation(p + new Vector3(-0.07f, -0.16f, -0.11f) * cellSize));
+
+                var stack = cell.ChipsStack;
+                if (stack != null && stack.ChipsCount > 0 && cell.isVisible)
+                {
+                    var sp = stack.Transform.Position;
+                    StackShadows.AddWorld(Matrix4x4.CreateScale(cellSize * 1.05f, 1f, cellSize * 1.05f)
+                        * Matrix4x4.CreateTranslation(new Vector3(sp.X - 0.05f * cellSize, p.Y + 0.004f, sp.Z - 0.07f * cellSize)));
+                    if (stack.swapVFX is { ActiveSelf: true })
+                        SwapHighlights.AddWorld(Matrix4x4.CreateScale(cellSize * 1.25f, 1f, cellSize * 1.25f)
+                            * Matrix4x4.CreateTranslation(new Vector3(sp.X, p.Y + 0.006f, sp.Z)));
+                }
+                if (cell.dropperDieZoneVisual is { ActiveSelf: true })
+                    ExitMarkers.AddWorld(Matrix4x4.CreateScale(cellSize * 0.62f, 1f, cellSize * 0.62f)
+                        * Matrix4x4.CreateTranslation(p + new Vector3(0f, -0.1f, -0.78f * cellSize)));
+                if (cell.fogZoneVisual is { ActiveSelf: true } && cell.fogSpriteAlpha > 0f)
+                    AddFog(cell, p, cellSize, time);
+            }
+        }
+    }
+
+    private void AddFog(Cell cell, Vector3 p, float cellSize, float time)
+    {
+        // A veil over the whole cell and a few puffs drifting slowly around it.
+        var alpha = cell.fogSpriteAlpha;
+        Fog.Add(new FogPuff(Matrix4x4.CreateScale(cellSize * 1.5f, 1f, cellSize * 1.5f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.55f, 0f)), alpha));
+        var seed = cell.x * 7 + cell.y * 13;
+        for (var i = 0; i < PUFFS_PER_CELL; i++)
+        {
+            var phase = seed * 0.37f + i * 2.1f;
+            var drift = new Vector3(MathF.Sin(time * 0.35f + phase) * 0.16f, 0.62f + i * 0.05f, MathF.Cos(time * 0.27f + phase * 1.3f) * 0.14f) * cellSize;
+            var size = cellSize * (0.95f + 0.12f * MathF.Sin(time * 0.5f + phase));
+            Fog.Add(new FogPuff(Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p + drift), alpha * 0.8f));
+        }
+    }
+}

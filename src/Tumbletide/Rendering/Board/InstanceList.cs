@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Tumbletide.Rendering.Board;
+
+/// <summary>A growable array of instance matrices, reused frame after frame (grows, never shrinks).</summary>
+public sealed class InstanceList
+{
+    private Matrix4x4[] items;
+
+    public InstanceList(int capacity = 16)
+    {
+        items = new Matrix4x4[Math.Max(1, capacity)];
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>The matrices, valid up to <see cref="Count"/>.</summary>
+    public Matrix4x4[] Items => items;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds a System.Numerics world matrix, stored transposed (translation in M14) as raylib reads it.</summary>
+    public void AddWorld(in Matrix4x4 world)
+    {
+        if (Count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        items[Count++] = Matrix4x4.Transpose(world);
+    }
+}

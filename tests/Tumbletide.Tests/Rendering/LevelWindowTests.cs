@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Quorvel.Engine.Cameras;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Tools;
+using Tumbletide.Cli;
+using Tumbletide.Game;
+using Tumbletide.Rendering;
+using Xunit.Abstractions;
+
+namespace Tumbletide.Tests.Rendering;
+
+/// <summary>
+/// The level in the real window under Xvfb: what the screenshot shows, and a drag injected at window
+/// pixels changing the board. A headless copy of the same screen (same size, level and seed) finds a
+/// swap that stands and where its stacks are on screen.
+/// </summary>
+public sealed class LevelWindowTests : IDisposable
+{
+    private const int WIDTH = 450;
+    private const int HEIGHT = 800;
+    private const int LEVEL = 1;
+    private const int SEED = 5;
+
+    private readonly TempFolder temp = new();
+    private readonly ITestOutputHelper log;
+
+    public LevelWindowTests(ITestOutputHelper log)
+    {
+        this.log = log;
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    [DisplayFact]
+    public void The_screenshot_of_level_1_shows_the_board_in_its_area_and_the_hud()
+    {
+        var shot = Path.Combine(temp.Path, "level.png");
+        var result = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", "40", "--screenshot", shot]);
+        Assert.Equal(0, result.ExitCode);
+        var image = PngImage.Read(shot);
+        Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
+        var scale = RenderContext.ScaleFor(WIDTH, HEIGHT);
+
+        // The board area (below the top bar) is full of chip colours: saturated pixels.
+        var boardTop = (int)((16f * 2f + 150f) * scale);
+        var boardBottom = HEIGHT - (int)(112f * scale);
+        var saturated = Count(image, 0, boardTop, WIDTH, boardBottom, p => Saturation(p) > 90);
+        var area = WIDTH * (boardBottom - boardTop);
+        Assert.True(saturated > area / 8, $"only {saturated} of {area} board-area pixels look like chips");
+        // The sky shows above the top bar and in the corners: the board stays inside its area.
+        Assert.True(Saturation(image[4, 4]) < 90 && Saturation(image[WIDTH - 5, HEIGHT - 5]) < 90);
+
+        // The moves badge: a deep navy disc at the right end of the top bar, with white digits on it.
+        var badgeX = WIDTH - (int)((16f + 18f + 58f) * scale);
+        var badgeY = (int)((16f + 75f) * scale);
+        var badge = image[badgeX - (int)(40 * scale), badgeY];
+        Assert.True(badge.B > badge.R && badge.R < 90, $"moves badge pixel {badge} is not navy");
+        Assert.True(Count(image, badgeX - 25, badgeY - 30, badgeX + 25, badgeY, p => p.R > 230 && p.G > 230 && p.B > 230) > 20, "no digits on the moves badge");
+
+        // Level 1 collects coral chips: its goal icon is coral, in the top bar.
+        var coral = Count(image, 0, (int)(16 * scale), badgeX - (int)(60 * scale), (int)(166 * scale),
+            p => p.R > 180 && p.G is > 70 and < 140 && p.B is > 70 and < 140);
+        Assert.True(coral > 100, $"only {coral} coral pixels in the top bar (the goal icon)");
+    }
+
+    [DisplayFact]
+    public void A_drag_injected_at_window_pixels_swaps_stacks_on_the_board()
+    {
+        var (from, to, startBoard) = FindStandingSwap();
+        log.WriteLine($"drag {from} -> {to}");
+        var frames = 140;
+        var drag = FormattableString.Invariant($"{from.X:0.#},{from.Y:0.#},{to.X:0.#},{to.Y:0.#}");
+        var result = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", frames.ToString(), "--drag", drag]);
+        Assert.Equal(0, result.ExitCode);
+
+        var started = Board(result.Output, "started");
+        var ended = Board(result.Output, $"Board on frame {frames}");
+        Assert.Equal(startBoard, started);
+        Assert.NotEqual(started, ended);
+    }
+
+    [Fact]
+    public void The_headless_copy_of_the_screen_swaps_when_dragged_through_its_camera()
+    {
+        using var replica = new Replica();
+        var (from, to) = replica.FindSwap();
+        var before = BoardSnapshot.ToText(replica.Screen.World.Model!);
+        replica.Host.Drag(from, to, PointerScript.MOVE_FRAMES);
+        replica.Host.Step(90);
+        Assert.NotEqual(before, BoardSnapshot.ToText(replica.Screen.World.Model!));
+    }
+
+    private static (Vector2 From, Vector2 To, string Board) FindStandingSwap()
+    {
+        using var replica = new Replica();
+        var (from, to) = replica.FindSwap();
+        return (from, to, BoardSnapshot.ToText(replica.Screen.World.Model!).Trim());
+    }
+
+    private ExecutableRunner.Result RunWindow(string[] args)
+    {
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"width\": {WIDTH}, \"height\": {HEIGHT}}}");
+        var result = ExecutableRunner.Run([.. args, "--data-dir", data]);
+        log.WriteLine(result.Output);
+        log.WriteLine(result.Error);
+        return result;
+    }
+
+    private static string Board(string output, string marker)
+    {
+        var at = output.IndexOf(marker, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"no '{marker}' in the log");
+        var lines = output[at..].Split('\n').Skip(1).TakeWhile(l => Regex.IsMatch(l, @"^\s*\d+ \|") || Regex.IsMatch(l, @"^\s+\d")).Select(l => l.TrimEnd('\r'));
+        return string.Join("\n", lines).Trim();
+    }
+
+    private static int Saturation((byte R, byte G, byte B, byte A) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B));
+
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+                if (test(image[x, y]))
+                    n++;
+        return n;
+    }
+
+    /// <summary>The game screen headless, at the window's size, level and seed.</summary>
+    private sealed class Replica : IDisposable
+    {
+        public Replica()
+        {
+            Host = new HeadlessHost();
+            Host.SetScreenSize(WIDTH, HEIGHT);
+            var canvas = new UICanvas(WIDTH, HEIGHT, RenderContext.ScaleFor(WIDTH, HEIGHT));
+            Host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+            var content = ContentLoader.Load(ContentOption.DefaultDirectory).Content!;
+            Screen = GameScreen.Create(Host.Scene, canvas, content, new GameOptions(LEVEL, SEED));
+            Host.Step(2);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public GameScreen Screen { get; }
+
+        /// <summary>Screen points of two neighbouring stacks whose swap stands (one of them then has a neighbour of its colour).</summary>
+        public (Vector2 From, Vector2 To) FindSwap()
+        {
+            var model = Screen.World.Model!;
+            var camera = Camera.Main(Host.Scene)!;
+            for (var y = 0; y < model.Rows; y++)
+            {
+                for (var x = 0; x < model.Columns; x++)
+                {
+                    var cell = model.grid[x, y];
+                    foreach (var other in new[] { cell.rightNeighbour, cell.topNeighbour })
+                    {
+                        if (other?.ChipsStack is not { } b || cell.ChipsStack is not { } a)
+                            continue;
+                        if (a.HasFutureTransfer(other) || b.HasFutureTransfer(cell))
+                            return (Project(camera, a), Project(camera, b));
+                    }
+                }
+            }
+            throw new InvalidOperationException("level 1 with this seed has no swap that stands");
+        }
+
+        private static Vector2 Project(Camera camera, ChipsStack stack)
+        {
+            var p = camera.WorldToScreenPoint(stack.Transform.Position + new Vector3(0f, 0.1f, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+
+        public void Dispose()
+        {
+            Screen.World.BoardController.EndBoard();
+        }
+    }
+}
