@@ -103,7 +103,7 @@ public class ScenarioTests : IDisposable
         var result = Run("""{ "levelNumber": 1, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 0.5} ] }""");
 
         Assert.Equal(1, result.MovesUsed);
-        Assert.Equal(19, result.MovesLeft);
+        Assert.Equal(WorldFixture.Shipped.Levels[0].moves - 1, result.MovesLeft);
         Assert.Equal(ScenarioOutcome.None, result.Result);
         Assert.Equal("Playing", result.State);
     }
