@@ -103,6 +103,19 @@ public class StacksSwapperTests
     }
 
     [Fact]
+    public void A_swap_ends_the_hints_of_both_stacks()
+    {
+        using var rig = new SwapRig(5, "b r b");
+        rig.Board.Stack(0, 0).IsHinting = true;
+        rig.Board.Stack(1, 0).IsHinting = true;
+
+        rig.Swap(0, 0, VectorDirection.Right);
+
+        Assert.False(rig.Board.Stack(0, 0).IsHinting);
+        Assert.False(rig.Board.Stack(1, 0).IsHinting);
+    }
+
+    [Fact]
     public void The_neighbour_that_gains_a_transfer_gets_the_inverse_direction()
     {
         using var rig = new SwapRig(5, "b . .", "r b .");
