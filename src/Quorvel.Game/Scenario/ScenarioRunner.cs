@@ -6,7 +6,10 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Gameplay.Hints;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
@@ -72,6 +75,10 @@ public sealed class ScenarioRunner
         Chip.KilledAction += OnChipKilled;
         Cell.CellFogKilledAction += OnFogCleared;
         Log.MessageLogged += OnLog;
+        Booster.BoosterLaunchedAction += OnBoosterLaunched;
+        Booster.BoosterFinishedAction += OnBoosterFinished;
+        StacksShuffler.ShuffleStartedAction += OnShuffle;
+        TransfersHinter.HintStartedAction += OnHint;
         try
         {
             model = world.StartLevel(scenario.LevelNumber);
@@ -87,6 +94,10 @@ public sealed class ScenarioRunner
             Chip.KilledAction -= OnChipKilled;
             Cell.CellFogKilledAction -= OnFogCleared;
             Log.MessageLogged -= OnLog;
+            Booster.BoosterLaunchedAction -= OnBoosterLaunched;
+            Booster.BoosterFinishedAction -= OnBoosterFinished;
+            StacksShuffler.ShuffleStartedAction -= OnShuffle;
+            TransfersHinter.HintStartedAction -= OnHint;
             navigator.SignalSentAction -= OnSignal;
             if (world.Model != null)
                 world.BoardController.EndBoard();
@@ -206,6 +217,12 @@ public sealed class ScenarioRunner
 
     private void Add(string type, params (string, object?)[] fields) => events.Add(new ScenarioEvent(Now, type, fields));
 
+    private void OnBoosterLaunched(Booster booster) => Add("BoosterLaunched", ("type", booster.BoosterType.ToString()), ("cell", BoosterCellOf(booster)));
+
+    private void OnBoosterFinished(Booster booster) => Add("BoosterFinished", ("type", booster.BoosterType.ToString()), ("cell", BoosterCellOf(booster)));
+
+    private ScenarioCell? BoosterCellOf(Booster booster) => booster.parentStack is { } stack ? CellOf(stack) : null;
+
     private ScenarioCell? CellOf(ChipsStack stack) => stack.Cell is { } cell ? new ScenarioCell(cell.x, cell.y) : CellAt(stack.Transform.Position);
 
     /// <summary>The board cell under a world point, or none off the board.</summary>
@@ -221,6 +238,12 @@ public sealed class ScenarioRunner
 
     private void OnChipKilled(Chip chip) =>
         Add("ChipKilled", ("type", chip.chipType.ToString()), ("color", chip.color), ("cell", CellAt(chip.Transform.Position)));
+
+    private void OnShuffle(bool isAutoShuffle) => Add("Shuffle", ("kind", isAutoShuffle ? "auto" : "requested"));
+
+    private void OnHint(ChipsStack mover, Cell target, IReadOnlyList<ChipsStack> movers) =>
+        Add("Hint", ("mover", CellOf(mover)), ("target", new ScenarioCell(target.x, target.y)),
+            ("stacks", movers.Select(m => m.Cell is { } c ? new ScenarioCell(c.x, c.y) : new ScenarioCell(-1, -1)).ToList()));
 
     private void OnFogCleared(Cell cell) => Add("FogCleared", ("cell", new ScenarioCell(cell.x, cell.y)));
 

@@ -29,6 +29,7 @@ public sealed partial class Chip
         Vector3? firstPos = null, float rotationDelay = 0f)
     {
         TransferingCount++;
+        CancelHint();
         var start = Transform.Position;
         var end = targetStack.GetChipPositionInStack(this);
         Span<Vector3> points = stackalloc Vector3[5];

@@ -61,6 +61,12 @@ public sealed partial class StacksTransferer
     {
         for (var i = chains.Count - 1; i >= 0; i--)
         {
+            var involved = chains[i].allStacksInvolved;
+            for (var k = 0; k < involved.Count; k++)
+            {
+                if (involved[k].IsHinting)
+                    involved[k].CancelHint();
+            }
             var run = chainRunPool.Count > 0 ? chainRunPool.Pop() : new TransferChainRun(this);
             runningChains.Add(run);
             run.Start(chains[i]);
