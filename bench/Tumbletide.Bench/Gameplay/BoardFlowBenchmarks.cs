@@ -4,15 +4,15 @@ using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
-using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
 namespace Tumbletide.Bench.Gameplay;
 
 /// <summary>
-/// Whole frames of a board in full cascade: falls, the transfer scan, running chains and flights,
-/// clears and neighbour hits, deaths, and (with refills) the spawners' new stacks. Each iteration plays
-/// <see cref="FRAMES"/> frames of a fresh level on warm pools; results are per frame.
+/// Whole frames of a board in full cascade, driven by the board controller: falls, the transfer scan,
+/// running chains and flights, clears and neighbour hits, deaths, hints, waterfall, win, lose and shuffle
+/// checks, and (with refills) the spawners' new stacks. A scripted player swaps every few frames. Each
+/// iteration plays <see cref="FRAMES"/> frames of a fresh level on warm pools; results are per frame.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 12)]
@@ -22,7 +22,6 @@ public class BoardFlowBenchmarks
     private const float FRAME = 1f / 60f;
 
     private GameWorld world = null!;
-    private StacksTransferer transferer = null!;
     private BoardFlowDriver driver = null!;
     private int transfers;
     private int clears;
@@ -54,9 +53,7 @@ public class BoardFlowBenchmarks
         var content = new ContentSet(new[] { level }, new[] { "bench" }, 0, shipped.Content.Configuration, shipped.Content.Catalogue);
         world = GameWorld.Create(new Scene(), content);
         world.BoardController.seedOverride = 1;
-        transferer = world.Scene.Create("StacksTransferer").AddComponent<StacksTransferer>();
         driver = world.Scene.Create("BoardFlowDriver").AddComponent<BoardFlowDriver>();
-        driver.Transferer = transferer;
         Chip.KilledAction += _ => chipsKilled++;
         // Warm every pool: chips, tweens, chains, pairs, scene lists.
         for (var i = 0; i < 3; i++)
@@ -75,9 +72,9 @@ public class BoardFlowBenchmarks
         model.isSpawning = Refill;
         model.TransferCompletedAction += (_, _) => transfers++;
         model.SubStackDiedAction += (_, _) => clears++;
+        if (!world.GameManager.IsPlaying)
+            throw new InvalidOperationException("The level did not start playing");
         SharedRandom.InitState(7);
-        transferer.EndBoard();
-        transferer.Init(model);
         driver.Model = model;
         iterations++;
     }

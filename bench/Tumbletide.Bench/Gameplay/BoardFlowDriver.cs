@@ -1,41 +1,28 @@
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
-using Quorvel.Game.Gameplay.Transfers;
 
 namespace Tumbletide.Bench.Gameplay;
 
 /// <summary>
-/// The board controller's falls-and-transfers part of a frame, plus a "player" that swaps two stable
-/// neighbours every few frames so the cascade never dies down. Counts what happened.
+/// A "player" that swaps two stable neighbours every few frames, so the cascade never dies down; the
+/// board controller does the rest of the frame. The swap is the finished state of a swap (both stacks
+/// on their new cells, marked as swapped), without its animation.
 /// </summary>
 public sealed class BoardFlowDriver : Component
 {
     public const int SWAP_EVERY_FRAMES = 8;
 
     public PuzzleModel Model = null!;
-    public StacksTransferer Transferer = null!;
     public int Frames;
     public int Swaps;
 
     protected override void Update()
     {
-        var model = Model;
-        if (model.isGravityOn)
-        {
-            var grid = model.grid;
-            for (var y = 0; y < model.Rows; y++)
-            {
-                for (var x = 0; x < model.Columns; x++)
-                    grid[x, y].ChipsStack?.Fall();
-            }
-        }
         if (++Frames % SWAP_EVERY_FRAMES == 0)
             TrySwap();
-        Transferer.ManualUpdate();
     }
 
-    /// <summary>Exchanges two stable horizontal neighbours at once, as a finished swap leaves them.</summary>
     private void TrySwap()
     {
         var model = Model;

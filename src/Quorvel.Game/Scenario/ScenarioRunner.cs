@@ -6,6 +6,7 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Hints;
 using Quorvel.Game.Gameplay.Shuffle;
@@ -74,6 +75,8 @@ public sealed class ScenarioRunner
         Chip.KilledAction += OnChipKilled;
         Cell.CellFogKilledAction += OnFogCleared;
         Log.MessageLogged += OnLog;
+        Booster.BoosterLaunchedAction += OnBoosterLaunched;
+        Booster.BoosterFinishedAction += OnBoosterFinished;
         StacksShuffler.ShuffleStartedAction += OnShuffle;
         TransfersHinter.HintStartedAction += OnHint;
         try
@@ -91,6 +94,8 @@ public sealed class ScenarioRunner
             Chip.KilledAction -= OnChipKilled;
             Cell.CellFogKilledAction -= OnFogCleared;
             Log.MessageLogged -= OnLog;
+            Booster.BoosterLaunchedAction -= OnBoosterLaunched;
+            Booster.BoosterFinishedAction -= OnBoosterFinished;
             StacksShuffler.ShuffleStartedAction -= OnShuffle;
             TransfersHinter.HintStartedAction -= OnHint;
             navigator.SignalSentAction -= OnSignal;
@@ -211,6 +216,12 @@ public sealed class ScenarioRunner
     }
 
     private void Add(string type, params (string, object?)[] fields) => events.Add(new ScenarioEvent(Now, type, fields));
+
+    private void OnBoosterLaunched(Booster booster) => Add("BoosterLaunched", ("type", booster.BoosterType.ToString()), ("cell", BoosterCellOf(booster)));
+
+    private void OnBoosterFinished(Booster booster) => Add("BoosterFinished", ("type", booster.BoosterType.ToString()), ("cell", BoosterCellOf(booster)));
+
+    private ScenarioCell? BoosterCellOf(Booster booster) => booster.parentStack is { } stack ? CellOf(stack) : null;
 
     private ScenarioCell? CellOf(ChipsStack stack) => stack.Cell is { } cell ? new ScenarioCell(cell.x, cell.y) : CellAt(stack.Transform.Position);
 

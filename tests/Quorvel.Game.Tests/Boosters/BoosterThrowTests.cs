@@ -53,7 +53,13 @@ public sealed class BoosterThrowTests
             ".  bbbbbbbbb");
         var vertical = rig.PlaceBooster(0, 0, ChipType.VerticalDirectional, "g");
         Assert.Equal(ChipType.Kamikaze, vertical.CalculateChipTypeToThrow(rig.Stack(0, 1)));
+        var hunterStack = rig.Stack(0, 1);
+        var hunter = hunterStack.TopChip!.booster!;
         vertical.LaunchPower();
+        // When the directional is done the hunter it set off is at work: its stack stays held for it.
+        Assert.True(rig.RunUntil(() => rig.Finished.Count == 1));
+        Assert.True(hunter.IsWorking);
+        Assert.True(hunterStack.IsLocked);
         rig.Settle();
         // The hunter under the kamikaze went off, after the directional, from its own cell.
         Assert.Equal(new[] { (ChipType.VerticalDirectional, new Vector2Int(0, 0)), (ChipType.StackHunter, new Vector2Int(0, 1)) }, rig.Launched);

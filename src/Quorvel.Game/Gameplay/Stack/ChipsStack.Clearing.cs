@@ -95,8 +95,9 @@ public sealed partial class ChipsStack
                 if (ClockNow + CLEAR_EPSILON < clearNextTime)
                     return;
                 SpawnTopChipDestructionEffect(0f);
-                // Measured now, not when the clear was asked for: chips may have arrived meanwhile.
-                var n = GetTopStackAmount();
+                // Measured now, not when the clear was asked for: chips may have arrived meanwhile. A stack
+                // that must die takes every chip it still holds, from the very top, whatever the runs.
+                var n = finalKillAfterClear ? chips.Count : GetTopStackAmount();
                 chipsToKill = totalChipsKilled = topStackChipsAmount = n;
                 clearRank = 1;
                 if (n == 0)
@@ -122,7 +123,7 @@ public sealed partial class ChipsStack
     {
         var k = clearRank;
         var n = topStackChipsAmount;
-        var chip = chips.Count > 0 ? RemoveTopChip(false) : null;
+        var chip = chips.Count > 0 ? RemoveTopChip(finalKillAfterClear) : null;
         if (chip == null)
         {
             // Something else took the rest of the run: the chips already dying end the clear.
