@@ -76,9 +76,10 @@ public class ScenarioTests : IDisposable
     [Fact]
     public void A_win_met_while_chains_still_run_lets_them_finish_and_ends_as_won()
     {
-        // Level 1's first swap completes its goal while other chains of the cascade are still under way;
+        // This level's first swap completes its goal while other chains of the cascade are still under way;
         // the celebration holds the rest of the board back, and the level must still settle and end.
-        var result = Run("""{ "levelNumber": 1, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"untilStable": 600} ] }""");
+        const string level = """{"boardSize": {"x": 4, "y": 5}, "maxColors": 3, "seed": 1001, "minSubStackSize": 3, "maxSubStackSize": 6, "goalsData": [{"chipType": "Normal", "color": 0, "amount": 20}], "moves": 20}""";
+        var result = Run($$$"""{ "level": {{{level}}}, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"untilStable": 600} ] }""");
 
         Assert.Equal(ScenarioOutcome.Won, result.Result);
         Assert.Equal("LevelEnd", result.State);
