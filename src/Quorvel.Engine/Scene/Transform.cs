@@ -28,6 +28,13 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> children up front, so adding them later allocates nothing.</summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (children.Capacity < capacity)
+            children.Capacity = capacity;
+    }
+
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition

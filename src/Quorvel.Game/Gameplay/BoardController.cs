@@ -8,6 +8,7 @@ using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Hints;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
@@ -26,6 +27,7 @@ public sealed class BoardController : Component
     public WinConditionsController winConditionsController = null!;
     public LoseConditionController loseConditionController = null!;
     public StacksSwapper stacksSwapper = null!;
+    public StacksTransferer stacksTransferer = null!;
     public TransfersHinter transfersHinter = null!;
     public StacksShuffler stacksShuffler = null!;
     public WaterfallController waterfallController = null!;
@@ -42,6 +44,7 @@ public sealed class BoardController : Component
     public int? seedOverride;
 
     private readonly List<ChipsStack> stacksSnapshot = new();
+    private readonly List<GoalData> openGoalsData = new();
     private readonly List<Chip> chipsSnapshot = new();
 
     protected override void Awake()
@@ -54,6 +57,8 @@ public sealed class BoardController : Component
         transfersHinter ??= GetOrAdd<TransfersHinter>();
         stacksShuffler ??= GetOrAdd<StacksShuffler>();
         waterfallController ??= GetOrAdd<WaterfallController>();
+        stacksTransferer ??= GetOrAdd<StacksTransferer>();
+        stacksTransferer.openGoalsSource ??= OpenGoalsData;
         loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
         waterfallController.loseCondition ??= loseConditionController;
         GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
@@ -87,7 +92,7 @@ public sealed class BoardController : Component
         winConditionsController.Init(model);
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
-        // The transferer comes here, before the hinter.
+        stacksTransferer.Init(model);
         transfersHinter.Init(model);
         stacksShuffler.Init(model);
         waterfallController.Init(model);
@@ -105,25 +110,57 @@ public sealed class BoardController : Component
         var model = puzzleModel;
         if (model == null || !GameManager.HasInstance || !GameManager.Instance.IsPlaying)
             return;
+        if (model.isGravityOn)
+            StacksMovement();
         if (endLevelCelebrationController != null)
         {
             endLevelCelebrationController.Update();
             if (endLevelCelebrationController.HasSkipBoardLogicAfterUpdate)
+            {
+                // Chains under way when the level was won still finish, or the board would never settle.
+                stacksTransferer.TickRunning();
                 return;
+            }
         }
         if (continueLevelAfterEgpController != null)
         {
             continueLevelAfterEgpController.Update();
             if (continueLevelAfterEgpController.HasSkipBoardLogicAfterUpdate)
+            {
+                stacksTransferer.TickRunning();
                 return;
+            }
         }
         stacksSwapper.ManualUpdate();
-        // The transferer comes here, before the hinter.
+        stacksTransferer.ManualUpdate();
         transfersHinter.ManualUpdate();
         waterfallController.ManualUpdate();
         winConditionsController.ManualUpdate();
         loseConditionController.ManualUpdate();
         stacksShuffler.ManualUpdate();
+    }
+
+    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
+    public void StacksMovement()
+    {
+        var model = puzzleModel!;
+        for (var y = 0; y < model.Rows; y++)
+        {
+            for (var x = 0; x < model.Columns; x++)
+                model.grid[x, y]?.ChipsStack?.Fall();
+        }
+    }
+
+    /// <summary>The goals still open, for the transfer rules that favour them.</summary>
+    private IReadOnlyList<GoalData> OpenGoalsData()
+    {
+        openGoalsData.Clear();
+        if (puzzleModel != null)
+        {
+            foreach (var goal in puzzleModel.goals)
+                openGoalsData.Add(goal.goalData);
+        }
+        return openGoalsData;
     }
 
     /// <summary>A swap stood: it costs a move unless two boosters merge.</summary>
@@ -191,6 +228,7 @@ public sealed class BoardController : Component
             puzzleModel.isSpawning = false;
         ClearBoard();
         puzzleModel = null;
+        stacksTransferer.EndBoard();
         waterfallController.EndBoard();
         LevelEndedAction?.Invoke();
     }

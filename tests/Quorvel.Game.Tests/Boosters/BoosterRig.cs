@@ -91,7 +91,13 @@ internal sealed class BoosterRig : IDisposable
 
     public static List<ChipsFamily> Catalogue()
     {
-        var families = BoardFixture.DefaultCatalogue().Where(f => f.chipType != ChipType.StackHunter).ToList();
+        var families = BoardFixture.DefaultCatalogue().Where(f => f.chipType is not (ChipType.StackHunter or ChipType.SpawnerBlocker)).ToList();
+        families.Add(BoardFixture.Family(new ChipData
+        {
+            chipType = ChipType.SpawnerBlocker, canSwap = false, canTransfer = false, hasGravity = false, hasNeighbourHitEffect = true,
+            chipToSendToUI = new ChipConf(ChipType.Collectable, -1),
+        }));
+        families.Add(BoardFixture.Family(new ChipData { chipType = ChipType.Collectable, canSwap = false, canTransfer = false }));
         families.Add(BoosterFamily(ChipType.StackHunter, Settings(BoosterClass.StackHunterBooster)));
         var vertical = Settings(BoosterClass.DirectionalBooster);
         vertical.hitsVertically = true;

@@ -53,7 +53,13 @@ public sealed class BoosterThrowTests
             ".  bbbbbbbbb");
         var vertical = rig.PlaceBooster(0, 0, ChipType.VerticalDirectional, "g");
         Assert.Equal(ChipType.Kamikaze, vertical.CalculateChipTypeToThrow(rig.Stack(0, 1)));
+        var hunterStack = rig.Stack(0, 1);
+        var hunter = hunterStack.TopChip!.booster!;
         vertical.LaunchPower();
+        // When the directional is done the hunter it set off is at work: its stack stays held for it.
+        Assert.True(rig.RunUntil(() => rig.Finished.Count == 1));
+        Assert.True(hunter.IsWorking);
+        Assert.True(hunterStack.IsLocked);
         rig.Settle();
         // The hunter under the kamikaze went off, after the directional, from its own cell.
         Assert.Equal(new[] { (ChipType.VerticalDirectional, new Vector2Int(0, 0)), (ChipType.StackHunter, new Vector2Int(0, 1)) }, rig.Launched);
@@ -126,6 +132,21 @@ public sealed class BoosterThrowTests
         rig.Step(2);
         Assert.Equal(new[] { near, far }, hunter.filledStacks);
         rig.Settle();
+        rig.AssertNothingHeld();
+    }
+
+    [Theory]
+    [InlineData(false, "ggg")]
+    [InlineData(true, ".")]
+    public void With_kill_sub_stack_the_run_under_a_finished_booster_clears_too(bool killSubStack, string left)
+    {
+        using var rig = new BoosterRig("rrrrrrrrr", ".");
+        var vertical = rig.PlaceBooster(0, 0, ChipType.VerticalDirectional, "ggg");
+        vertical.hasKillSubStack = killSubStack;
+        vertical.LaunchPower();
+        rig.Settle();
+        Assert.Equal(left, rig.Row(0));
+        Assert.Equal(".", rig.Row(1));
         rig.AssertNothingHeld();
     }
 

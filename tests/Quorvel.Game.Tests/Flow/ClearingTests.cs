@@ -171,10 +171,12 @@ public class ClearingTests
         Assert.Equal(2, stack.ChipsCount);
     }
 
-    [Fact]
-    public void Kill_on_a_stack_held_by_a_transfer_waits_and_then_clears_what_is_left_before_dying()
+    [Theory]
+    [InlineData("gg")]
+    [InlineData("rrbbH")] // two runs under a death-by-swap top: all of it goes, top first
+    public void Kill_on_a_stack_held_by_a_transfer_waits_and_then_clears_what_is_left_before_dying(string chips)
     {
-        using var board = FlowBoard.FromPicture("gg");
+        using var board = FlowBoard.FromPicture(chips);
         var stack = board.Stack(0, 0);
         stack.transferingCount = 1;
         stack.Kill();
@@ -183,7 +185,7 @@ public class ClearingTests
         Assert.Empty(board.KilledChips);
         stack.transferingCount = 0;
         Assert.True(board.RunUntilSettled());
-        Assert.Equal(2, board.KilledChips.Count);
+        Assert.Equal(chips.Length, board.KilledChips.Count);
         Assert.Null(board.StackAt(0, 0));
         Assert.Equal(10, board.Model.Score);
         Assert.Equal(0, Chip.AllAliveChips.Count);

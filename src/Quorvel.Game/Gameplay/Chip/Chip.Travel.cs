@@ -7,37 +7,19 @@ namespace Quorvel.Game.Gameplay;
 
 /// <summary>
 /// A chip's flights: onto its slot on another stack (transfers), and from a cleared stack to its goal
-/// counter. Callbacks are cached per chip, and chips are pooled, so flights allocate nothing once warm.
+/// counter. The flights themselves are pooled; see <see cref="ChipFlight"/>.
 /// </summary>
 public sealed partial class Chip
 {
-    private const int GOAL_PATH_POINTS = 3;
+    private static readonly Action<Chip> KilledForGoalCallback = KilledForGoal;
+    private static readonly Action<Chip> ArrivedDisposeCallback = chip => chip.Dispose();
 
-    private TweenHandle transferMoveTween;
-    private TweenHandle transferRotateTween;
-    private Action? transferCompleted;
-    private Action? onTransferArrived;
-
-    private readonly Vector3[] goalPath = new Vector3[GOAL_PATH_POINTS];
     private IGoalTravelTarget? goalTarget;
     private ChipsStack? goalStack;
     private int goalLadderIndex;
-    private Action<Chip>? goalCompleted;
-    private Action<Chip>? killedForGoal;
-    private Action<Chip>? goalTravelArrivedDispose;
-    private Vector3 legStart;
-    private Vector3 legStartScale;
-    private float goalScaleMultiplier;
-    private Func<float, float>? goalCurveOne;
-    private Func<float, float>? goalCurveTwo;
-    private TweenHandle goalLegTween;
-    private TweenHandle goalSpinTween;
-    private Func<float>? zeroGetter;
-    private Action<float>? legOneSetter;
-    private Action<float>? legTwoSetter;
-    private Action? legOneDone;
-    private Action? legTwoDone;
-    private float legTwoDuration;
+
+    /// <summary>The stack whose clear or hit this chip is dying in (its death callback reports there).</summary>
+    internal ChipsStack? dyingOwner;
 
     /// <summary>
     /// Flies the chip onto its slot on <paramref name="targetStack"/> along a smooth curve, turning it over
@@ -47,6 +29,7 @@ public sealed partial class Chip
         Vector3? firstPos = null, float rotationDelay = 0f)
     {
         TransferingCount++;
+        CancelHint();
         var start = Transform.Position;
         var end = targetStack.GetChipPositionInStack(this);
         Span<Vector3> points = stackalloc Vector3[5];
@@ -61,25 +44,7 @@ public sealed partial class Chip
         points[count++] = end;
         if (end.Y < start.Y)
             points[count++] = end;
-        transferCompleted = completed;
-        var tweens = Scene.Tweens;
-        transferMoveTween.Kill();
-        transferRotateTween.Kill();
-        transferMoveTween = tweens.MovePath(Transform, points[..count], transferAnimDuration).SetEase(easing)
-            .OnComplete(onTransferArrived ??= TransferArrived);
-        transferRotateTween = tweens.RotateEuler(Transform, rotateDir, Math.Max(0f, transferAnimDuration - rotationDelay))
-            .SetDelay(rotationDelay).SetEase(easing);
-    }
-
-    private void TransferArrived()
-    {
-        // The turn may still have a frame to play: stop it so the chip lands flat.
-        transferRotateTween.Kill();
-        Transform.LocalRotation = Quaternion.Identity;
-        TransferingCount--;
-        var completed = transferCompleted;
-        transferCompleted = null;
-        completed?.Invoke();
+        ChipFlight.Rent(this).StartTransfer(points[..count], rotateDir, transferAnimDuration, easing, completed, rotationDelay);
     }
 
     // ---- Flight to a goal ----
@@ -93,77 +58,28 @@ public sealed partial class Chip
     }
 
     /// <summary>Death callback of a cleared chip that flies to its goal: the flight starts and the clear goes on at once.</summary>
-    internal Action<Chip> KilledForGoalAction => killedForGoal ??= KilledForGoal;
+    internal static Action<Chip> KilledForGoalAction => KilledForGoalCallback;
 
-    private void KilledForGoal(Chip chip)
+    private static void KilledForGoal(Chip chip)
     {
-        var stack = goalStack!;
-        var target = goalTarget!;
-        goalStack = null;
-        TravelToGoal(target, target.TravelEndPoint, stack.travelToUIDurationOne, stack.travelToUIDurationTwo, stack.TravelUIScaleMultiplier,
-            goalLadderIndex, stack.travelToUICurveOne, stack.travelToUICurveTwo, true, goalTravelArrivedDispose ??= ArrivedDispose);
-        stack.ChipKilled(this);
+        var stack = chip.goalStack!;
+        var target = chip.goalTarget!;
+        chip.goalStack = null;
+        chip.goalTarget = null;
+        chip.TravelToGoal(target, target.TravelEndPoint, stack.travelToUIDurationOne, stack.travelToUIDurationTwo, stack.TravelUIScaleMultiplier,
+            chip.goalLadderIndex, stack.travelToUICurveOne, stack.travelToUICurveTwo, true, ArrivedDisposeCallback);
+        stack.ChipKilled(chip);
     }
-
-    private static void ArrivedDispose(Chip chip) => chip.Dispose();
 
     /// <summary>The flight of a cleared chip to its goal widget, in two legs, spinning all the way.</summary>
     public void TravelToGoal(IGoalTravelTarget goalWidget, Vector3 uiTarget, float durationOne, float durationTwo, float scaleMultiplier,
         int ladderIndex, Func<float, float>? curveOne, Func<float, float>? curveTwo, bool hasSound, Action<Chip>? completed)
     {
         TravelingCount++;
-        goalTarget = goalWidget;
-        goalCompleted = completed;
-        GetChipsTravelPath(goalWidget, uiTarget, goalPath);
         SetRenderLayerForAllChildren(Transform, OVERUI_LAYER);
         if (hasSound)
             SoundManager.PlaySoundCrescendo(SoundType.ChipTravelToUI, ladderIndex);
-        goalScaleMultiplier = scaleMultiplier;
-        goalCurveOne = curveOne;
-        goalCurveTwo = curveTwo;
-        legTwoDuration = durationTwo;
-        legStart = Transform.Position;
-        legStartScale = Transform.LocalScale;
-        var tweens = Scene.Tweens;
-        goalLegTween = tweens.ToFloat(zeroGetter ??= Zero, legOneSetter ??= ApplyLegOne, 1f, durationOne).SetEase(Ease.Linear)
-            .OnComplete(legOneDone ??= StartLegTwo);
-        goalSpinTween = tweens.RotateBy(Transform, new Vector3(0f, 0f, 1080f), durationOne + durationTwo - 0.1f * durationOne).SetEase(Ease.Linear);
-    }
-
-    private static float Zero() => 0f;
-
-    private void ApplyLegOne(float t)
-    {
-        var e = goalCurveOne?.Invoke(t) ?? t;
-        Transform.Position = Vector3.Lerp(legStart, goalPath[0], e);
-        Transform.LocalScale = Vector3.Lerp(legStartScale, originalScale, e);
-    }
-
-    private void StartLegTwo()
-    {
-        goalLegTween = Scene.Tweens.ToFloat(zeroGetter ??= Zero, legTwoSetter ??= ApplyLegTwo, 1f, legTwoDuration).SetEase(Ease.Linear)
-            .OnComplete(legTwoDone ??= GoalArrived);
-    }
-
-    private void ApplyLegTwo(float t)
-    {
-        var e = goalCurveTwo?.Invoke(t) ?? t;
-        Transform.Position = CatmullRom.Evaluate(goalPath, e);
-        // The shrink waits for the first third of the leg, then takes the other two.
-        var shrink = t <= 1f / 3f ? 0f : (t - 1f / 3f) * 1.5f;
-        Transform.LocalScale = originalScale * (1f + (goalScaleMultiplier - 1f) * Math.Min(1f, shrink));
-    }
-
-    private void GoalArrived()
-    {
-        goalSpinTween.Kill();
-        TravelingCount--;
-        var target = goalTarget;
-        goalTarget = null;
-        target?.TravellerReached(this);
-        var completed = goalCompleted;
-        goalCompleted = null;
-        completed?.Invoke(this);
+        ChipFlight.Rent(this).StartGoalTravel(goalWidget, uiTarget, durationOne, durationTwo, scaleMultiplier, curveOne, curveTwo, completed);
     }
 
     /// <summary>

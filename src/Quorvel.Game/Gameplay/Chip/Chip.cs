@@ -110,19 +110,25 @@ public sealed partial class Chip : Component
         PlayTypeDeathSound();
         if (hasScaleDownDeath)
         {
-            var from = Transform.LocalScale;
-            killRoutine = StartRoutine(Animation.Over(Clock, killAnimDuration, null,
-                t => Transform.LocalScale = from * (1f - t),
-                () =>
-                {
-                    killRoutine = null;
-                    PlayShrunkDeathSound(index, isLastChip);
-                    EndKill(completed, hasDestruction);
-                }));
+            ShrinkThenEndKill(completed, index, isLastChip, hasDestruction);
             return;
         }
         SpawnDestructionEffect();
         EndKill(completed, hasDestruction);
+    }
+
+    // Its own method: the closures below would otherwise be allocated on every kill, shrinking or not.
+    private void ShrinkThenEndKill(Action<Chip>? completed, int index, bool isLastChip, bool hasDestruction)
+    {
+        var from = Transform.LocalScale;
+        killRoutine = StartRoutine(Animation.Over(Clock, killAnimDuration, null,
+            t => Transform.LocalScale = from * (1f - t),
+            () =>
+            {
+                killRoutine = null;
+                PlayShrunkDeathSound(index, isLastChip);
+                EndKill(completed, hasDestruction);
+            }));
     }
 
     private void EndKill(Action<Chip>? completed, bool hasDestruction)

@@ -17,6 +17,9 @@ public sealed class ContinueLevelAfterEgpController
     public const float SEND_INTERVAL = 0.05f;
     public const float FLIGHT = 0.5f;
 
+    /// <summary>Particle 0 waits this long, plus one interval per later particle, before it flies.</summary>
+    public const float FIRST_PARTICLE_WAIT = 0.5f;
+
     /// <summary>The completion call comes this long after the effect starts, plus one interval per particle after the first.</summary>
     public const float COMPLETION_BASE = 1.3f;
 
@@ -70,7 +73,7 @@ public sealed class ContinueLevelAfterEgpController
         var last = (PARTICLES - 1) * SEND_INTERVAL;
         for (var k = 1; k < PARTICLES; k++)
             sequence.InsertCallback(SECOND_SEND + (k - 1) * SEND_INTERVAL + FLIGHT, ParticleLanded);
-        sequence.InsertCallback(FIRST_SEND + last + FLIGHT, ParticleLanded);
+        sequence.InsertCallback(FIRST_SEND + last + FIRST_PARTICLE_WAIT + FLIGHT, ParticleLanded);
         sequence.InsertCallback(COMPLETION_BASE + last, Completed);
         return sequence;
     }

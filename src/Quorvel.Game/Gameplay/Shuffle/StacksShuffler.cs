@@ -6,6 +6,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.UIScreens;
 
 namespace Quorvel.Game.Gameplay.Shuffle;
 
@@ -34,7 +35,10 @@ public sealed class StacksShuffler : Component
     /// <summary>Automatic arrangements of the current shuffle rejected so far.</summary>
     public int failedShuffleAttempts;
 
-    /// <summary>Where the message is shown; the message is also readable in <see cref="ShownMessage"/>.</summary>
+    /// <summary>
+    /// Where the message is shown; when none is set, the level's HUD (<see cref="UIReferences.HUDView"/>).
+    /// The message is also readable in <see cref="ShownMessage"/>.
+    /// </summary>
     public IShuffleMessageTarget? messageTarget;
 
     /// <summary>A shuffle is running (the lose condition waits for it).</summary>
@@ -53,6 +57,7 @@ public sealed class StacksShuffler : Component
     private Action? completed;
     private Routine? messageRoutine;
     private Routine? launchRoutine;
+    private IShuffleMessageTarget? shownTarget;
 
     /// <summary>The message on screen, or null when none is shown.</summary>
     public string? ShownMessage { get; private set; }
@@ -347,8 +352,11 @@ public sealed class StacksShuffler : Component
     private void ShowMessage(string text)
     {
         StopRoutine(messageRoutine);
+        if (ShownMessage != null)
+            HideMessage();
         ShownMessage = text;
-        messageTarget?.ShowShuffleMessage(text);
+        shownTarget = messageTarget ?? (UIReferences.HasInstance ? UIReferences.Instance.HUDView : null);
+        shownTarget?.ShowShuffleMessage(text);
         messageRoutine = StartRoutine(HideMessageLater());
     }
 
@@ -364,6 +372,8 @@ public sealed class StacksShuffler : Component
         if (ShownMessage == null)
             return;
         ShownMessage = null;
-        messageTarget?.HideShuffleMessage();
+        var target = shownTarget;
+        shownTarget = null;
+        target?.HideShuffleMessage();
     }
 }

@@ -15,6 +15,9 @@ public sealed partial class ChipsStack
 {
     private const double CLEAR_EPSILON = 1e-6;
 
+    /// <summary>Chips a stack holds without growing its lists: merges land on it without allocating.</summary>
+    public const int CHIPS_CAPACITY = 32;
+
     /// <summary>The HUD's goal widget for a chip's colour and type, or none (then cleared chips burst).</summary>
     public static Func<Chip, IGoalTravelTarget?>? GoalTargetLookup;
 
@@ -29,9 +32,10 @@ public sealed partial class ChipsStack
     private int totalChipsKilled;
     private bool waitingToKill;
     private bool finalKillAfterClear;
-    private Action<Chip>? onClearChipKilled;
-    private Action<Chip>? onHitChipKilled;
-    private Action<Chip>? onTopChipKilled;
+    // Static callbacks find their stack through the dying chip: nothing to allocate per stack.
+    private static readonly Action<Chip> ClearChipKilledCallback = chip => TakeDyingOwner(chip).ChipKilled(chip);
+    private static readonly Action<Chip> HitChipKilledCallback = chip => TakeDyingOwner(chip).HitChipKilled();
+    private static readonly Action<Chip> TopChipKilledCallback = chip => TakeDyingOwner(chip).TopChipKilled();
     private Action? killTopChipFinished;
     private Action? waitToKillEnded;
 
@@ -91,8 +95,9 @@ public sealed partial class ChipsStack
                 if (ClockNow + CLEAR_EPSILON < clearNextTime)
                     return;
                 SpawnTopChipDestructionEffect(0f);
-                // Measured now, not when the clear was asked for: chips may have arrived meanwhile.
-                var n = GetTopStackAmount();
+                // Measured now, not when the clear was asked for: chips may have arrived meanwhile. A stack
+                // that must die takes every chip it still holds, from the very top, whatever the runs.
+                var n = finalKillAfterClear ? chips.Count : GetTopStackAmount();
                 chipsToKill = totalChipsKilled = topStackChipsAmount = n;
                 clearRank = 1;
                 if (n == 0)
@@ -118,7 +123,7 @@ public sealed partial class ChipsStack
     {
         var k = clearRank;
         var n = topStackChipsAmount;
-        var chip = chips.Count > 0 ? RemoveTopChip(false) : null;
+        var chip = chips.Count > 0 ? RemoveTopChip(finalKillAfterClear) : null;
         if (chip == null)
         {
             // Something else took the rest of the run: the chips already dying end the clear.
@@ -142,13 +147,14 @@ public sealed partial class ChipsStack
         var goal = GoalTargetLookup?.Invoke(chip);
         if (goal == null || goal.IsGoalCompleted)
         {
-            chip.Kill(onClearChipKilled ??= ChipKilled, k, isLast, true);
+            chip.dyingOwner = this;
+            chip.Kill(ClearChipKilledCallback, k, isLast, true);
         }
         else
         {
             chip.Transform.SetParent(null, keepWorldPosition: true);
             chip.PrepareGoalTravel(this, goal, k);
-            chip.Kill(chip.KilledForGoalAction, k, isLast, false);
+            chip.Kill(Chip.KilledForGoalAction, k, isLast, false);
         }
     }
 
@@ -208,10 +214,18 @@ public sealed partial class ChipsStack
             isKillingChips = false;
             return;
         }
-        chip.Kill(onHitChipKilled ??= HitChipKilled, 0, false, true);
+        chip.dyingOwner = this;
+        chip.Kill(HitChipKilledCallback, 0, false, true);
     }
 
-    private void HitChipKilled(Chip chip)
+    private static ChipsStack TakeDyingOwner(Chip chip)
+    {
+        var owner = chip.dyingOwner!;
+        chip.dyingOwner = null;
+        return owner;
+    }
+
+    private void HitChipKilled()
     {
         isKillingChips = false;
         ChipDied();
@@ -226,10 +240,11 @@ public sealed partial class ChipsStack
         if (chip == null)
             return;
         killTopChipFinished = finished;
-        chip.Kill(onTopChipKilled ??= TopChipKilled, 0, false, true);
+        chip.dyingOwner = this;
+        chip.Kill(TopChipKilledCallback, 0, false, true);
     }
 
-    private void TopChipKilled(Chip chip)
+    private void TopChipKilled()
     {
         var finished = killTopChipFinished;
         killTopChipFinished = null;

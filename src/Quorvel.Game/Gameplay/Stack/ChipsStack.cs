@@ -56,7 +56,7 @@ public sealed partial class ChipsStack : Component
     public Func<float, float>? hideAnimCurve;
     public float reappearAnimDuration = 0.25f;
     public Func<float, float>? reappearAnimCurve;
-    public List<Chip> chips = new();
+    public List<Chip> chips = new(CHIPS_CAPACITY);
     public bool isSwaping;
     public bool isDiying;
     public int transferingCount;
@@ -212,6 +212,7 @@ public sealed partial class ChipsStack : Component
 
     protected override void Awake()
     {
+        Transform.EnsureChildCapacity(CHIPS_CAPACITY);
         AllChipStacks.Add(registryNode);
         stopMovingTime = Now;
         LastMoveTime = Now;

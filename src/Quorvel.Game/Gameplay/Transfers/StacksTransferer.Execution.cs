@@ -61,6 +61,12 @@ public sealed partial class StacksTransferer
     {
         for (var i = chains.Count - 1; i >= 0; i--)
         {
+            var involved = chains[i].allStacksInvolved;
+            for (var k = 0; k < involved.Count; k++)
+            {
+                if (involved[k].IsHinting)
+                    involved[k].CancelHint();
+            }
             var run = chainRunPool.Count > 0 ? chainRunPool.Pop() : new TransferChainRun(this);
             runningChains.Add(run);
             run.Start(chains[i]);
@@ -68,14 +74,19 @@ public sealed partial class StacksTransferer
         chains.Clear();
     }
 
-    /// <summary>Stops every chain and pair mid-way (the board is disposed right after).</summary>
+    /// <summary>Stops every chain, pair and flight mid-way (the board is disposed right after).</summary>
     public void EndBoard()
     {
+        // Flights first: once none can land, the pairs waiting for them can go back to their pool.
+        ChipFlight.CancelAll();
         for (var i = 0; i < runningChains.Count; i++)
             RecycleChainRun(runningChains[i]);
         runningChains.Clear();
         for (var i = 0; i < runningPairs.Count; i++)
-            runningPairs[i].Abandon();
+        {
+            runningPairs[i].Reset();
+            pairRunPool.Push(runningPairs[i]);
+        }
         runningPairs.Clear();
         pendingSounds.Clear();
         for (var i = 0; i < chains.Count; i++)
@@ -84,7 +95,11 @@ public sealed partial class StacksTransferer
         cellsToIgnore.Clear();
     }
 
-    private void TickRunning()
+    /// <summary>
+    /// Advances the chains already running. Called alone while the end of a level holds the rest of the
+    /// board logic back, so that chains under way when the level is won still finish and the board settles.
+    /// </summary>
+    public void TickRunning()
     {
         var now = Now;
         for (var i = 0; i < pendingSounds.Count; i++)

@@ -122,13 +122,6 @@ internal sealed class TransferPairRun
         return d < 0f ? d + 360f : d;
     }
 
-    /// <summary>The board ended mid-way: forget the chain, let landing chips do nothing.</summary>
-    public void Abandon()
-    {
-        chainRun = null;
-        sending = false;
-    }
-
     public void Reset()
     {
         chainRun = null;

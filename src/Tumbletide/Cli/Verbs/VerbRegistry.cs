@@ -11,5 +11,6 @@ public static class VerbRegistry
         new CheckContentVerb(),
         new ShowLevelVerb(),
         new BotVerb(),
+        new ScenarioVerb(),
     ];
 }

@@ -1,0 +1,106 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Quorvel.Engine.Random;
+using Quorvel.Engine.Scene;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
+
+namespace Tumbletide.Bench.Gameplay;
+
+/// <summary>
+/// Whole frames of a board in full cascade, driven by the board controller: falls, the transfer scan,
+/// running chains and flights, clears and neighbour hits, deaths, hints, waterfall, win, lose and shuffle
+/// checks, and (with refills) the spawners' new stacks. A scripted player swaps every few frames. Each
+/// iteration plays <see cref="FRAMES"/> frames of a fresh level on warm pools; results are per frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 12)]
+public class BoardFlowBenchmarks
+{
+    public const int FRAMES = 600;
+    private const float FRAME = 1f / 60f;
+
+    private GameWorld world = null!;
+    private BoardFlowDriver driver = null!;
+    private int transfers;
+    private int clears;
+    private int chipsKilled;
+    private int iterations;
+
+    [Params(9, 20)]
+    public int Size { get; set; }
+
+    /// <summary>With refills the spawners make new stacks (scene objects) as cells free up.</summary>
+    [Params(false, true)]
+    public bool Refill { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var shipped = ContentLoader.Load(FindContent());
+        if (!shipped.IsValid)
+            throw new InvalidOperationException(shipped.Problems.ToString());
+        var level = new LevelData
+        {
+            boardSize = new Vector2Int(Size, Size),
+            maxColors = 3,
+            minSubStackSize = 2,
+            maxSubStackSize = 6,
+            chanceToSpawnSubStacksAmount = new List<int> { 60, 30 },
+            moves = 1000,
+        };
+        var content = new ContentSet(new[] { level }, new[] { "bench" }, 0, shipped.Content.Configuration, shipped.Content.Catalogue);
+        world = GameWorld.Create(new Scene(), content);
+        world.BoardController.seedOverride = 1;
+        driver = world.Scene.Create("BoardFlowDriver").AddComponent<BoardFlowDriver>();
+        Chip.KilledAction += _ => chipsKilled++;
+        // Warm every pool: chips, tweens, chains, pairs, scene lists.
+        for (var i = 0; i < 3; i++)
+        {
+            PrepareLevel();
+            PlayFrames();
+        }
+        transfers = clears = chipsKilled = iterations = 0;
+        driver.Swaps = 0;
+    }
+
+    [IterationSetup]
+    public void PrepareLevel()
+    {
+        var model = world.StartLevel(1);
+        model.isSpawning = Refill;
+        model.TransferCompletedAction += (_, _) => transfers++;
+        model.SubStackDiedAction += (_, _) => clears++;
+        if (!world.GameManager.IsPlaying)
+            throw new InvalidOperationException("The level did not start playing");
+        SharedRandom.InitState(7);
+        driver.Model = model;
+        iterations++;
+    }
+
+    [Benchmark(OperationsPerInvoke = FRAMES)]
+    public void PlayFrames()
+    {
+        var scene = world.Scene;
+        for (var i = 0; i < FRAMES; i++)
+            scene.Tick(FRAME);
+    }
+
+    [GlobalCleanup]
+    public void Report()
+    {
+        if (iterations == 0)
+            return;
+        Console.WriteLine($"// BoardFlow {Size}x{Size} refill={Refill}: per {FRAMES} frames {transfers / (double)iterations:F1} chains, " +
+            $"{clears / (double)iterations:F1} clears, {chipsKilled / (double)iterations:F1} chips killed, {driver.Swaps / (double)iterations:F1} swaps");
+    }
+
+    private static string FindContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbletide.slnx")))
+            dir = dir.Parent;
+        return dir == null ? throw new InvalidOperationException("Run the benchmarks from inside the repository") : Path.Combine(dir.FullName, "content");
+    }
+}

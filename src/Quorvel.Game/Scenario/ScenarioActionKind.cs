@@ -1,0 +1,16 @@
+namespace Quorvel.Game.Scenario;
+
+public enum ScenarioActionKind
+{
+    /// <summary>Press on a stack, drag it one cell, release: the player's swap through the pointer.</summary>
+    Swap = 0,
+
+    /// <summary>Press and release on a cell.</summary>
+    Tap = 1,
+
+    /// <summary>Let a number of seconds of game time pass.</summary>
+    Wait = 2,
+
+    /// <summary>Run until the level has settled (or ended), at most a number of seconds.</summary>
+    UntilStable = 3,
+}

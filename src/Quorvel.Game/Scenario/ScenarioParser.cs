@@ -1,0 +1,209 @@
+using System.Text.Json;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
+
+namespace Quorvel.Game.Scenario;
+
+/// <summary>
+/// Reads a scenario file. Every fault is reported as "file: member.path: what is wrong", all of them,
+/// not only the first; a file with any fault gives no scenario.
+/// </summary>
+public static class ScenarioParser
+{
+    private static readonly string[] RootMembers = { "level", "levelNumber", "seed", "actions" };
+    private static readonly string[] ActionKinds = { "swap", "tap", "wait", "untilStable" };
+
+    public static ScenarioFile? Parse(string file, string text, ContentSet content, ContentProblems problems)
+    {
+        var before = problems.Count;
+        using var document = ContentReader.Parse(file, text, problems);
+        if (document == null)
+            return null;
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(file, ContentProblem.ROOT_PATH, "must be an object { ... }");
+            return null;
+        }
+        foreach (var member in root.EnumerateObject())
+        {
+            if (Array.IndexOf(RootMembers, member.Name) < 0)
+                problems.Add(file, member.Name, $"is not a scenario member (known: {string.Join(", ", RootMembers)})");
+        }
+
+        var hasLevel = root.TryGetProperty("level", out var levelElement);
+        var hasNumber = root.TryGetProperty("levelNumber", out var numberElement);
+        LevelData? level = null;
+        var levelNumber = 1;
+        if (hasLevel && hasNumber)
+            problems.Add(file, "levelNumber", "give either level or levelNumber, not both");
+        else if (hasLevel)
+            level = ReadLevel(file, levelElement, content, problems);
+        else if (hasNumber)
+        {
+            if (numberElement.ValueKind != JsonValueKind.Number || !numberElement.TryGetInt32(out levelNumber))
+                problems.Add(file, "levelNumber", "must be a whole number");
+            else if (levelNumber < 1)
+                problems.Add(file, "levelNumber", $"level numbers start at 1, not {levelNumber}");
+            else if (content.Levels.Count == 0)
+                problems.Add(file, "levelNumber", "the content has no levels");
+            else
+                level = content.Levels[GameManager.GetLevelEntryIndex(levelNumber - 1, content.Levels.Count, content.EndOfContentLevelLoopOffset)];
+        }
+        else
+            problems.Add(file, ContentProblem.ROOT_PATH, "needs a level record (level) or a level number (levelNumber)");
+
+        int? seed = null;
+        if (root.TryGetProperty("seed", out var seedElement))
+        {
+            if (seedElement.ValueKind == JsonValueKind.Number && seedElement.TryGetInt32(out var s))
+                seed = s;
+            else
+                problems.Add(file, "seed", "must be a whole number");
+        }
+
+        var actions = new List<ScenarioAction>();
+        if (!root.TryGetProperty("actions", out var actionsElement))
+            problems.Add(file, "actions", "is missing: give the list of actions (it may be empty)");
+        else if (actionsElement.ValueKind != JsonValueKind.Array)
+            problems.Add(file, "actions", "must be a list");
+        else
+        {
+            var index = 0;
+            foreach (var item in actionsElement.EnumerateArray())
+            {
+                var action = ReadAction(file, $"actions[{index}]", item, level, problems);
+                if (action != null)
+                    actions.Add(action);
+                index++;
+            }
+        }
+
+        if (problems.Count > before || level == null)
+            return null;
+        return new ScenarioFile(level, hasLevel ? 1 : levelNumber, hasLevel, seed, actions);
+    }
+
+    private static LevelData? ReadLevel(string file, JsonElement element, ContentSet content, ContentProblems problems)
+    {
+        // The level record is read and checked as a level file would be, then its paths are put under "level".
+        var own = new ContentProblems();
+        var reader = new ContentReader(file, own);
+        var level = element.ValueKind == JsonValueKind.Object ? reader.ReadRoot<LevelData>(element) : null;
+        if (element.ValueKind != JsonValueKind.Object)
+            own.Add(file, ContentProblem.ROOT_PATH, "must be an object { ... }");
+        else if (level != null)
+            new ContentValidator(file, own, reader, content.Catalogue).CheckLevel(level);
+        foreach (var problem in own)
+            problems.Add(file, problem.Path == ContentProblem.ROOT_PATH ? "level" : "level." + problem.Path, problem.Message);
+        return own.Count == 0 ? level : null;
+    }
+
+    private static ScenarioAction? ReadAction(string file, string path, JsonElement item, LevelData? level, ContentProblems problems)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(file, path, "must be an object with one of swap, tap, wait, untilStable");
+            return null;
+        }
+        var members = item.EnumerateObject().ToList();
+        if (members.Count != 1 || Array.IndexOf(ActionKinds, members[0].Name) < 0)
+        {
+            var names = members.Count == 0 ? "nothing" : string.Join(", ", members.Select(m => m.Name));
+            problems.Add(file, path, $"must hold exactly one of swap, tap, wait, untilStable (found {names})");
+            return null;
+        }
+        var member = members[0];
+        var memberPath = $"{path}.{member.Name}";
+        var value = member.Value;
+        switch (member.Name)
+        {
+            case "wait":
+                return ReadSeconds(file, memberPath, value, allowZero: true, problems) is { } wait ? ScenarioAction.Wait(wait) : null;
+            case "untilStable":
+                return ReadSeconds(file, memberPath, value, allowZero: false, problems) is { } max ? ScenarioAction.UntilStable(max) : null;
+        }
+
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(file, memberPath, member.Name == "swap" ? "must be an object {\"x\":X,\"y\":Y,\"dir\":\"Up|Down|Left|Right\"}" : "must be an object {\"x\":X,\"y\":Y}");
+            return null;
+        }
+        var known = member.Name == "swap" ? new[] { "x", "y", "dir" } : new[] { "x", "y" };
+        var ok = true;
+        foreach (var field in value.EnumerateObject())
+        {
+            if (Array.IndexOf(known, field.Name) < 0)
+            {
+                problems.Add(file, $"{memberPath}.{field.Name}", $"is not a member of {member.Name} (known: {string.Join(", ", known)})");
+                ok = false;
+            }
+        }
+        var x = ReadCoordinate(file, memberPath, value, "x", level?.boardSize.x, problems);
+        var y = ReadCoordinate(file, memberPath, value, "y", level?.boardSize.y, problems);
+        if (member.Name == "tap")
+            return ok && x != null && y != null ? ScenarioAction.Tap(x.Value, y.Value) : null;
+
+        var direction = VectorDirection.None;
+        if (!value.TryGetProperty("dir", out var dir))
+        {
+            problems.Add(file, $"{memberPath}.dir", "is missing: Up, Down, Left or Right");
+            ok = false;
+        }
+        else if (dir.ValueKind != JsonValueKind.String || !TryDirection(dir.GetString()!, out direction))
+        {
+            problems.Add(file, $"{memberPath}.dir", "must be Up, Down, Left or Right");
+            ok = false;
+        }
+        return ok && x != null && y != null ? ScenarioAction.Swap(x.Value, y.Value, direction) : null;
+    }
+
+    private static bool TryDirection(string text, out VectorDirection direction)
+    {
+        direction = text switch
+        {
+            "Up" => VectorDirection.Up,
+            "Down" => VectorDirection.Down,
+            "Left" => VectorDirection.Left,
+            "Right" => VectorDirection.Right,
+            _ => VectorDirection.None,
+        };
+        return direction != VectorDirection.None;
+    }
+
+    private static int? ReadCoordinate(string file, string path, JsonElement value, string name, int? size, ContentProblems problems)
+    {
+        if (!value.TryGetProperty(name, out var element))
+        {
+            problems.Add(file, $"{path}.{name}", "is missing");
+            return null;
+        }
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var n))
+        {
+            problems.Add(file, $"{path}.{name}", "must be a whole number");
+            return null;
+        }
+        if (n < 0 || (size is { } s && n >= s))
+        {
+            problems.Add(file, $"{path}.{name}", size is { } limit ? $"must lie on the board, 0 to {limit - 1}, not {n}" : $"must not be negative, not {n}");
+            return null;
+        }
+        return n;
+    }
+
+    private static float? ReadSeconds(string file, string path, JsonElement value, bool allowZero, ContentProblems problems)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var seconds) || double.IsNaN(seconds))
+        {
+            problems.Add(file, path, "must be a number of seconds");
+            return null;
+        }
+        if (seconds < 0 || (!allowZero && seconds == 0) || seconds > 1e6)
+        {
+            problems.Add(file, path, allowZero ? $"must be 0 to 1000000 seconds, not {seconds}" : $"must be more than 0 and at most 1000000 seconds, not {seconds}");
+            return null;
+        }
+        return (float)seconds;
+    }
+}

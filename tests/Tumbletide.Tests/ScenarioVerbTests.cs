@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Tumbletide.Cli;
+
+namespace Tumbletide.Tests;
+
+/// <summary>The scenario verb: a scripted level played headless, and its errors.</summary>
+public sealed class ScenarioVerbTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private int Run(params string[] args)
+    {
+        var app = new CommandLineApp(key => key == "HOME" ? temp.Path : null, _ => throw new InvalidOperationException("a verb opened the window"));
+        return app.Run([.. args, "--data-dir", Path.Combine(temp.Path, "data")], output, error);
+    }
+
+    private string Write(string text)
+    {
+        var path = Path.Combine(temp.Path, "scenario.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_scenario_prints_one_json_object_with_its_speed()
+    {
+        var file = Write("""{ "levelNumber": 1, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 2} ] }""");
+
+        Assert.Equal(0, Run("scenario", file, "--json"));
+
+        using var doc = JsonDocument.Parse(output.ToString());
+        var root = doc.RootElement;
+        Assert.Equal(1, root.GetProperty("movesUsed").GetInt32());
+        Assert.Equal("none", root.GetProperty("result").GetString());
+        Assert.True(root.GetProperty("speedRatio").GetDouble() > 0);
+        Assert.Equal(20, root.GetProperty("board").GetProperty("cells").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_malformed_scenario_names_the_member_and_exits_with_2()
+    {
+        var file = Write("""{ "levelNumber": 1, "actions": [ {"swap": {"x": 0, "y": 9, "dir": "Up"}} ] }""");
+
+        Assert.Equal(2, Run("scenario", file));
+
+        Assert.Equal($"{file}: actions[0].swap.y: must lie on the board, 0 to 4, not 9", error.ToString().Trim());
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_missing_file_exits_with_2()
+    {
+        Assert.Equal(2, Run("scenario", Path.Combine(temp.Path, "nowhere.json")));
+        Assert.Contains("nowhere.json: $: cannot be read", error.ToString());
+    }
+}
