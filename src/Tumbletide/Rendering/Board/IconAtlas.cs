@@ -97,7 +97,7 @@ public static class IconAtlas
         5 => IconShapes.Flower(p),
         6 => IconShapes.RegularPolygon(p, 4, 0.7f, MathF.PI / 2f),
         7 => IconShapes.Box(p, new Vector2(0.5f), 0.1f),
-        8 => IconShapes.RegularPolygon(p, 6, 0.66f, 0f),
+        8 => IconShapes.Union(IconShapes.Box(p, new Vector2(0.2f, 0.64f), 0.1f), IconShapes.Box(p, new Vector2(0.64f, 0.2f), 0.1f)),
         9 => IconShapes.Ring(p, 0.5f, 0.22f),
         BOMB => IconShapes.Bomb(p),
         ARROW_VERTICAL => IconShapes.DoubleArrow(p),
