@@ -28,8 +28,7 @@ public static class GameSession
         }
         var screen = GameScreen.Create(scene, canvas, content, options);
         var world = screen.World;
-        var drawList = new BoardDrawList();
-        var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell), sharedList: drawList)
+        var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
         {
             CellSize = world.LevelGenerator.grid.cellSize,
         };
@@ -37,7 +36,7 @@ public static class GameSession
         ui.SpritePainter = icons.Paint;
         sceneLayers.Add(board);
         uiLayers.Add(ui);
-        uiLayers.Add(new BoardRenderer(() => world.Model, shared: board.Resources, overUi: true, sharedList: drawList) { CellSize = board.CellSize });
+        uiLayers.Add(board.ForOverUi());
         uiLayers.Add(new ConfettiRenderer(() => screen.Hud));
         return screen;
     }

@@ -92,6 +92,9 @@ public sealed class GameHost
             fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
             veil = new PauseVeil(fonts);
 
+            if (options.BenchRenderFrames is { } benchFrames)
+                return Game.RenderBenchmark.Run(benchFrames, Console.Out);
+
             var scene = new Scene(new GameClock(), new SystemUtcClock());
             // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
             // the driver routes the pointer to it inside the tick.

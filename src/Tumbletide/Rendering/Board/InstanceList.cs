@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tumbletide.Rendering.Board;
 
-/// <summary>A growable array of instance matrices, reused frame after frame (grows, never shrinks).</summary>
+/// <summary>A growable array of instance world matrices, reused frame after frame (grows, never shrinks).</summary>
 public sealed class InstanceList
 {
     private Matrix4x4[] items;
@@ -19,11 +19,11 @@ public sealed class InstanceList
 
     public void Clear() => Count = 0;
 
-    /// <summary>Adds a System.Numerics world matrix, stored transposed (translation in M14) as raylib reads it.</summary>
+    /// <summary>Adds a world matrix (System.Numerics layout: row vectors, translation in M41).</summary>
     public void AddWorld(in Matrix4x4 world)
     {
         if (Count == items.Length)
             Array.Resize(ref items, items.Length * 2);
-        items[Count++] = Matrix4x4.Transpose(world);
+        items[Count++] = world;
     }
 }
