@@ -58,6 +58,27 @@ public sealed class BoardCameraFitTests
         Assert.Equal(expected, over.OrthographicSize, 4);
     }
 
+    [Theory]
+    [InlineData(0.7f, 0.5f)]
+    [InlineData(0.5f, 0.62f)]
+    public void A_board_area_off_the_screen_centre_gets_the_board_in_its_middle(float cx, float cy)
+    {
+        var host = new HeadlessHost();
+        using var board = BoardFixture.FromPicture(host.Scene, "rr gg", "bb rr");
+        var main = MakeCamera(host.Scene, "Main", new Vector3(0f, 20f, -15f));
+        main.SetScreenSize(1280, 720);
+        main.LookAt(Vector3.Zero);
+        var fit = new BoardCameraFit(host.Scene, () => main, () => null, () => new Vector2(0.6f, 0.9f), () => new Vector2(cx, cy));
+
+        fit.CenterBoard(board.Model, 5);
+
+        Assert.True(BoardCameraFit.TryMeasure(board.Model, out var bounds));
+        var centre = new Vector3((bounds.MinX + bounds.MaxX) * 0.5f, 0f, (bounds.MinZ + bounds.MaxZ) * 0.5f);
+        var screen = main.WorldToScreenPoint(centre);
+        Assert.Equal(cx * 1280f, screen.X, 1);
+        Assert.Equal(cy * 720f, screen.Y, 1);
+    }
+
     [Fact]
     public void Holes_are_left_out_of_the_measured_board()
     {
