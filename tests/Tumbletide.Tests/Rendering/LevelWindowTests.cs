@@ -3,8 +3,10 @@ using System.Text.RegularExpressions;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Bot;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tools;
 using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
@@ -93,6 +95,50 @@ public sealed class LevelWindowTests : IDisposable
         replica.Host.Drag(from, to, PointerScript.MOVE_FRAMES);
         replica.Host.Step(90);
         Assert.NotEqual(before, BoardSnapshot.ToText(replica.Screen.World.Model!));
+    }
+
+    [Fact]
+    public void Dragging_moves_through_the_camera_plays_the_level_to_its_development_end_panel()
+    {
+        using var replica = new Replica();
+        var model = replica.Screen.World.Model!;
+        var camera = Camera.Main(replica.Host.Scene)!;
+        var planner = new BotPlanner(new BotRandom(3));
+        var refused = new HashSet<(Cell, Cell)>();
+        var badgeAtStart = replica.Screen.Hud.movesWidget.MovesRemaining;
+        var ready = () => replica.Screen.EndPanel.IsShown
+            || (model.IsBoardStable && StacksSwapper.IsInputActive && !StacksSwapper.IsSwapping);
+
+        for (var attempt = 0; attempt < 300 && !replica.Screen.EndPanel.IsShown; attempt++)
+        {
+            replica.Host.RunUntil(ready, 3000);
+            if (replica.Screen.EndPanel.IsShown)
+                break;
+            var goals = model.goals.Select(g => new BotGoal(g.goalData.chipType, g.goalData.color, g.goalData.isFogGoal, g.goalData.amount - g.CurrentAmount)).ToList();
+            if (planner.Choose(model, goals, refused) is not { } move)
+            {
+                replica.Host.Step(30);
+                continue;
+            }
+            var used = model.CurrentMoves;
+            replica.Host.Drag(Point(camera, move.From), Point(camera, move.To), PointerScript.MOVE_FRAMES);
+            replica.Host.Step(40);
+            if (model.CurrentMoves == used)
+                refused.Add((move.From, move.To));
+        }
+        replica.Host.RunUntil(() => replica.Screen.EndPanel.IsShown, 6000);
+
+        log.WriteLine($"{replica.Screen.EndPanel.Title.Text} after {replica.Host.FramesRun} frames, {model.CurrentMoves} moves used, goals left: {string.Join(", ", model.goals)}");
+        Assert.True(replica.Screen.EndPanel.IsShown, "the level never reached its end");
+        Assert.Contains(replica.Screen.EndPanel.Title.Text, new[] { "Level complete", "Out of moves" });
+        Assert.True(replica.Screen.Hud.movesWidget.MovesRemaining < badgeAtStart, "the moves badge never went down");
+        Assert.False(replica.Screen.Hud.uiView.Visible);
+    }
+
+    private static Vector2 Point(Camera camera, Cell cell)
+    {
+        var p = camera.WorldToScreenPoint(cell.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        return new Vector2(p.X, p.Y);
     }
 
     private static (Vector2 From, Vector2 To, string Board) FindStandingSwap()
