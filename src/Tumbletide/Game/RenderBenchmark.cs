@@ -17,8 +17,9 @@ namespace Tumbletide.Game;
 /// <summary>
 /// `--bench-render FRAMES`: a 9×9 board of ten-chip stacks drawn for FRAMES frames by the game's board
 /// renderer and for FRAMES frames by a plain reference that issues one DrawModel per chip and per
-/// tile, taking turns frame by frame in the same window and run. Prints both median frame times and their ratio (reference ÷ ours).
-/// The board never ticks, so both draw exactly the same chips.
+/// tile, taking turns frame by frame in the same window and run. Prints both median frame times and
+/// their ratio (reference ÷ ours), and ours again with its vertex streams rebuilt every frame, as
+/// while chips move. The board never ticks, so both draw exactly the same chips.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -59,15 +60,22 @@ public static class RenderBenchmark
         // The two take turns frame by frame, so a busy machine slows both alike.
         using var reference = new ReferenceBoardRenderer();
         var camera = Camera.Main(scene)!;
+        // Ours as the game runs it (a board at rest costs no vertex work), ours rebuilding every frame
+        // as while chips move, and the reference.
         var oursTimes = new double[frames];
+        var rebuiltTimes = new double[frames];
         var referenceTimes = new double[frames];
         for (var i = -WARM_UP; i < frames; i++)
         {
+            ours.Geometry?.SetAlwaysRebuild(false);
             var a = Frame(() => ours.Draw(scene, context));
+            ours.Geometry?.SetAlwaysRebuild(true);
+            var r = Frame(() => ours.Draw(scene, context));
             var b = Frame(() => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
             if (i < 0)
                 continue;
             oursTimes[i] = a;
+            rebuiltTimes[i] = r;
             referenceTimes[i] = b;
         }
         ours.Dispose();
@@ -75,7 +83,7 @@ public static class RenderBenchmark
         // The CPU half of ours on its own: the board walk and the vertex streams (no drawing).
         var cpuTimes = new double[frames];
         var list = new BoardDrawList();
-        var geometry = new BoardGeometry(ChipsStack.YOffset);
+        var geometry = new BoardGeometry(ChipsStack.YOffset) { AlwaysRebuild = true };
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -87,6 +95,8 @@ public static class RenderBenchmark
 
         var oursMedian = Median(oursTimes);
         var referenceMedian = Median(referenceTimes);
+        var rebuiltMedian = Median(rebuiltTimes);
+        output.WriteLine(FormattableString.Invariant($"ours, rebuilding every frame (chips moving): {rebuiltMedian:0.000} ms, ratio {referenceMedian / Math.Max(rebuiltMedian, 1e-6):0.00}"));
         output.WriteLine(FormattableString.Invariant($"ours median: {oursMedian:0.000} ms"));
         output.WriteLine(FormattableString.Invariant($"reference median: {referenceMedian:0.000} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {referenceMedian / Math.Max(oursMedian, 1e-6):0.00}"));

@@ -51,13 +51,30 @@ public sealed class BoardGeometry
 
     public TemplateMesh ChipMesh(ChipMeshKind kind) => chipMeshes[(int)kind];
 
+    /// <summary>Rebuild the opaque stream every frame even when nothing moved (for measuring).</summary>
+    public bool AlwaysRebuild { get; set; }
+
+    public void SetAlwaysRebuild(bool value) => AlwaysRebuild = value;
+
     /// <param name="pulse">0 … 1, the breathing of markers and highlights.</param>
     public void Build(BoardDrawList list, float pulse)
     {
-        Opaque.Clear();
+        // The opaque stream (most of the vertices) is rebuilt only when something in it moved: a
+        // resting board then costs no vertex work and no upload. The soft stream breathes every frame.
+        if (AlwaysRebuild || !OpaqueUnchanged(list))
+        {
+            BuildOpaque(list);
+            Remember(list);
+        }
         Soft.Clear();
         OverUi.Clear();
+        BuildSoft(list, pulse);
+        AppendChips(OverUi, list.OverUiChips);
+    }
 
+    private void BuildOpaque(BoardDrawList list)
+    {
+        Opaque.Clear();
         // Nearest first (tops, then rims, then tiles) so the depth test discards hidden pixels early.
         AppendChips(Opaque, list.Chips);
         for (var look = 0; look < list.Tubes.Length; look++)
@@ -67,7 +84,10 @@ public sealed class BoardGeometry
             Opaque.Append(OpenTile, list.OpenTiles[shade], tileShades[shade], 1f, noTint, fullFace);
             Opaque.Append(Tile, list.Tiles[shade], tileShades[shade], 1f, noTint, fullFace);
         }
+    }
 
+    private void BuildSoft(BoardDrawList list, float pulse)
+    {
         var navy = ChipPalette.Hex(0x1E2540);
         Soft.Append(Quad, list.TileShadows, navy, 0.32f, noTint, IconAtlas.UvRect(IconAtlas.SOFT_SQUARE));
         Soft.Append(Quad, list.ExitMarkers, ChipPalette.Hex(0xFFE9A8), 0.55f + 0.4f * pulse, noTint, IconAtlas.UvRect(IconAtlas.DROPPER));
@@ -79,8 +99,52 @@ public sealed class BoardGeometry
             var cell = i % (BoardDrawList.PUFFS_PER_CELL + 1) == 0 ? IconAtlas.SOFT_SQUARE : IconAtlas.SOFT_DISC;
             Soft.Append(Quad, fog[i].Transform, fogColour, 0.92f * fog[i].Alpha, noTint, IconAtlas.UvRect(cell));
         }
+    }
 
-        AppendChips(OverUi, list.OverUiChips);
+    // What the opaque stream was last built from.
+    private readonly InstanceList[] lastChips = NewLists(ChipLook.COUNT * BoardDrawList.MESH_KINDS);
+    private readonly InstanceList[] lastTubes = NewLists(ChipLook.COUNT);
+    private readonly InstanceList[] lastTiles = NewLists(BoardDrawList.TILE_KINDS);
+    private readonly InstanceList[] lastOpenTiles = NewLists(BoardDrawList.TILE_KINDS);
+    private bool lastSymbols;
+    private bool built;
+
+    private static InstanceList[] NewLists(int n)
+    {
+        var lists = new InstanceList[n];
+        for (var i = 0; i < n; i++)
+            lists[i] = new InstanceList(4);
+        return lists;
+    }
+
+    private bool OpaqueUnchanged(BoardDrawList list) =>
+        built && lastSymbols == ShowSymbols && Same(list.Chips, lastChips) && Same(list.Tubes, lastTubes)
+        && Same(list.Tiles, lastTiles) && Same(list.OpenTiles, lastOpenTiles);
+
+    private void Remember(BoardDrawList list)
+    {
+        Copy(list.Chips, lastChips);
+        Copy(list.Tubes, lastTubes);
+        Copy(list.Tiles, lastTiles);
+        Copy(list.OpenTiles, lastOpenTiles);
+        lastSymbols = ShowSymbols;
+        built = true;
+    }
+
+    private static bool Same(InstanceList[] now, InstanceList[] before)
+    {
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (!now[i].SameAs(before[i]))
+                return false;
+        }
+        return true;
+    }
+
+    private static void Copy(InstanceList[] from, InstanceList[] to)
+    {
+        for (var i = 0; i < from.Length; i++)
+            from[i].CopyTo(to[i]);
     }
 
     private void AppendChips(VertexStream stream, InstanceList[] batches)

@@ -19,6 +19,19 @@ public sealed class InstanceList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Holds exactly the matrices of <paramref name="other"/>, in order.</summary>
+    public bool SameAs(InstanceList other) =>
+        Count == other.Count && items.AsSpan(0, Count).SequenceEqual(other.items.AsSpan(0, Count));
+
+    /// <summary>Makes <paramref name="target"/> a copy of this list.</summary>
+    public void CopyTo(InstanceList target)
+    {
+        if (target.items.Length < Count)
+            Array.Resize(ref target.items, Math.Max(Count, target.items.Length * 2));
+        items.AsSpan(0, Count).CopyTo(target.items);
+        target.Count = Count;
+    }
+
     /// <summary>Adds a world matrix (System.Numerics layout: row vectors, translation in M41).</summary>
     public void AddWorld(in Matrix4x4 world)
     {

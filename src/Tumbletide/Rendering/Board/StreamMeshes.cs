@@ -5,11 +5,12 @@ namespace Tumbletide.Rendering.Board;
 
 /// <summary>
 /// The GPU side of one <see cref="VertexStream"/>: one dynamic raylib mesh per chunk, made at full
-/// chunk size once and refilled every frame, then drawn with a single call per chunk.
+/// chunk size once, refilled when the stream was rebuilt, and drawn with a single call per chunk.
 /// </summary>
 public sealed class StreamMeshes : IDisposable
 {
     private readonly List<Mesh> meshes = new();
+    private readonly List<int> uploaded = new();
 
     public unsafe void Draw(VertexStream stream, Material material)
     {
@@ -19,9 +20,26 @@ public sealed class StreamMeshes : IDisposable
             if (chunk.IndexCount == 0)
                 continue;
             if (i == meshes.Count)
+            {
                 meshes.Add(Create());
+                uploaded.Add(int.MinValue);
+            }
             var mesh = meshes[i];
             var n = chunk.VertexCount;
+            if (uploaded[i] != stream.Version)
+                Upload(mesh, chunk);
+            uploaded[i] = stream.Version;
+            var draw = mesh;
+            draw.VertexCount = n;
+            draw.TriangleCount = chunk.IndexCount / 3;
+            Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        }
+    }
+
+    private static unsafe void Upload(Mesh mesh, VertexChunk chunk)
+    {
+        var n = chunk.VertexCount;
+        {
             fixed (Vector3* p = chunk.Positions)
                 Raylib.UpdateMeshBuffer(mesh, 0, p, n * sizeof(Vector3), 0);
             fixed (Vector2* t = chunk.Uvs)
@@ -34,10 +52,6 @@ public sealed class StreamMeshes : IDisposable
                 Raylib.UpdateMeshBuffer(mesh, 5, f, n * sizeof(Vector2), 0);
             fixed (ushort* x = chunk.Indices)
                 Raylib.UpdateMeshBuffer(mesh, 6, x, chunk.IndexCount * sizeof(ushort), 0);
-            var draw = mesh;
-            draw.VertexCount = n;
-            draw.TriangleCount = chunk.IndexCount / 3;
-            Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
         }
     }
 
@@ -59,5 +73,6 @@ public sealed class StreamMeshes : IDisposable
         foreach (var mesh in meshes)
             Raylib.UnloadMesh(mesh);
         meshes.Clear();
+        uploaded.Clear();
     }
 }

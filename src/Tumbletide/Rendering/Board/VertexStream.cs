@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tumbletide.Rendering.Board;
 
@@ -28,8 +29,12 @@ public sealed class VertexStream
         }
     }
 
+    /// <summary>Changes whenever the stream is rebuilt, so the GPU copy is refreshed only then.</summary>
+    public int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         for (var i = 0; i < used; i++)
             chunks[i].Clear();
         used = 0;
@@ -50,6 +55,7 @@ public sealed class VertexStream
     /// Appends one instance. Lighting is done here, per vertex, into the colours: the picture is the
     /// same as lighting on the GPU for these low-poly shapes, and software GL is spared the work.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(TemplateMesh mesh, in Matrix4x4 world, Vector3 colour, float alpha, Vector4 tint, Vector4 uvRect)
     {
         var chunk = ChunkFor(mesh);
