@@ -17,8 +17,10 @@ public static class GameSession
 {
     /// <summary>Builds the game; null (with the problems logged) when the content does not load.</summary>
     public static GameScreen? Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui)
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir)
     {
+        // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
+        IconAtlas.StartBuilding();
         var errors = new StringWriter();
         var content = ContentOption.Load(null, errors);
         if (content == null)
@@ -31,6 +33,15 @@ public static class GameSession
         var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
         {
             CellSize = world.LevelGenerator.grid.cellSize,
+        };
+        var settings = new RenderSettings(dataDir).Load();
+        board.ShowSymbols = settings.ChipSymbols;
+        screen.SymbolsToggled = () =>
+        {
+            board.ShowSymbols = !board.ShowSymbols;
+            settings.ChipSymbols = board.ShowSymbols;
+            settings.Save();
+            Log.Info($"[GameScreen] Chip symbols {(board.ShowSymbols ? "on" : "off")}");
         };
         var icons = new HudIconPainter(board.Resources, content.Catalogue, screen.Hud.fogIcon, () => board.ShowSymbols);
         ui.SpritePainter = icons.Paint;

@@ -6,6 +6,7 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Tools;
+using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
 using Tumbletide.Game;
 using Tumbletide.Rendering;
@@ -46,8 +47,8 @@ public sealed class LevelWindowTests : IDisposable
         var scale = RenderContext.ScaleFor(WIDTH, HEIGHT);
 
         // The board area (below the top bar) is full of chip colours: saturated pixels.
-        var boardTop = (int)((16f * 2f + 150f) * scale);
-        var boardBottom = HEIGHT - (int)(112f * scale);
+        var boardTop = (int)((HUDView.MARGIN * 2f + HUDView.TOP_BAR_HEIGHT) * scale);
+        var boardBottom = HEIGHT - (int)(HUDView.BOTTOM_SPACE * scale);
         var saturated = Count(image, 0, boardTop, WIDTH, boardBottom, p => Saturation(p) > 90);
         var area = WIDTH * (boardBottom - boardTop);
         Assert.True(saturated > area / 8, $"only {saturated} of {area} board-area pixels look like chips");
@@ -55,14 +56,14 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(Saturation(image[4, 4]) < 90 && Saturation(image[WIDTH - 5, HEIGHT - 5]) < 90);
 
         // The moves badge: a deep navy disc at the right end of the top bar, with white digits on it.
-        var badgeX = WIDTH - (int)((16f + 18f + 58f) * scale);
-        var badgeY = (int)((16f + 75f) * scale);
+        var badgeX = WIDTH - (int)((HUDView.MARGIN + 18f + HUDView.MOVES_BADGE_SIZE / 2f) * scale);
+        var badgeY = (int)((HUDView.MARGIN + HUDView.TOP_BAR_HEIGHT / 2f) * scale);
         var badge = image[badgeX - (int)(40 * scale), badgeY];
         Assert.True(badge.B > badge.R && badge.R < 90, $"moves badge pixel {badge} is not navy");
         Assert.True(Count(image, badgeX - 25, badgeY - 30, badgeX + 25, badgeY, p => p.R > 230 && p.G > 230 && p.B > 230) > 20, "no digits on the moves badge");
 
         // Level 1 collects coral chips: its goal icon is coral, in the top bar.
-        var coral = Count(image, 0, (int)(16 * scale), badgeX - (int)(60 * scale), (int)(166 * scale),
+        var coral = Count(image, 0, (int)(HUDView.MARGIN * scale), badgeX - (int)(60 * scale), (int)((HUDView.MARGIN + HUDView.TOP_BAR_HEIGHT) * scale),
             p => p.R > 180 && p.G is > 70 and < 140 && p.B is > 70 and < 140);
         Assert.True(coral > 100, $"only {coral} coral pixels in the top bar (the goal icon)");
     }

@@ -251,14 +251,14 @@ public sealed class BoardDrawList
     {
         // A veil over the whole cell and a few puffs drifting slowly around it.
         var alpha = cell.fogSpriteAlpha;
-        Fog.Add(new FogPuff(Matrix4x4.CreateScale(cellSize * 1.5f, 1f, cellSize * 1.5f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.55f, 0f)), alpha));
+        Fog.Add(new FogPuff(Matrix4x4.CreateScale(cellSize * 1.45f, 1f, cellSize * 1.45f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.55f, 0f)), alpha * 0.85f));
         var seed = cell.x * 7 + cell.y * 13;
         for (var i = 0; i < PUFFS_PER_CELL; i++)
         {
             var phase = seed * 0.37f + i * 2.1f;
             var drift = new Vector3(MathF.Sin(time * 0.35f + phase) * 0.16f, 0.62f + i * 0.05f, MathF.Cos(time * 0.27f + phase * 1.3f) * 0.14f) * cellSize;
             var size = cellSize * (0.95f + 0.12f * MathF.Sin(time * 0.5f + phase));
-            Fog.Add(new FogPuff(Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p + drift), alpha * 0.8f));
+            Fog.Add(new FogPuff(Matrix4x4.CreateScale(size * 1.15f, 1f, size) * Matrix4x4.CreateTranslation(p + drift), alpha * 0.6f));
         }
     }
 }

@@ -30,7 +30,9 @@ public sealed class BoardResources : IDisposable
             return false;
         }
         Shader.SetChipHeight(ChipsStack.YOffset);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Atlas = LoadAtlas();
+        Quorvel.Engine.Logging.Log.Info($"[Render] icon atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = Atlas;
@@ -41,7 +43,7 @@ public sealed class BoardResources : IDisposable
 
     public static unsafe Texture2D LoadAtlas()
     {
-        var pixels = IconAtlas.BuildPixels();
+        var pixels = IconAtlas.TakePixels();
         Texture2D texture;
         fixed (byte* data = pixels)
         {
