@@ -22,6 +22,7 @@ public sealed class HeadlessHost
     private const int FRAMES_PER_SECOND = 60;
 
     private readonly List<Camera> cameras = new();
+    private long camerasSeenAt = -1;
     private readonly List<(int Key, bool IsDown)> pendingKeys = new();
     private string pendingText = string.Empty;
     private float pendingWheel;
@@ -75,11 +76,19 @@ public sealed class HeadlessHost
         input.WheelDelta = pendingWheel;
         pendingText = string.Empty;
         pendingWheel = 0f;
-        cameras.Clear();
-        Scene.FindAll(cameras, includeInactive: true);
+        // The camera list is looked up again only when components were added: a scan of every
+        // component each frame would cost more than the frame itself on a full board.
+        if (Scene.ComponentsRegistered != camerasSeenAt)
+        {
+            camerasSeenAt = Scene.ComponentsRegistered;
+            cameras.Clear();
+            Scene.FindAll(cameras, includeInactive: true);
+        }
         foreach (var camera in cameras)
-            camera.SetScreenSize(ScreenWidth, ScreenHeight);
-        cameras.Clear();
+        {
+            if (!camera.IsDestroyed)
+                camera.SetScreenSize(ScreenWidth, ScreenHeight);
+        }
         // Whole ticks of the running total, so the UTC clock never drifts from the frame count.
         var before = FramesRun * TimeSpan.TicksPerSecond / FRAMES_PER_SECOND;
         FramesRun++;

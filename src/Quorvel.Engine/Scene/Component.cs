@@ -30,6 +30,9 @@ public abstract class Component
 
     public bool IsStarted { get; internal set; }
 
+    /// <summary>Waiting in the scene's queue of components to start.</summary>
+    internal bool IsQueuedForStart { get; set; }
+
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Whether Update runs (when the object is active too).</summary>
@@ -96,7 +99,11 @@ public abstract class Component
             return;
         isActiveAndEnabled = now;
         if (now)
+        {
             OnEnable();
+            if (!IsStarted && !IsDestroyed)
+                Scene.QueueStart(this);
+        }
         else
         {
             Scene.Routines.StopAll(this);

@@ -16,6 +16,11 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> live = new();
+
+    // The components whose type has an Update of its own, in registration order: the frame loop skips
+    // the many that have none (pooled chips, cells), which keeps a frame cheap on a full board.
+    private readonly List<Component> updating = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startingNow = new();
     private readonly List<Component> destroyQueue = new();
@@ -135,10 +140,10 @@ public sealed class Scene
             CompactDeadEntries();
             RunStarts();
             // Components added during this loop start next frame; the count is fixed up front.
-            var count = live.Count;
+            var count = updating.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = live[i];
+                var c = updating[i];
                 if (c.IsStarted && c.IsActiveAndEnabled)
                     c.Update();
             }
@@ -154,10 +159,36 @@ public sealed class Scene
         }
     }
 
+    /// <summary>How many components have joined the scene so far (a cheap way to notice new ones).</summary>
+    public long ComponentsRegistered { get; private set; }
+
     internal void Register(Component component)
     {
         live.Add(component);
+        if (overridesUpdate.GetOrAdd(component.GetType(), HasOwnUpdate))
+            updating.Add(component);
+        QueueStart(component);
+        ComponentsRegistered++;
+    }
+
+    /// <summary>Queues a component that has not started for the next frame's starts (once).</summary>
+    internal void QueueStart(Component component)
+    {
+        if (component.IsStarted || component.IsQueuedForStart)
+            return;
+        component.IsQueuedForStart = true;
         pendingStart.Add(component);
+    }
+
+    private static bool HasOwnUpdate(Type type)
+    {
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            if (m.Name == nameof(Component.Update) && m.GetParameters().Length == 0 && m.DeclaringType != typeof(Component)
+                && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                return true;
+        }
+        return false;
     }
 
     internal void QueueDestroy(Component component)
@@ -175,13 +206,11 @@ public sealed class Scene
         pendingStart.Clear();
         foreach (var c in startingNow)
         {
-            if (c.IsDestroyed)
+            c.IsQueuedForStart = false;
+            // An inactive one is queued again when it first becomes active (Component.RefreshEnabled),
+            // so the many inactive pooled objects are not looked at every frame.
+            if (c.IsDestroyed || !c.IsActiveAndEnabled)
                 continue;
-            if (!c.IsActiveAndEnabled)
-            {
-                pendingStart.Add(c); // starts when it first becomes active
-                continue;
-            }
             c.IsStarted = true;
             c.Start();
         }
@@ -238,6 +267,7 @@ public sealed class Scene
         hasDeadEntries = false;
         objects.RemoveAll(IsDeadObject);
         live.RemoveAll(IsDeadComponent);
+        updating.RemoveAll(IsDeadComponent);
         pendingStart.RemoveAll(IsDeadComponent);
     }
 

@@ -58,14 +58,15 @@ public static class BotReport
         b.AppendLine("Every shipped level with the bot's results. Regenerate this file with");
         b.AppendLine();
         b.AppendLine("```");
-        b.AppendLine($"dotnet run --project src/Tumbletide -- bot --all --runs {runs} --seed {seed} --markdown > docs/levels.md");
+        b.AppendLine($"dotnet run -c Release --project src/Tumbletide -- bot --all --runs {runs} --seed {seed} --markdown > docs/levels.md");
         b.AppendLine("```");
         b.AppendLine();
         b.AppendLine("The bot plays each level through the real game headless (pointer drags through the main camera), choosing");
         b.AppendLine("its swaps by a heuristic of its own: the largest group, open goal colours, blockers and fog beside a clear,");
         b.AppendLine("droppers moved down. Win rate is over the runs shown; moves left is the median over the won runs, counted");
         b.AppendLine("when the last goal was met. Hard and SuperHard levels are meant to show a lower win rate than the Regular");
-        b.AppendLine("levels around them.");
+        b.AppendLine("levels around them (Easy levels count as Regular). The move budgets were set from the bot's runs with another");
+        b.AppendLine("base seed, so the seed here checks them on games they were not tuned on.");
         b.AppendLine();
         b.AppendLine("| # | Size | Colours | Mechanics | Goals | Moves | Label | Bot wins | Moves left |");
         b.AppendLine("|---|---|---|---|---|---|---|---|---|");
@@ -82,12 +83,8 @@ public static class BotReport
         return b.ToString();
     }
 
-    public static string Label(LevelDifficultyType type) => type switch
-    {
-        LevelDifficultyType.Hard => "Hard",
-        LevelDifficultyType.SuperHard => "SuperHard",
-        _ => "Regular",
-    };
+    /// <summary>The authored label; the game treats every label but Hard and SuperHard as Regular.</summary>
+    public static string Label(LevelDifficultyType type) => type.ToString();
 
     public static string Mechanics(LevelData level)
     {

@@ -2,42 +2,51 @@ using System.Diagnostics;
 using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
+using Quorvel.Engine.Navigation;
+using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Bot;
 
 /// <summary>
-/// Plays one level headless through the real game: a <see cref="HeadlessHost"/> steps 1/60 s frames,
-/// <see cref="GameWorld"/> builds the game from content, and every move is a pointer drag from one
-/// stack to its neighbour through the main camera, as a player's finger would make it.
+/// Plays levels headless through the real game, as one player in one game session: a
+/// <see cref="HeadlessHost"/> steps 1/60 s frames, one <see cref="GameWorld"/> built from content plays
+/// every run (a level is started, played to its end and left, then the next one starts), and every move
+/// is a pointer press, move and release through the main camera's rays, from a stack onto its neighbour.
 /// </summary>
 public sealed class BotRunner
 {
-    /// <summary>Height above a stack's base at which the drag presses (the middle of its pick box).</summary>
-    public const float PRESS_HEIGHT = 0.1f;
-
-    /// <summary>Pointer frames between press and release of a drag.</summary>
-    public const int DRAG_FRAMES = 4;
-
-    /// <summary>Longest a board may stay unstable after a move before the run counts it as unsettled.</summary>
+    /// <summary>Longest a board may stay busy after a move before the run counts it as unsettled.</summary>
     public const float SETTLE_LIMIT_SECONDS = 120f;
 
-    /// <summary>Longest the bot waits for the game to end the level once it cannot or need not move.</summary>
-    public const float END_LIMIT_SECONDS = 60f;
+    /// <summary>Longest the bot waits for the game to end the level once it cannot or need not move (the celebration throws every move left).</summary>
+    public const float END_LIMIT_SECONDS = 180f;
 
     /// <summary>How long the bot waits for a shuffle when it finds no move, and how often.</summary>
     public const float STUCK_WAIT_SECONDS = 6f;
     public const int STUCK_WAITS = 3;
 
+    /// <summary>Longest the bot waits for the game to give the swap input back.</summary>
+    public const float INPUT_WAIT_SECONDS = 30f;
+
     /// <summary>Swaps in a row that the game refused before the bot gives up on the board.</summary>
     public const int REFUSED_LIMIT = 12;
 
+    /// <summary>Consecutive settled frames that make a board stable (one calm frame inside a cascade does not).</summary>
+    public const int SETTLE_FRAMES = 2;
+
     private const int FPS = 60;
-    private const int SETTLE_FRAMES = 3;
 
     private readonly ContentSet content;
+    private HeadlessHost? host;
+    private GameWorld? world;
+    private Navigator? navigator;
+    private bool sawWin;
+    private bool sawLoss;
+    private bool sawOutOfMoves;
 
     public BotRunner(ContentSet content)
     {
@@ -66,53 +75,53 @@ public sealed class BotRunner
         }
 
         var wall = Stopwatch.StartNew();
-        var host = new HeadlessHost();
-        GameWorld? world = null;
+        EnsureWorld();
+        var h = host!;
+        var w = world!;
+        var startFrames = h.FramesRun;
         BotGoalTracker? tracker = null;
+        SceneObject? plane = null;
         var outcome = BotOutcome.Lost;
         var movesUsed = 0;
         var movesLeft = 0;
+        sawWin = sawLoss = sawOutOfMoves = false;
         Log.MessageLogged += OnLog;
         try
         {
-            world = GameWorld.Create(host.Scene, content);
-            world.BoardController.seedOverride = seed;
-            var ended = false;
-            var won = false;
-            world.GameManager.GameStateChangedAction += state =>
-            {
-                if (state == GameState.LevelEnd && !ended)
-                {
-                    ended = true;
-                    won = world.DataManager.CurrentLevel > levelNumber;
-                }
-                // The game pauses when the moves run out; a bot gives up there, as a player who buys nothing.
-                else if (state == GameState.Pause && !ended)
-                {
-                    ended = true;
-                }
-            };
-            var model = world.StartLevel(levelNumber);
+            w.BoardController.seedOverride = seed;
+            var model = w.StartLevel(levelNumber);
+            var cellSize = w.LevelGenerator.grid.cellSize;
+            plane = SwapColliders.CreateBoardPlane(h.Scene, model, cellSize);
             tracker = new BotGoalTracker(model.levelData);
             var planner = new BotPlanner(new BotRandom(seed));
             var refused = new HashSet<(Cell, Cell)>();
             var goalsMetMovesLeft = -1;
+            bool Ended() => sawWin || sawLoss || sawOutOfMoves || w.GameManager.GameState != GameState.Playing;
             int MovesLeft() => model.levelData.moves - model.CurrentMoves;
-            // Once the goals are met the celebration keeps the board busy; the end of the level is awaited apart.
-            bool Settled() => ended || GoalsMet() || (model.IsBoardStable && ChipsStack.movingCount == 0);
-            bool GoalsMet()
-            {
-                NoteGoals();
-                return goalsMetMovesLeft >= 0;
-            }
             void NoteGoals()
             {
                 if (goalsMetMovesLeft < 0 && (tracker.AllMet || model.isPendingWin))
                     goalsMetMovesLeft = MovesLeft();
             }
+            bool GoalsMet()
+            {
+                NoteGoals();
+                return goalsMetMovesLeft >= 0;
+            }
+            // Nothing moves, animates, flies or is about to be decided; once the goals are met the
+            // celebration keeps the board busy, and the end of the level is awaited apart.
+            bool Settled()
+            {
+                if (Ended() || GoalsMet())
+                    return true;
+                var board = w.BoardController;
+                return model.IsBoardStable && !StacksSwapper.IsSwapping && board.stacksSwapper.RunningSwaps == 0
+                    && Chip.TravelingCount == 0 && Chip.TransferingCount == 0
+                    && !board.loseConditionController.isPendingLose;
+            }
 
             outcome = BotOutcome.Unsettled;
-            if (!host.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
+            if (!h.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
             {
                 problems.Add("the starting board never settled");
             }
@@ -121,13 +130,12 @@ public sealed class BotRunner
                 outcome = BotOutcome.Lost;
                 var stuckWaits = 0;
                 var refusedInRow = 0;
-                while (!ended)
+                while (!Ended())
                 {
-                    NoteGoals();
-                    if (goalsMetMovesLeft >= 0 || MovesLeft() <= 0)
+                    if (GoalsMet() || MovesLeft() <= 0 || w.BoardController.loseConditionController.isPendingLose)
                     {
                         // Goals met or moves spent: the game decides (celebration, win or out of moves); wait for it.
-                        if (!host.RunUntil(() => ended, (int)(END_LIMIT_SECONDS * FPS)))
+                        if (!h.RunUntil(Ended, (int)(END_LIMIT_SECONDS * FPS)))
                         {
                             outcome = BotOutcome.Unsettled;
                             problems.Add(goalsMetMovesLeft >= 0
@@ -136,17 +144,28 @@ public sealed class BotRunner
                         }
                         break;
                     }
+                    // The game switches the swap input off while it shuffles; wait for it like a player.
+                    if (!StacksSwapper.IsInputActive
+                        && !h.RunUntil(() => Ended() || (StacksSwapper.IsInputActive && Settled()), (int)(INPUT_WAIT_SECONDS * FPS)))
+                    {
+                        outcome = BotOutcome.Stuck;
+                        problems.Add($"the swap input stayed off for {INPUT_WAIT_SECONDS:0} s with moves left and goals open (move {model.CurrentMoves})");
+                        break;
+                    }
+                    if (Ended())
+                        break;
                     var move = planner.Choose(model, tracker.Goals, refused);
                     if (move == null)
                     {
                         if (++stuckWaits > STUCK_WAITS)
                         {
                             outcome = BotOutcome.Stuck;
+                            problems.Add($"no swap found on a settled board for {STUCK_WAITS * STUCK_WAIT_SECONDS:0} s (move {model.CurrentMoves})");
                             break;
                         }
-                        host.RunFor(STUCK_WAIT_SECONDS);
+                        h.RunFor(STUCK_WAIT_SECONDS);
                         refused.Clear();
-                        if (!host.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
+                        if (!h.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
                         {
                             outcome = BotOutcome.Unsettled;
                             problems.Add($"the board never settled while waiting for a shuffle (move {model.CurrentMoves})");
@@ -157,16 +176,16 @@ public sealed class BotRunner
                     stuckWaits = 0;
                     var before = model.CurrentMoves;
                     var m = move.Value;
-                    Trace?.WriteLine($"  t {host.FramesRun / (float)FPS:0.0} s, moves used {model.CurrentMoves}, goals left [{GoalsText(tracker)}], swap {m}");
-                    host.Drag(PressPoint(m.From), PressPoint(m.To), DRAG_FRAMES);
-                    if (!host.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
+                    Trace?.WriteLine($"  t {(h.FramesRun - startFrames) / (float)FPS:0.0} s, moves used {model.CurrentMoves}, goals left [{GoalsText(tracker)}], swap {m}");
+                    Swap(h, m);
+                    if (!h.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
                     {
                         outcome = BotOutcome.Unsettled;
                         problems.Add($"the board never settled after move {model.CurrentMoves} {m}");
                         TraceUnstable(model);
                         break;
                     }
-                    if (model.CurrentMoves == before && !ended)
+                    if (model.CurrentMoves == before && !Ended())
                     {
                         refused.Add((m.From, m.To));
                         if (++refusedInRow >= REFUSED_LIMIT)
@@ -183,13 +202,15 @@ public sealed class BotRunner
                     }
                 }
                 NoteGoals();
-                Trace?.WriteLine($"  end t {host.FramesRun / (float)FPS:0.0} s, ended {ended}, won {won}, moves used {model.CurrentMoves}, goals left [{GoalsText(tracker)}], state {world.GameManager.GameState}");
-                if (ended && won)
+                Trace?.WriteLine($"  end t {(h.FramesRun - startFrames) / (float)FPS:0.0} s, won {sawWin}, moves used {(goalsMetMovesLeft >= 0 ? model.levelData.moves - goalsMetMovesLeft : model.CurrentMoves)}, goals left [{GoalsText(tracker)}], state {w.GameManager.GameState}");
+                if (sawWin)
                     outcome = BotOutcome.Won;
                 else if (outcome is not (BotOutcome.Stuck or BotOutcome.Unsettled))
                     outcome = BotOutcome.Lost;
             }
-            movesUsed = outcome == BotOutcome.Won && goalsMetMovesLeft >= 0 ? model.levelData.moves - goalsMetMovesLeft : Math.Min(model.CurrentMoves, model.levelData.moves);
+            movesUsed = outcome == BotOutcome.Won && goalsMetMovesLeft >= 0
+                ? model.levelData.moves - goalsMetMovesLeft
+                : Math.Min(model.CurrentMoves, model.levelData.moves);
             movesLeft = outcome == BotOutcome.Won ? Math.Max(0, goalsMetMovesLeft >= 0 ? goalsMetMovesLeft : MovesLeft()) : 0;
         }
         catch (Exception e)
@@ -201,29 +222,77 @@ public sealed class BotRunner
         finally
         {
             tracker?.Dispose();
-            try
-            {
-                if (world?.Model != null)
-                    world.BoardController.EndBoard();
-            }
-            catch (Exception e)
-            {
-                exceptions++;
-                problems.Add($"Exception at the end of the board: {FirstLine(e.ToString())}");
-            }
+            Leave(w, plane, problems, ref exceptions, outcome == BotOutcome.Crashed);
             Log.MessageLogged -= OnLog;
         }
         wall.Stop();
         return new BotRunResult(levelNumber, seed, outcome, movesUsed, movesLeft,
-            host.FramesRun / (float)FPS, wall.Elapsed.TotalSeconds, exceptions, errors, problems);
+            (h.FramesRun - startFrames) / (float)FPS, wall.Elapsed.TotalSeconds, exceptions, errors, problems);
     }
 
-    /// <summary>The world point a finger presses on a cell's stack: the middle of its pick box.</summary>
-    public static Vector3 PressPoint(Cell cell)
+    /// <summary>One swap as a finger makes it: press on the stack's pick box, move onto the neighbour, release.</summary>
+    private static void Swap(HeadlessHost h, BotMove move)
     {
-        var stack = cell.ChipsStack;
-        var p = stack != null ? stack.Transform.Position : cell.Transform.Position;
-        return p + new Vector3(0f, PRESS_HEIGHT, 0f);
+        var from = PressPoint(move.From);
+        var to = PressPoint(move.To);
+        h.PointerDown(from);
+        h.PointerMove(to);
+        h.PointerUp(to);
+    }
+
+    /// <summary>The world point a finger presses on a cell's stack: the top of its pick box.</summary>
+    public static Vector3 PressPoint(Cell cell) => cell.Transform.Position + new Vector3(0f, SwapColliders.STACK_BOX_HEIGHT, 0f);
+
+    private void EnsureWorld()
+    {
+        if (world != null)
+            return;
+        host = new HeadlessHost();
+        world = GameWorld.Create(host.Scene, content);
+        world.LevelGenerator.chipsStackPrefab = SwapColliders.StackTemplate(world.LevelGenerator.grid.cellSize);
+        navigator = new Navigator(new NavigationGraph());
+        navigator.SignalSentAction += OnSignal;
+        world.GameManager.navigator = navigator;
+    }
+
+    /// <summary>Leaves the level as a player would: gives up when out of moves, quits when still playing.</summary>
+    private void Leave(GameWorld w, SceneObject? plane, List<string> problems, ref int exceptions, bool crashed)
+    {
+        try
+        {
+            if (w.Model != null)
+            {
+                if (w.GameManager.GameState == GameState.Pause)
+                    w.BoardController.OnLost();
+                else
+                    w.BoardController.OnGoBack();
+            }
+            if (w.Model != null)
+                w.BoardController.EndBoard();
+            if (plane != null)
+                host!.Scene.Destroy(plane);
+        }
+        catch (Exception e)
+        {
+            exceptions++;
+            problems.Add($"Exception at the end of the level: {FirstLine(e.ToString())}");
+            crashed = true;
+        }
+        // A game that threw may be half-way through a frame: the next run gets a fresh one.
+        if (crashed)
+            world = null;
+    }
+
+    private void OnSignal(SignalStream stream, string name, string payload)
+    {
+        if (stream != SignalStream.GameFlow)
+            return;
+        if (name == nameof(GameFlowSignal.Win))
+            sawWin = true;
+        else if (name == nameof(GameFlowSignal.Lost))
+            sawLoss = true;
+        else if (name == nameof(GameFlowSignal.OutOfMoves))
+            sawOutOfMoves = true;
     }
 
     private static string GoalsText(BotGoalTracker tracker) =>

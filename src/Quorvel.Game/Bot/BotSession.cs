@@ -9,9 +9,13 @@ public static class BotSession
     public const int DEFAULT_SEED = 1;
 
     /// <summary>Plays <paramref name="levelNumber"/> <paramref name="runs"/> times; run i uses <see cref="BotRandom.RunSeed"/>(seed + level, i).</summary>
-    public static BotLevelSummary PlayLevel(ContentSet content, int levelNumber, int runs, int seed, TextWriter? trace = null)
+    public static BotLevelSummary PlayLevel(ContentSet content, int levelNumber, int runs, int seed, TextWriter? trace = null) =>
+        PlayLevel(new BotRunner(content) { Trace = trace }, levelNumber, runs, seed);
+
+    /// <summary>Plays with <paramref name="runner"/>, whose game session carries on from its earlier levels.</summary>
+    public static BotLevelSummary PlayLevel(BotRunner runner, int levelNumber, int runs, int seed)
     {
-        var runner = new BotRunner(content) { Trace = trace };
+        var trace = runner.Trace;
         var results = new List<BotRunResult>(runs);
         for (var i = 0; i < runs; i++)
         {

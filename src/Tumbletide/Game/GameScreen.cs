@@ -45,6 +45,9 @@ public sealed class GameScreen : Component
 
     public DevPanel EndPanel => endPanel;
 
+    /// <summary>F2 switches the chips' colour symbols (the window keeps the setting).</summary>
+    public Action? SymbolsToggled { get; set; }
+
     /// <summary>The level number on the board.</summary>
     public int PlayingLevel => playingLevel;
 
@@ -154,6 +157,8 @@ public sealed class GameScreen : Component
         }
         if (Scene.Input.IsKeyPressed((int)KeyboardKey.Escape) && !endShown)
             TogglePause();
+        if (Scene.Input.IsKeyPressed((int)KeyboardKey.F2))
+            SymbolsToggled?.Invoke();
     }
 
     /// <summary>Esc or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>

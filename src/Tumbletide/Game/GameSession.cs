@@ -17,8 +17,10 @@ public static class GameSession
 {
     /// <summary>Builds the game; null (with the problems logged) when the content does not load.</summary>
     public static GameScreen? Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui)
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir)
     {
+        // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
+        IconAtlas.StartBuilding();
         var errors = new StringWriter();
         var content = ContentOption.Load(null, errors);
         if (content == null)
@@ -28,16 +30,24 @@ public static class GameSession
         }
         var screen = GameScreen.Create(scene, canvas, content, options);
         var world = screen.World;
-        var drawList = new BoardDrawList();
-        var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell), sharedList: drawList)
+        var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
         {
             CellSize = world.LevelGenerator.grid.cellSize,
+        };
+        var settings = new RenderSettings(dataDir).Load();
+        board.ShowSymbols = settings.ChipSymbols;
+        screen.SymbolsToggled = () =>
+        {
+            board.ShowSymbols = !board.ShowSymbols;
+            settings.ChipSymbols = board.ShowSymbols;
+            settings.Save();
+            Log.Info($"[GameScreen] Chip symbols {(board.ShowSymbols ? "on" : "off")}");
         };
         var icons = new HudIconPainter(board.Resources, content.Catalogue, screen.Hud.fogIcon, () => board.ShowSymbols);
         ui.SpritePainter = icons.Paint;
         sceneLayers.Add(board);
         uiLayers.Add(ui);
-        uiLayers.Add(new BoardRenderer(() => world.Model, shared: board.Resources, overUi: true, sharedList: drawList) { CellSize = board.CellSize });
+        uiLayers.Add(board.ForOverUi());
         uiLayers.Add(new ConfettiRenderer(() => screen.Hud));
         return screen;
     }

@@ -92,6 +92,9 @@ public sealed class GameHost
             fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
             veil = new PauseVeil(fonts);
 
+            if (options.BenchRenderFrames is { } benchFrames)
+                return Game.RenderBenchmark.Run(benchFrames, Console.Out);
+
             var scene = new Scene(new GameClock(), new SystemUtcClock());
             // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
             // the driver routes the pointer to it inside the tick.
@@ -99,7 +102,7 @@ public sealed class GameHost
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var ui = new UiRenderer(canvas, fonts);
             input.Script = options.Drag;
-            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui) == null)
+            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir) == null)
             {
                 TitleScreen.Build(canvas);
                 uiLayers.Add(ui);

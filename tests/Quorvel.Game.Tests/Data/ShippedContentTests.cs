@@ -46,9 +46,10 @@ public class ShippedContentTests
     {
         var levels = ContentLoader.Load(ContentFolder.ShippedContentDir).Content.Levels;
 
-        // The first level is a plain board: no holes, fog or authored stacks, few colours.
+        // The first level is a plain board: no holes, fog or authored stacks, few colours (with four or
+        // fewer, refills cannot always avoid their neighbours' colours and cascades may never end).
         var first = levels[0];
-        Assert.InRange(first.maxColors, 3, 4);
+        Assert.InRange(first.maxColors, 3, 5);
         Assert.Empty(first.emptyCells);
         Assert.Empty(first.fogCells);
         Assert.Empty(first.extraInitialStacks);

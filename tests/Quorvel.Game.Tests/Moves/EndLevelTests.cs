@@ -102,7 +102,8 @@ public class EndLevelTests
         Assert.Equal(EndLevelCelebrationState.SpawningChips, rig.Celebration.state);
         rig.Host.RunFor(0.1f);
         Assert.Equal(EndLevelCelebrationState.Finished, rig.Celebration.state);
-        rig.Host.RunFor(0.45f);
+        rig.Host.Tap(new System.Numerics.Vector2(100, 100)); // the end is on its way: a tap does not end the level twice
+        rig.Host.RunFor(0.4f);
         Assert.Equal(0, rig.Ended);
         rig.Host.RunFor(0.1f);
         Assert.Equal(1, rig.Ended);

@@ -83,6 +83,19 @@ public class StacksSwapperTests
     }
 
     [Fact]
+    public void A_failed_swap_goes_back_even_when_the_moves_ran_out_meanwhile()
+    {
+        using var rig = new SwapRig(2, "r g b");
+
+        rig.Swap(0, 0, VectorDirection.Right);
+        rig.Model.CurrentMoves = 2; // another move (a booster tap) spent the rest while it animated
+        rig.Settle();
+
+        Assert.Equal("r g b", rig.Row(0));
+        Assert.Equal(new[] { "SwapStart", "SwapFailed" }, rig.Sounds);
+    }
+
+    [Fact]
     public void A_standing_swap_costs_one_move_and_marks_its_direction()
     {
         using var rig = new SwapRig(5, "b r b");
@@ -100,6 +113,19 @@ public class StacksSwapperTests
         Assert.True(moved.IsLastActionSwap);
         Assert.Same(rig.Board.CellAt(1, 0).Transform, moved.Transform.Parent);
         Assert.Equal(new[] { "SwapStart" }, rig.Sounds);
+    }
+
+    [Fact]
+    public void A_swap_ends_the_hints_of_both_stacks()
+    {
+        using var rig = new SwapRig(5, "b r b");
+        rig.Board.Stack(0, 0).IsHinting = true;
+        rig.Board.Stack(1, 0).IsHinting = true;
+
+        rig.Swap(0, 0, VectorDirection.Right);
+
+        Assert.False(rig.Board.Stack(0, 0).IsHinting);
+        Assert.False(rig.Board.Stack(1, 0).IsHinting);
     }
 
     [Fact]

@@ -74,6 +74,18 @@ public class ScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_win_met_while_chains_still_run_lets_them_finish_and_ends_as_won()
+    {
+        // This level's first swap completes its goal while other chains of the cascade are still under way;
+        // the celebration holds the rest of the board back, and the level must still settle and end.
+        const string level = """{"boardSize": {"x": 4, "y": 5}, "maxColors": 3, "seed": 1001, "minSubStackSize": 3, "maxSubStackSize": 6, "goalsData": [{"chipType": "Normal", "color": 0, "amount": 20}], "moves": 20}""";
+        var result = Run($$$"""{ "level": {{{level}}}, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"untilStable": 600} ] }""");
+
+        Assert.Equal(ScenarioOutcome.Won, result.Result);
+        Assert.Equal("LevelEnd", result.State);
+    }
+
+    [Fact]
     public void Running_out_of_moves_ends_on_the_out_of_moves_signal()
     {
         var result = Run($$$"""
@@ -103,7 +115,7 @@ public class ScenarioTests : IDisposable
         var result = Run("""{ "levelNumber": 1, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 0.5} ] }""");
 
         Assert.Equal(1, result.MovesUsed);
-        Assert.Equal(19, result.MovesLeft);
+        Assert.Equal(WorldFixture.Shipped.Levels[0].moves - 1, result.MovesLeft);
         Assert.Equal(ScenarioOutcome.None, result.Result);
         Assert.Equal("Playing", result.State);
     }

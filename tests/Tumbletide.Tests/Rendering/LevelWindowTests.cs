@@ -3,9 +3,12 @@ using System.Text.RegularExpressions;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Bot;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tools;
+using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
 using Tumbletide.Game;
 using Tumbletide.Rendering;
@@ -46,8 +49,8 @@ public sealed class LevelWindowTests : IDisposable
         var scale = RenderContext.ScaleFor(WIDTH, HEIGHT);
 
         // The board area (below the top bar) is full of chip colours: saturated pixels.
-        var boardTop = (int)((16f * 2f + 150f) * scale);
-        var boardBottom = HEIGHT - (int)(112f * scale);
+        var boardTop = (int)((HUDView.MARGIN * 2f + HUDView.TOP_BAR_HEIGHT) * scale);
+        var boardBottom = HEIGHT - (int)(HUDView.BOTTOM_SPACE * scale);
         var saturated = Count(image, 0, boardTop, WIDTH, boardBottom, p => Saturation(p) > 90);
         var area = WIDTH * (boardBottom - boardTop);
         Assert.True(saturated > area / 8, $"only {saturated} of {area} board-area pixels look like chips");
@@ -55,14 +58,14 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(Saturation(image[4, 4]) < 90 && Saturation(image[WIDTH - 5, HEIGHT - 5]) < 90);
 
         // The moves badge: a deep navy disc at the right end of the top bar, with white digits on it.
-        var badgeX = WIDTH - (int)((16f + 18f + 58f) * scale);
-        var badgeY = (int)((16f + 75f) * scale);
+        var badgeX = WIDTH - (int)((HUDView.MARGIN + 18f + HUDView.MOVES_BADGE_SIZE / 2f) * scale);
+        var badgeY = (int)((HUDView.MARGIN + HUDView.TOP_BAR_HEIGHT / 2f) * scale);
         var badge = image[badgeX - (int)(40 * scale), badgeY];
         Assert.True(badge.B > badge.R && badge.R < 90, $"moves badge pixel {badge} is not navy");
         Assert.True(Count(image, badgeX - 25, badgeY - 30, badgeX + 25, badgeY, p => p.R > 230 && p.G > 230 && p.B > 230) > 20, "no digits on the moves badge");
 
         // Level 1 collects coral chips: its goal icon is coral, in the top bar.
-        var coral = Count(image, 0, (int)(16 * scale), badgeX - (int)(60 * scale), (int)(166 * scale),
+        var coral = Count(image, 0, (int)(HUDView.MARGIN * scale), badgeX - (int)(60 * scale), (int)((HUDView.MARGIN + HUDView.TOP_BAR_HEIGHT) * scale),
             p => p.R > 180 && p.G is > 70 and < 140 && p.B is > 70 and < 140);
         Assert.True(coral > 100, $"only {coral} coral pixels in the top bar (the goal icon)");
     }
@@ -92,6 +95,50 @@ public sealed class LevelWindowTests : IDisposable
         replica.Host.Drag(from, to, PointerScript.MOVE_FRAMES);
         replica.Host.Step(90);
         Assert.NotEqual(before, BoardSnapshot.ToText(replica.Screen.World.Model!));
+    }
+
+    [Fact]
+    public void Dragging_moves_through_the_camera_plays_the_level_to_its_development_end_panel()
+    {
+        using var replica = new Replica();
+        var model = replica.Screen.World.Model!;
+        var camera = Camera.Main(replica.Host.Scene)!;
+        var planner = new BotPlanner(new BotRandom(3));
+        var refused = new HashSet<(Cell, Cell)>();
+        var badgeAtStart = replica.Screen.Hud.movesWidget.MovesRemaining;
+        var ready = () => replica.Screen.EndPanel.IsShown
+            || (model.IsBoardStable && StacksSwapper.IsInputActive && !StacksSwapper.IsSwapping);
+
+        for (var attempt = 0; attempt < 300 && !replica.Screen.EndPanel.IsShown; attempt++)
+        {
+            replica.Host.RunUntil(ready, 3000);
+            if (replica.Screen.EndPanel.IsShown)
+                break;
+            var goals = model.goals.Select(g => new BotGoal(g.goalData.chipType, g.goalData.color, g.goalData.isFogGoal, g.goalData.amount - g.CurrentAmount)).ToList();
+            if (planner.Choose(model, goals, refused) is not { } move)
+            {
+                replica.Host.Step(30);
+                continue;
+            }
+            var used = model.CurrentMoves;
+            replica.Host.Drag(Point(camera, move.From), Point(camera, move.To), PointerScript.MOVE_FRAMES);
+            replica.Host.Step(40);
+            if (model.CurrentMoves == used)
+                refused.Add((move.From, move.To));
+        }
+        replica.Host.RunUntil(() => replica.Screen.EndPanel.IsShown, 6000);
+
+        log.WriteLine($"{replica.Screen.EndPanel.Title.Text} after {replica.Host.FramesRun} frames, {model.CurrentMoves} moves used, goals left: {string.Join(", ", model.goals)}");
+        Assert.True(replica.Screen.EndPanel.IsShown, "the level never reached its end");
+        Assert.Contains(replica.Screen.EndPanel.Title.Text, new[] { "Level complete", "Out of moves" });
+        Assert.True(replica.Screen.Hud.movesWidget.MovesRemaining < badgeAtStart, "the moves badge never went down");
+        Assert.False(replica.Screen.Hud.uiView.Visible);
+    }
+
+    private static Vector2 Point(Camera camera, Cell cell)
+    {
+        var p = camera.WorldToScreenPoint(cell.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        return new Vector2(p.X, p.Y);
     }
 
     private static (Vector2 From, Vector2 To, string Board) FindStandingSwap()

@@ -21,21 +21,25 @@ public sealed class BoardCameraFit : IBoardCameraFit
     private readonly Func<Camera?> mainCamera;
     private readonly Func<Camera?> overUiCamera;
     private readonly Func<Vector2> screenPortions;
+    private readonly Func<Vector2>? boundsCentre;
 
     /// <param name="screenPortions">The board area's width and height as fractions of the screen (see <see cref="UIReferences.CalculateScreenPortionsByBounds"/>).</param>
-    public BoardCameraFit(Scene scene, Func<Camera?> mainCamera, Func<Camera?> overUiCamera, Func<Vector2> screenPortions)
+    /// <param name="boundsCentre">Where the board area's centre lies, as fractions of the screen from the top-left; null: the screen's centre.</param>
+    public BoardCameraFit(Scene scene, Func<Camera?> mainCamera, Func<Camera?> overUiCamera, Func<Vector2> screenPortions, Func<Vector2>? boundsCentre = null)
     {
         this.scene = scene;
         this.mainCamera = mainCamera;
         this.overUiCamera = overUiCamera;
         this.screenPortions = screenPortions;
+        this.boundsCentre = boundsCentre;
     }
 
     /// <summary>The fit the game uses: the scene's main camera, the over-interface camera and the board area of <see cref="UIReferences"/>.</summary>
     public static BoardCameraFit ForScene(Scene scene) => new(scene,
         () => Camera.Main(scene),
         () => UIReferences.HasInstance ? UIReferences.Instance.overUICamera : null,
-        () => UIReferences.HasInstance ? UIReferences.Instance.CalculateScreenPortionsByBounds() : Vector2.One);
+        () => UIReferences.HasInstance ? UIReferences.Instance.CalculateScreenPortionsByBounds() : Vector2.One,
+        () => UIReferences.HasInstance ? UIReferences.Instance.CalculateBoundsCentre() : new Vector2(0.5f));
 
     public void CenterBoard(PuzzleModel model, int minCellsCapForCameraSize)
     {
@@ -61,6 +65,16 @@ public sealed class BoardCameraFit : IBoardCameraFit
             (bounds.MinX + bounds.MaxX) * 0.5f - hit.X + position.X,
             position.Y,
             (bounds.MinZ + bounds.MaxZ) * 0.5f - hit.Z + position.Z + model.levelData.cameraZOffset);
+
+        // The board area need not sit in the middle of the screen (a side panel in landscape, a taller
+        // top bar than bottom bar in portrait): slide the view so the board sits in the area's middle.
+        if (boundsCentre != null && camera.IsOrthographic)
+        {
+            var centre = boundsCentre();
+            var shiftRight = (centre.X - 0.5f) * 2f * size * camera.Aspect;
+            var shiftDown = (centre.Y - 0.5f) * 2f * size;
+            camera.Transform.Position += -camera.Right * shiftRight + camera.Up * shiftDown;
+        }
     }
 
     private float GroundHeight()

@@ -250,6 +250,10 @@ public sealed class StacksSwapper : Component
             nonValidatedSwaps++;
             SoundManager.PlaySound(SoundType.SwapStart);
         }
+        if (stack.IsHinting)
+            stack.CancelHint();
+        if (neighbour.IsHinting)
+            neighbour.CancelHint();
         selectedStack = null;
         stack.StartedSwap();
         neighbour.StartedSwap();

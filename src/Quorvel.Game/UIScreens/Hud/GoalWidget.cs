@@ -20,7 +20,7 @@ public sealed class GoalWidget : IGoalTravelTarget
 
     public const float COMPLETION_DELAY = 0.2f;
     public const float WIDTH = 96f;
-    public const float HEIGHT = 112f;
+    public const float HEIGHT = 104f;
 
     public readonly Image icon;
     public readonly Label amountText;
@@ -41,12 +41,15 @@ public sealed class GoalWidget : IGoalTravelTarget
     {
         Root = new UIElement("GoalWidget");
         Root.Size = new Vector2(WIDTH, HEIGHT);
-        icon = Root.Add(new Image("Icon") { RaycastTarget = false }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(64f, 64f)));
-        amountText = Root.Add(new Label("Amount") { FontSize = 32f }.Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(WIDTH, 40f)));
+        icon = Root.Add(new Image("Icon") { RaycastTarget = false }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(62f, 62f)));
+        amountText = Root.Add(new Label("Amount") { FontSize = 32f }.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(WIDTH, 38f)));
         tick = Root.Add(new Label("Tick", "\u2713") { FontSize = 40f, Color = UIColor.FromHex("#8FE39A"), Visible = false }
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(WIDTH, 40f)));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(WIDTH, 38f)));
         onCurrentAmountChanged = OnCurrentAmountChanged;
     }
+
+    /// <summary>Shrinks the widget when many goals share the HUD (the punch scales on top of it).</summary>
+    public float LayoutScale { get; set; } = 1f;
 
     /// <summary>The widget's subtree (the HUD places it in its goals container).</summary>
     public UIElement Root { get; }
@@ -83,7 +86,7 @@ public sealed class GoalWidget : IGoalTravelTarget
         completionCountdown = -1f;
         punchTween.Completed -= ShowTick;
         punchTween.Complete();
-        Root.Scale = 1f;
+        Root.Scale = LayoutScale;
     }
 
     /// <summary>The camera the flights are seen through (the scene's main camera).</summary>
@@ -144,7 +147,7 @@ public sealed class GoalWidget : IGoalTravelTarget
             }
         }
         punchTween.Tick(deltaTime);
-        Root.Scale = punchTween.Scale;
+        Root.Scale = punchTween.Scale * LayoutScale;
     }
 
     private void ShowTick()

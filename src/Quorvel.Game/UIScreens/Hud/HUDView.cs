@@ -17,7 +17,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
 {
     public const string ROOT_NAME = "HUD";
     public const float MARGIN = 16f;
-    public const float TOP_BAR_HEIGHT = 150f;
+    public const float TOP_BAR_HEIGHT = 160f;
     public const float SIDE_PANEL_WIDTH = 300f;
     public const float BOTTOM_SPACE = 112f;
     public const float MOVES_BADGE_SIZE = 116f;
@@ -236,9 +236,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             badge.Place(new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(MOVES_BADGE_SIZE, MOVES_BADGE_SIZE), new Vector2(1f, 0.5f));
             goalsContainer.AnchorMin = new Vector2(0f, 0f);
             goalsContainer.AnchorMax = new Vector2(1f, 1f);
-            goalsContainer.OffsetMin = new Vector2(24f, 46f);
-            goalsContainer.OffsetMax = new Vector2(-(MOVES_BADGE_SIZE + 30f), -4f);
-            PlaceGoalsInRow();
+            goalsContainer.OffsetMin = new Vector2(24f, 48f);
+            goalsContainer.OffsetMax = new Vector2(-(MOVES_BADGE_SIZE + 30f), -6f);
+            PlaceGoalsInRow(size.X - 2f * MARGIN - 24f - MOVES_BADGE_SIZE - 30f);
             boundsRectTransform.AnchorMin = Vector2.Zero;
             boundsRectTransform.AnchorMax = Vector2.One;
             boundsRectTransform.OffsetMin = new Vector2(MARGIN, MARGIN * 2f + TOP_BAR_HEIGHT);
@@ -267,15 +267,19 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         }
     }
 
-    // Goals centred in one row of the top bar.
-    private void PlaceGoalsInRow()
+    // Goals centred in one row of the top bar, shrunk together when they would not fit its width.
+    private void PlaceGoalsInRow(float width)
     {
         var count = allGoalWidgets.Count;
         var spacing = GoalWidget.WIDTH + 8f;
+        var scale = count == 0 ? 1f : Math.Clamp(width / (count * spacing), 0.5f, 1f);
         for (var i = 0; i < count; i++)
         {
-            var x = (i - (count - 1) * 0.5f) * spacing;
-            allGoalWidgets[i].Root.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(GoalWidget.WIDTH, GoalWidget.HEIGHT));
+            var x = (i - (count - 1) * 0.5f) * spacing * scale;
+            var widget = allGoalWidgets[i];
+            widget.LayoutScale = scale;
+            widget.Root.Scale = scale;
+            widget.Root.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(GoalWidget.WIDTH, GoalWidget.HEIGHT));
         }
     }
 
@@ -291,6 +295,8 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             var inRow = Math.Min(2, count - row * 2);
             var column = i % 2;
             var x = (column - (inRow - 1) * 0.5f) * spacingX;
+            allGoalWidgets[i].LayoutScale = 1f;
+            allGoalWidgets[i].Root.Scale = 1f;
             allGoalWidgets[i].Root.Place(new Vector2(0.5f, 0f), new Vector2(x, row * spacingY), new Vector2(GoalWidget.WIDTH, GoalWidget.HEIGHT), new Vector2(0.5f, 0f));
         }
     }

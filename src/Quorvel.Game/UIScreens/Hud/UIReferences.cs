@@ -77,6 +77,17 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
         return new Vector2(rect.Width / canvas.ScreenWidth, rect.Height / canvas.ScreenHeight);
     }
 
+    /// <summary>The centre of the HUD's board area as fractions of the screen from the top-left; (0.5, 0.5) without a HUD.</summary>
+    public Vector2 CalculateBoundsCentre()
+    {
+        var bounds = HUDView?.boundsRectTransform;
+        var canvas = Canvas ?? bounds?.Canvas;
+        if (bounds == null || canvas == null || canvas.ScreenWidth <= 0f || canvas.ScreenHeight <= 0f)
+            return new Vector2(0.5f);
+        var centre = bounds.Rect.Center;
+        return new Vector2(centre.X / canvas.ScreenWidth, centre.Y / canvas.ScreenHeight);
+    }
+
     protected override void Awake()
     {
         TopLeftCorner ??= Scene.Create(nameof(TopLeftCorner), Transform).Transform;

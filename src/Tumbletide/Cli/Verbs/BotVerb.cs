@@ -92,9 +92,11 @@ public sealed class BotVerb : ICliVerb
             var asMarkdown = parse.GetValue(markdown);
             var summaries = new List<BotLevelSummary>();
             var wall = Stopwatch.StartNew();
+            // One game session for every level, as a player plays them one after the other.
+            var runner = new BotRunner(content) { Trace = parse.GetValue(trace) ? error : null };
             foreach (var n in levels)
             {
-                var summary = BotSession.PlayLevel(content, n, k, s, parse.GetValue(trace) ? error : null);
+                var summary = BotSession.PlayLevel(runner, n, k, s);
                 summaries.Add(summary);
                 if (!asJson && !asMarkdown)
                     output.WriteLine(BotReport.TextLine(summary));

@@ -5,7 +5,7 @@ namespace Tumbletide.Rendering.Board;
 
 /// <summary>
 /// Everything the board shows this frame, sorted into instance lists by look: chips by look and by
-/// visible faces (a chip under another shows only its rim), tiles, soft shadows, fog puffs, dropper
+/// visible faces (a chip under another shows only its rim), tiles, tile shadows, fog puffs, dropper
 /// exit markers and swap highlights. Built by walking the board model, with no drawing, so it runs
 /// headless (tests, benchmarks) and allocates nothing once its lists have grown.
 /// </summary>
@@ -22,13 +22,19 @@ public sealed class BoardDrawList
     /// <summary>Chip batches of the board layer, index look × 3 + mesh kind.</summary>
     public readonly InstanceList[] Chips = NewBatches();
 
+    /// <summary>Runs of covered chips of one look, one tube instance per run, index look.</summary>
+    public readonly InstanceList[] Tubes = NewTubes();
+
     /// <summary>Chips flying over the interface (drawn after it).</summary>
     public readonly InstanceList[] OverUiChips = NewBatches();
-    public readonly InstanceList Tiles = new(128);
-    public readonly InstanceList TilesAlt = new(128);
-    public readonly InstanceList SpawnerTiles = new(16);
+    public const int TILE_KINDS = 3;
+
+    /// <summary>Tiles by shade (plain, alternate, spawner row), whole.</summary>
+    public readonly InstanceList[] Tiles = [new(128), new(128), new(16)];
+
+    /// <summary>Tiles by shade under a resting stack: their hidden middle is left out.</summary>
+    public readonly InstanceList[] OpenTiles = [new(128), new(128), new(16)];
     public readonly InstanceList TileShadows = new(128);
-    public readonly InstanceList StackShadows = new(128);
     public readonly InstanceList ExitMarkers = new(16);
     public readonly InstanceList SwapHighlights = new(4);
     public readonly List<FogPuff> Fog = new(64);
@@ -44,6 +50,14 @@ public sealed class BoardDrawList
         return batches;
     }
 
+    private static InstanceList[] NewTubes()
+    {
+        var tubes = new InstanceList[ChipLook.COUNT];
+        for (var i = 0; i < tubes.Length; i++)
+            tubes[i] = new InstanceList(i < ChipPalette.COLORS ? 64 : 4);
+        return tubes;
+    }
+
     public static int BatchIndex(int look, ChipMeshKind kind) => look * MESH_KINDS + (int)kind;
 
     public void Clear()
@@ -53,11 +67,14 @@ public sealed class BoardDrawList
             Chips[i].Clear();
             OverUiChips[i].Clear();
         }
-        Tiles.Clear();
-        TilesAlt.Clear();
-        SpawnerTiles.Clear();
+        for (var i = 0; i < Tubes.Length; i++)
+            Tubes[i].Clear();
+        for (var i = 0; i < TILE_KINDS; i++)
+        {
+            Tiles[i].Clear();
+            OpenTiles[i].Clear();
+        }
         TileShadows.Clear();
-        StackShadows.Clear();
         ExitMarkers.Clear();
         SwapHighlights.Clear();
         Fog.Clear();
@@ -81,14 +98,38 @@ public sealed class BoardDrawList
                 continue;
             var chips = stack.chips;
             var stackTransform = stack.Transform;
+            // A run of covered chips of one look becomes one tube; its top chip (uncovered) is drawn whole.
+            var runLook = -1;
+            var runLength = 0;
+            Chip? runTop = null;
             for (var i = 0; i < chips.Count; i++)
             {
                 var chip = chips[i];
                 if (chip.IsDestroyed || chip.Transform.Parent != stackTransform)
                     continue;
-                var kind = i + 1 < chips.Count && IsResting(chips[i + 1], chip) ? ChipMeshKind.Covered : KindOf(chip);
-                AddChip(chip, kind);
+                var covered = i + 1 < chips.Count && IsResting(chips[i + 1], chip);
+                if (covered && chip.renderLayer == Chip.CHIPS_LAYER && chip.SceneObject.ActiveInHierarchy)
+                {
+                    var look = LookOf(chip);
+                    if (look == runLook && runTop != null && IsResting(chip, runTop))
+                    {
+                        runLength++;
+                        runTop = chip;
+                        continue;
+                    }
+                    FlushRun(runLook, runLength, runTop);
+                    runLook = look;
+                    runLength = 1;
+                    runTop = chip;
+                    continue;
+                }
+                FlushRun(runLook, runLength, runTop);
+                runLook = -1;
+                runLength = 0;
+                runTop = null;
+                AddChip(chip, covered ? ChipMeshKind.Covered : KindOf(chip));
             }
+            FlushRun(runLook, runLength, runTop);
         }
 
         // Chips outside stacks: flying to a goal, to a stack, or thrown by a booster.
@@ -99,6 +140,20 @@ public sealed class BoardDrawList
                 continue;
             AddChip(chip, ChipMeshKind.Free);
         }
+    }
+
+    private static int LookOf(Chip chip) => ChipLook.IndexOf(chip.chipType, chip.color, chip.layeredChip?.currentLayerIndex ?? 0);
+
+    private void FlushRun(int look, int length, Chip? top)
+    {
+        if (length <= 0 || top == null)
+            return;
+        var world = top.Transform.WorldMatrix;
+        if (world.M42 < HIDDEN_BELOW)
+            return;
+        // The tube hangs from the top chip's top face down through the whole run.
+        Tubes[look].AddWorld(Matrix4x4.CreateScale(1f, length * ChipsStack.YOffset, 1f) * world);
+        ChipCount += length;
     }
 
     private void AddChip(Chip chip, ChipMeshKind kind)
@@ -149,19 +204,18 @@ public sealed class BoardDrawList
                     continue;
                 var p = cell.Transform.Position;
                 var tile = Matrix4x4.CreateScale(cellSize) * Matrix4x4.CreateTranslation(p);
-                var list = isSpawnerCell != null && y == grid.GetLength(1) - 1 && isSpawnerCell(cell) ? SpawnerTiles
-                    : (x + y) % 2 == 0 ? Tiles : TilesAlt;
-                list.AddWorld(tile);
-                // Light from the upper left of the screen: shadows fall down and to the right.
-                TileShadows.AddWorld(Matrix4x4.CreateScale(cellSize * 1.28f, 1f, cellSize * 1.28f)
-                    * Matrix4x4.CreateTranslation(p + new Vector3(-0.07f, -0.16f, -0.11f) * cellSize));
+                var shade = isSpawnerCell != null && y == grid.GetLength(1) - 1 && isSpawnerCell(cell) ? 2 : (x + y) % 2;
+                (HasRestingStack(cell, p) ? OpenTiles : Tiles)[shade].AddWorld(tile);
+                // Light from the upper left of the screen: shadows fall down and to the right. Only the tiles
+                // on the board's lower and right edges cast a shadow that can be seen; the others fall on tiles.
+                if (x == 0 || y == 0 || IsHole(grid, x - 1, y) || IsHole(grid, x, y - 1))
+                    TileShadows.AddWorld(Matrix4x4.CreateScale(cellSize * 1.2f, 1f, cellSize * 1.2f)
+                        * Matrix4x4.CreateTranslation(p + new Vector3(-0.07f, -0.16f, -0.11f) * cellSize));
 
                 var stack = cell.ChipsStack;
                 if (stack != null && stack.ChipsCount > 0 && cell.isVisible)
                 {
                     var sp = stack.Transform.Position;
-                    StackShadows.AddWorld(Matrix4x4.CreateScale(cellSize * 1.05f, 1f, cellSize * 1.05f)
-                        * Matrix4x4.CreateTranslation(new Vector3(sp.X - 0.05f * cellSize, p.Y + 0.004f, sp.Z - 0.07f * cellSize)));
                     if (stack.swapVFX is { ActiveSelf: true })
                         SwapHighlights.AddWorld(Matrix4x4.CreateScale(cellSize * 1.25f, 1f, cellSize * 1.25f)
                             * Matrix4x4.CreateTranslation(new Vector3(sp.X, p.Y + 0.006f, sp.Z)));
@@ -175,18 +229,36 @@ public sealed class BoardDrawList
         }
     }
 
+    /// <summary>A stack stands still, in sight, right on the cell: its footprint hides the tile's middle.</summary>
+    private static bool HasRestingStack(Cell cell, Vector3 cellPosition)
+    {
+        var stack = cell.ChipsStack;
+        if (stack == null || stack.ChipsCount == 0 || stack.hasChipsHidden || stack.HasChipsHiddingShowing || !cell.isVisible)
+            return false;
+        var bottom = stack.chips[0];
+        var sp = stack.Transform.Position;
+        var bp = bottom.Transform.Position;
+        return MathF.Abs(sp.X - cellPosition.X) + MathF.Abs(sp.Z - cellPosition.Z) < 0.01f
+            && MathF.Abs(bp.X - sp.X) + MathF.Abs(bp.Z - sp.Z) < 0.01f
+            && MathF.Abs(bp.Y - sp.Y - ChipsStack.YOffset) < 0.01f
+            && bottom.Transform.LocalScale.X > 0.99f && bottom.SceneObject.ActiveInHierarchy;
+    }
+
+    private static bool IsHole(Cell[,] grid, int x, int y) =>
+        x >= 0 && y >= 0 && x < grid.GetLength(0) && y < grid.GetLength(1) && (grid[x, y] == null || grid[x, y].isEmpty);
+
     private void AddFog(Cell cell, Vector3 p, float cellSize, float time)
     {
         // A veil over the whole cell and a few puffs drifting slowly around it.
         var alpha = cell.fogSpriteAlpha;
-        Fog.Add(new FogPuff(Matrix4x4.CreateScale(cellSize * 1.5f, 1f, cellSize * 1.5f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.55f, 0f)), alpha));
+        Fog.Add(new FogPuff(Matrix4x4.CreateScale(cellSize * 1.45f, 1f, cellSize * 1.45f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.55f, 0f)), alpha * 0.85f));
         var seed = cell.x * 7 + cell.y * 13;
         for (var i = 0; i < PUFFS_PER_CELL; i++)
         {
             var phase = seed * 0.37f + i * 2.1f;
             var drift = new Vector3(MathF.Sin(time * 0.35f + phase) * 0.16f, 0.62f + i * 0.05f, MathF.Cos(time * 0.27f + phase * 1.3f) * 0.14f) * cellSize;
             var size = cellSize * (0.95f + 0.12f * MathF.Sin(time * 0.5f + phase));
-            Fog.Add(new FogPuff(Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p + drift), alpha * 0.8f));
+            Fog.Add(new FogPuff(Matrix4x4.CreateScale(size * 1.15f, 1f, size) * Matrix4x4.CreateTranslation(p + drift), alpha * 0.6f));
         }
     }
 }

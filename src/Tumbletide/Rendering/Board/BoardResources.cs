@@ -1,10 +1,9 @@
-using System.Numerics;
 using Quorvel.Game.Gameplay;
 using Raylib_cs;
 
 namespace Tumbletide.Rendering.Board;
 
-/// <summary>The GPU side of the board: meshes, the shader, the icon atlas texture and the material. Loaded once, after the window opens.</summary>
+/// <summary>The GPU side of the board: the shader, the icon atlas texture and the material. Loaded once, after the window opens.</summary>
 public sealed class BoardResources : IDisposable
 {
     private bool loaded;
@@ -12,24 +11,9 @@ public sealed class BoardResources : IDisposable
 
     public BoardShader Shader { get; } = new();
 
-    public Mesh ChipCovered { get; private set; }
-
-    public Mesh ChipTop { get; private set; }
-
-    public Mesh ChipFree { get; private set; }
-
-    public Mesh Tile { get; private set; }
-
-    public Mesh Quad { get; private set; }
-
     public Texture2D Atlas { get; private set; }
 
     public Material Material { get; private set; }
-
-    public ChipLook[] Looks { get; } = new ChipLook[ChipLook.COUNT];
-
-    /// <summary>A one-entry list for single draws (fog puffs with their own opacity).</summary>
-    public InstanceList Single { get; } = new(1);
 
     /// <summary>Loads everything on the first call; false when the shader could not be built (nothing is drawn then).</summary>
     public unsafe bool EnsureLoaded()
@@ -45,26 +29,21 @@ public sealed class BoardResources : IDisposable
             Quorvel.Engine.Logging.Log.Error("[Render] The board shader did not compile; the board is not drawn.");
             return false;
         }
-        var height = ChipsStack.YOffset;
-        ChipCovered = BoardMeshes.Chip(BoardMeshes.CHIP_RADIUS, height, top: false, bottom: false).Upload();
-        ChipTop = BoardMeshes.Chip(BoardMeshes.CHIP_RADIUS, height, top: true, bottom: false).Upload();
-        ChipFree = BoardMeshes.Chip(BoardMeshes.CHIP_RADIUS, height, top: true, bottom: true).Upload();
-        Tile = BoardMeshes.Tile().Upload();
-        Quad = BoardMeshes.Quad().Upload();
+        Shader.SetChipHeight(ChipsStack.YOffset);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Atlas = LoadAtlas();
+        Quorvel.Engine.Logging.Log.Info($"[Render] icon atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = Atlas;
         Material = material;
-        for (var i = 0; i < Looks.Length; i++)
-            Looks[i] = ChipLook.Of(i);
         loaded = true;
         return true;
     }
 
     public static unsafe Texture2D LoadAtlas()
     {
-        var pixels = IconAtlas.BuildPixels();
+        var pixels = IconAtlas.TakePixels();
         Texture2D texture;
         fixed (byte* data = pixels)
         {
@@ -79,29 +58,15 @@ public sealed class BoardResources : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
-    }
-
-    public unsafe void SetColour(Vector3 colour, float alpha)
-    {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-            (byte)Math.Clamp((int)(colour.X * 255f), 0, 255),
-            (byte)Math.Clamp((int)(colour.Y * 255f), 0, 255),
-            (byte)Math.Clamp((int)(colour.Z * 255f), 0, 255),
-            (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
     }
 
     public void Dispose()
     {
         if (!loaded)
             return;
-        Raylib.UnloadMesh(ChipCovered);
-        Raylib.UnloadMesh(ChipTop);
-        Raylib.UnloadMesh(ChipFree);
-        Raylib.UnloadMesh(Tile);
-        Raylib.UnloadMesh(Quad);
         Raylib.UnloadTexture(Atlas);
         Shader.Unload();
         loaded = false;

@@ -13,6 +13,7 @@ public static class ChipPalette
     public const int COLORS = 10;
 
     /// <summary>coral, amber, leaf, sky, violet, rose, teal, tangerine, navy, cream.</summary>
+    // Navy wears a plus rather than a hexagon: a hexagon is too close to teal's diamond at chip size.
     public static readonly Vector3[] Chip =
     [
         Hex(0xEF6F6C), Hex(0xF5B841), Hex(0x6CC070), Hex(0x4FA3E0), Hex(0x9A7BD8),
@@ -27,7 +28,7 @@ public static class ChipPalette
     ];
 
     public static readonly string[] SymbolNames =
-        ["heart", "star", "leaf", "drop", "moon", "flower", "diamond", "square", "hexagon", "ring"];
+        ["heart", "star", "leaf", "drop", "moon", "flower", "diamond", "square", "plus", "ring"];
 
     public static readonly Vector3 TILE = Hex(0x8E8FBF);
     public static readonly Vector3 TILE_ALT = Hex(0x9798C6);

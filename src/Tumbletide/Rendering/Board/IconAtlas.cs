@@ -44,11 +44,30 @@ public static class IconAtlas
     public static Vector4 UvRect(int cell) =>
         new((cell % COLUMNS) / (float)COLUMNS, (cell / COLUMNS) / (float)ROWS, 1f / COLUMNS, 1f / ROWS);
 
-    /// <summary>The atlas as RGBA bytes, rows from the top: white with the shape in alpha.</summary>
+    private static Task<byte[]>? building;
+
+    /// <summary>Starts building the pixels on worker threads (call early: the window needs them only at its first frame).</summary>
+    public static void StartBuilding() => building ??= Task.Run(BuildPixels);
+
+    /// <summary>The pixels, from the build started by <see cref="StartBuilding"/> (started now if it was not).</summary>
+    public static byte[] TakePixels()
+    {
+        StartBuilding();
+        var pixels = building!.GetAwaiter().GetResult();
+        building = null;
+        return pixels;
+    }
+
+    /// <summary>The atlas as RGBA bytes, rows from the top: white with the shape in alpha. Cells are made in parallel.</summary>
     public static byte[] BuildPixels()
     {
         var pixels = new byte[WIDTH * HEIGHT * 4];
-        for (var cell = 0; cell < COLUMNS * ROWS; cell++)
+        Parallel.For(0, COLUMNS * ROWS, cell => BuildCell(pixels, cell));
+        return pixels;
+    }
+
+    private static void BuildCell(byte[] pixels, int cell)
+    {
         {
             var ox = (cell % COLUMNS) * CELL;
             var oy = (cell / COLUMNS) * CELL;
@@ -65,7 +84,6 @@ public static class IconAtlas
                 }
             }
         }
-        return pixels;
     }
 
     /// <summary>The shape's coverage of one pixel (0 … 1), anti-aliased over about one pixel.</summary>
@@ -97,7 +115,7 @@ public static class IconAtlas
         5 => IconShapes.Flower(p),
         6 => IconShapes.RegularPolygon(p, 4, 0.7f, MathF.PI / 2f),
         7 => IconShapes.Box(p, new Vector2(0.5f), 0.1f),
-        8 => IconShapes.RegularPolygon(p, 6, 0.66f, 0f),
+        8 => IconShapes.Union(IconShapes.Box(p, new Vector2(0.2f, 0.64f), 0.1f), IconShapes.Box(p, new Vector2(0.64f, 0.2f), 0.1f)),
         9 => IconShapes.Ring(p, 0.5f, 0.22f),
         BOMB => IconShapes.Bomb(p),
         ARROW_VERTICAL => IconShapes.DoubleArrow(p),

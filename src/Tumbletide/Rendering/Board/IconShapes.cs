@@ -97,14 +97,14 @@ public static class IconShapes
 
     public static float Flower(Vector2 p)
     {
-        var d = Circle(p, 0.24f);
+        var d = Circle(p, 0.2f);
         for (var i = 0; i < 5; i++)
         {
             var a = MathF.PI / 2f + i * MathF.Tau / 5f;
-            d = Union(d, Circle(p - new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.38f, 0.26f));
+            d = Union(d, Circle(p - new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.44f, 0.24f));
         }
-        // A small hole in the middle keeps it a flower, not a blob.
-        return Subtract(d, Circle(p, 0.1f));
+        // A ring between the heart and the petals keeps it a flower, not a blob.
+        return Subtract(d, Ring(p, 0.24f, 0.06f));
     }
 
     public static float Cloud(Vector2 p)

@@ -37,6 +37,35 @@ public sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
+    /// <summary>
+    /// The mesh for the CPU vertex stream. Texture coordinates with a negative u mark rims (u = −1, v the
+    /// height up the rim) or tubes (u = −2); other vertices take <paramref name="faceFlag"/>.
+    /// </summary>
+    public TemplateMesh ToTemplate(float faceFlag)
+    {
+        var flags = new Vector2[uvs.Count];
+        var faceUvs = new Vector2[uvs.Count];
+        for (var i = 0; i < uvs.Count; i++)
+        {
+            var uv = uvs[i];
+            if (uv.X <= -1.5f)
+                flags[i] = new Vector2(TemplateMesh.FLAG_TUBE, 0f);
+            else if (uv.X < 0f)
+                flags[i] = new Vector2(TemplateMesh.FLAG_RIM, uv.Y);
+            else if (faceFlag == TemplateMesh.FLAG_PLAIN)
+            {
+                // Plain faces carry a shade in v (0 = full light): baked contact shadows.
+                flags[i] = new Vector2(faceFlag, uv.Y == 0.5f ? 0f : uv.Y);
+            }
+            else
+            {
+                flags[i] = new Vector2(faceFlag, 0f);
+                faceUvs[i] = uv;
+            }
+        }
+        return new TemplateMesh(positions.ToArray(), normals.ToArray(), faceUvs, flags, indices.ToArray());
+    }
+
     /// <summary>Copies the data into memory raylib owns (freed by UnloadMesh) and uploads it.</summary>
     public unsafe Mesh Upload()
     {

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quorvel.Engine.Cameras;
+using Quorvel.Engine.Scene;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Managers;
+using Raylib_cs;
+using Tumbletide.Cli;
+using Tumbletide.Rendering;
+using Tumbletide.Rendering.Board;
+
+namespace Tumbletide.Game;
+
+/// <summary>
+/// `--bench-render FRAMES`: a 9×9 board of ten-chip stacks drawn for FRAMES frames by the game's board
+/// renderer and for FRAMES frames by a plain reference that issues one DrawModel per chip and per
+/// tile, taking turns frame by frame in the same window and run. Prints both median frame times and
+/// their ratio (reference ÷ ours), and ours again with its vertex streams rebuilt every frame, as
+/// while chips move. The board never ticks, so both draw exactly the same chips.
+/// </summary>
+public static class RenderBenchmark
+{
+    public const int BOARD = 9;
+    public const int CHIPS_PER_STACK = 10;
+    private const int WARM_UP = 5;
+
+    public static int Run(int frames, TextWriter output)
+    {
+        var content = ContentOption.Load(null, output);
+        if (content == null)
+            return ExitCodes.FAILURE;
+        var level = new LevelData
+        {
+            boardSize = new Vector2Int(BOARD, BOARD),
+            maxColors = ChipPalette.COLORS,
+            minSubStackSize = CHIPS_PER_STACK,
+            maxSubStackSize = CHIPS_PER_STACK,
+            moves = 30,
+        };
+        var benchContent = new ContentSet([level], ["bench"], 0, content.Configuration, content.Catalogue);
+        var scene = new Scene();
+        var world = GameWorld.Create(scene, benchContent);
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Cameras.MainCamera!.SetScreenSize((int)screen.X, (int)screen.Y);
+        world.LevelGenerator.cameraFit = new BoardCameraFit(scene, () => world.Cameras.MainCamera, () => world.Cameras.OverUiCamera, () => new Vector2(0.9f, 0.8f));
+        var model = world.StartLevel(1);
+
+        var chips = 0;
+        foreach (var stack in model.allStacks)
+            chips += stack.ChipsCount;
+        output.WriteLine(FormattableString.Invariant($"board: {BOARD}x{BOARD}, {chips} chips, window {screen.X}x{screen.Y}, {frames} frames each"));
+
+        Raylib.SetTargetFPS(0);
+        var ours = new BoardRenderer(() => model) { CellSize = world.LevelGenerator.grid.cellSize };
+        var context = new RenderContext(screen.X, screen.Y, RenderContext.ScaleFor(screen.X, screen.Y), 0f);
+        // The backdrop is the same for both and not part of the board: left out, as is the interface.
+        // The two take turns frame by frame, so a busy machine slows both alike.
+        using var reference = new ReferenceBoardRenderer();
+        var camera = Camera.Main(scene)!;
+        // Ours as the game runs it (a board at rest costs no vertex work), ours rebuilding every frame
+        // as while chips move, and the reference.
+        var oursTimes = new double[frames];
+        var rebuiltTimes = new double[frames];
+        var referenceTimes = new double[frames];
+        for (var i = -WARM_UP; i < frames; i++)
+        {
+            ours.Geometry?.SetAlwaysRebuild(false);
+            var a = Frame(() => ours.Draw(scene, context));
+            ours.Geometry?.SetAlwaysRebuild(true);
+            var r = Frame(() => ours.Draw(scene, context));
+            var b = Frame(() => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
+            if (i < 0)
+                continue;
+            oursTimes[i] = a;
+            rebuiltTimes[i] = r;
+            referenceTimes[i] = b;
+        }
+        ours.Dispose();
+
+        // The CPU half of ours on its own: the board walk and the vertex streams (no drawing).
+        var cpuTimes = new double[frames];
+        var list = new BoardDrawList();
+        var geometry = new BoardGeometry(ChipsStack.YOffset) { AlwaysRebuild = true };
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            list.Build(model, world.LevelGenerator.grid.cellSize, i * 0.016f);
+            geometry.Build(list, 0.5f);
+            cpuTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        output.WriteLine(FormattableString.Invariant($"ours, board walk and vertex streams alone: {Median(cpuTimes):0.000} ms ({geometry.Opaque.VertexCount} vertices)"));
+
+        var oursMedian = Median(oursTimes);
+        var referenceMedian = Median(referenceTimes);
+        var rebuiltMedian = Median(rebuiltTimes);
+        output.WriteLine(FormattableString.Invariant($"ours, rebuilding every frame (chips moving): {rebuiltMedian:0.000} ms, ratio {referenceMedian / Math.Max(rebuiltMedian, 1e-6):0.00}"));
+        output.WriteLine(FormattableString.Invariant($"ours median: {oursMedian:0.000} ms"));
+        output.WriteLine(FormattableString.Invariant($"reference median: {referenceMedian:0.000} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {referenceMedian / Math.Max(oursMedian, 1e-6):0.00}"));
+        world.BoardController.EndBoard();
+        return ExitCodes.OK;
+    }
+
+    private static double Frame(Action draw)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.SKY_TOP);
+        draw();
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    public static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}

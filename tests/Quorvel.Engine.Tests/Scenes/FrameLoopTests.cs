@@ -1,0 +1,76 @@
+using Quorvel.Engine.Cameras;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Scene;
+using Scene = Quorvel.Engine.Scene;
+
+namespace Quorvel.Engine.Tests.Scenes;
+
+/// <summary>The frame loop's shortcuts: only components with an Update of their own are visited, inactive ones start when activated, the host finds new cameras.</summary>
+public class FrameLoopTests
+{
+    private sealed class Quiet : Component
+    {
+        public int Starts;
+
+        protected internal override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void A_component_inactive_for_many_frames_starts_once_when_activated_then_updates_in_order()
+    {
+        var scene = new Scene.Scene();
+        var journal = new List<string>();
+        var first = scene.Create("first");
+        first.AddComponent(new Recorder("a", journal));
+        var sleeper = scene.Create("sleeper");
+        sleeper.SetActive(false);
+        sleeper.AddComponent(new Recorder("b", journal));
+        var last = scene.Create("last");
+        last.AddComponent(new Recorder("c", journal));
+        for (var i = 0; i < 10; i++)
+            scene.Tick(1f / 60f);
+        Assert.DoesNotContain("b.Start", journal);
+
+        journal.Clear();
+        sleeper.SetActive(true);
+        scene.Tick(1f / 60f);
+        scene.Tick(1f / 60f);
+        sleeper.SetActive(false);
+        sleeper.SetActive(true);
+        scene.Tick(1f / 60f);
+
+        Assert.Equal(1, journal.Count(e => e == "b.Start"));
+        Assert.True(journal.IndexOf("b.Start") < journal.IndexOf("b.Update"));
+        // Updates keep the order the components joined the scene in.
+        var updates = journal.Where(e => e.EndsWith(".Update")).Take(3).ToList();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update" }, updates);
+    }
+
+    [Fact]
+    public void Components_without_an_update_of_their_own_still_start()
+    {
+        var scene = new Scene.Scene();
+        var quiet = scene.Create("q").AddComponent<Quiet>();
+
+        scene.Tick(1f / 60f);
+        scene.Tick(1f / 60f);
+
+        Assert.Equal(1, quiet.Starts);
+    }
+
+    [Fact]
+    public void The_host_gives_its_screen_size_to_a_camera_made_after_many_frames()
+    {
+        var host = new HeadlessHost();
+        host.SetScreenSize(400, 300);
+        host.Step(5);
+
+        var camera = host.Scene.Create("cam").AddComponent<Camera>();
+        host.Step();
+        Assert.Equal((400, 300), (camera.ScreenWidth, camera.ScreenHeight));
+
+        host.SetScreenSize(800, 600);
+        host.Step();
+        Assert.Equal((800, 600), (camera.ScreenWidth, camera.ScreenHeight));
+    }
+}
