@@ -89,6 +89,31 @@ public sealed class Scene
         return obj;
     }
 
+    /// <summary>
+    /// Tears the whole scene down: every object is destroyed and every component's OnDestroy runs, so
+    /// nothing of this scene keeps listening to the game's static events once another scene replaces it.
+    /// </summary>
+    public void DestroyAll()
+    {
+        deferDepth++;
+        try
+        {
+            for (var i = objects.Count - 1; i >= 0; i--)
+            {
+                var obj = objects[i];
+                if (obj.Transform.Parent == null)
+                    Destroy(obj);
+            }
+        }
+        finally
+        {
+            deferDepth--;
+        }
+        if (deferDepth == 0)
+            FlushDestroyed();
+        CompactDeadEntries();
+    }
+
     /// <summary>Marks the object and its children destroyed; they leave the scene at the end of the frame.</summary>
     public void Destroy(SceneObject? obj)
     {

@@ -12,7 +12,7 @@ namespace Quorvel.Game.Managers;
 /// the board controller and its level generator. The window, the tools and the tests all build the
 /// game through <see cref="Create"/>, so they play the same game.
 /// </summary>
-public sealed class GameWorld
+public sealed class GameWorld : IDisposable
 {
     private GameWorld(Scene scene, ContentSet content)
     {
@@ -105,12 +105,37 @@ public sealed class GameWorld
         return camera;
     }
 
-    /// <summary>Builds the game in <paramref name="scene"/> (which becomes the active scene).</summary>
+    /// <summary>The world built last and not yet disposed.</summary>
+    public static GameWorld? Current { get; private set; }
+
+    /// <summary>
+    /// Builds the game in <paramref name="scene"/> (which becomes the active scene). The game holds one
+    /// world at a time: a world still standing is torn down first, so none of its controllers goes on
+    /// hearing the static events (chip deaths, fog) of the new one.
+    /// </summary>
     public static GameWorld Create(Scene scene, ContentSet content)
     {
+        Current?.Dispose();
         scene.MakeActive();
-        return new GameWorld(scene, content);
+        var world = new GameWorld(scene, content);
+        Current = world;
+        return world;
     }
+
+    /// <summary>Ends a level still running and destroys every object of the world's scene.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
+        if (Current == this)
+            Current = null;
+        if (Model != null)
+            BoardController.EndBoard();
+        Scene.DestroyAll();
+    }
+
+    public bool IsDisposed { get; private set; }
 
     /// <summary>Starts level <paramref name="levelNumber"/> (1-based) at once, as the level intro's play button does.</summary>
     public PuzzleModel StartLevel(int levelNumber)

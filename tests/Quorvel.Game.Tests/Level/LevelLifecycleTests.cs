@@ -170,3 +170,31 @@ public class GameStateEntryTests
         Assert.False(fixture.World.Cameras.OverUiCamera.Enabled);
     }
 }
+
+public class GameWorldTests
+{
+    [Fact]
+    public void A_new_world_tears_the_previous_one_down_so_its_goals_stop_counting()
+    {
+        var level = WorldFixture.Plain(4, 4);
+        level.goalsData = new List<GoalData> { new() { chipType = ChipType.Normal, color = 0, amount = 1 } };
+        using var first = new WorldFixture(level);
+        var oldModel = first.World.StartLevel(1);
+        var oldGoal = oldModel.goals[0];
+
+        using var second = new WorldFixture(level);
+        var model = second.World.StartLevel(1);
+        Assert.True(first.World.IsDisposed);
+        Assert.Same(second.World, GameWorld.Current);
+
+        // A chip of colour 0 dies in the new world: only the new world's goal counts it.
+        var stack = model.AllStacks.First(s => s.TopColor == 0);
+        var chip = stack.RemoveTopChip(true)!;
+        chip.Kill(_ => { }, 0, true, true);
+        second.Scene.Tick(1f / 60f);
+
+        Assert.Equal(0, oldGoal.CurrentAmount);
+        Assert.Empty(model.goals); // completed and left the list
+        Assert.True(model.isPendingWin);
+    }
+}

@@ -54,8 +54,7 @@ internal sealed class WorldFixture : IDisposable
 
     public void Dispose()
     {
-        if (World.Model != null)
-            World.BoardController.EndBoard();
+        World.Dispose();
         BoardFixture.ResetStatics();
     }
 }

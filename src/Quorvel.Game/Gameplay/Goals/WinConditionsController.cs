@@ -75,7 +75,8 @@ public sealed class WinConditionsController : Component
     public void OnKilledChip(Chip chip)
     {
         var model = puzzleModel;
-        if (model == null)
+        // Chip deaths are announced statically: only the loaded scene's goals count them.
+        if (model == null || chip.Scene != Scene)
             return;
         var goals = model.goals;
         for (var i = 0; i < goals.Count; i++)
@@ -92,7 +93,7 @@ public sealed class WinConditionsController : Component
     public void OnFogKilled(Cell cell)
     {
         var model = puzzleModel;
-        if (model == null)
+        if (model == null || cell.Scene != Scene)
             return;
         var goals = model.goals;
         for (var i = 0; i < goals.Count; i++)
