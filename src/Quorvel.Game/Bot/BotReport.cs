@@ -58,7 +58,7 @@ public static class BotReport
         b.AppendLine("Every shipped level with the bot's results. Regenerate this file with");
         b.AppendLine();
         b.AppendLine("```");
-        b.AppendLine($"dotnet run --project src/Tumbletide -- bot --all --runs {runs} --seed {seed} --markdown > docs/levels.md");
+        b.AppendLine($"dotnet run -c Release --project src/Tumbletide -- bot --all --runs {runs} --seed {seed} --markdown > docs/levels.md");
         b.AppendLine("```");
         b.AppendLine();
         b.AppendLine("The bot plays each level through the real game headless (pointer drags through the main camera), choosing");

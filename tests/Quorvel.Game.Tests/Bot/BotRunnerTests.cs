@@ -45,19 +45,23 @@ public sealed class BotRunnerTests : IDisposable
         var summary = BotSession.PlayLevel(runner, 1, runs: 3, seed: 11);
 
         var won = summary.Runs.Where(r => r.Won).ToList();
-        Assert.NotEmpty(won);
+        Assert.True(won.Count > 0, string.Join("; ", summary.Runs.Select(r => $"{r.Outcome}: {string.Join(", ", r.Problems)}")));
         Assert.All(won, r => Assert.Equal(level.moves, r.MovesUsed + r.MovesLeft));
         Assert.All(won, r => Assert.InRange(r.MovesLeft, 0, level.moves - 1));
     }
 
     [Fact]
-    public void The_same_seeds_play_the_same_games()
+    public void The_same_seeds_play_the_same_games_again_later_in_the_session()
     {
-        var a = BotSession.PlayLevel(new BotRunner(WorldFixture.Shipped), 4, runs: 2, seed: 5);
-        var b = BotSession.PlayLevel(new BotRunner(WorldFixture.Shipped), 4, runs: 2, seed: 5);
+        // One session, as the bot verb plays it: a level replayed with the same seeds plays the same games.
+        var runner = new BotRunner(WorldFixture.Shipped);
+        var a = BotSession.PlayLevel(runner, 4, runs: 2, seed: 5);
+        BotSession.PlayLevel(runner, 9, runs: 1, seed: 5);
+        var b = BotSession.PlayLevel(runner, 4, runs: 2, seed: 5);
 
-        Assert.Equal(a.Runs.Select(r => (r.Seed, r.Outcome, r.MovesUsed, r.GameSeconds)), b.Runs.Select(r => (r.Seed, r.Outcome, r.MovesUsed, r.GameSeconds)));
-        var other = BotSession.PlayLevel(new BotRunner(WorldFixture.Shipped), 4, runs: 2, seed: 6);
+        var problems = string.Join("; ", a.Runs.Concat(b.Runs).SelectMany(r => r.Problems));
+        Assert.True(a.Runs.Select(r => (r.Seed, r.Outcome, r.MovesUsed, r.GameSeconds)).SequenceEqual(b.Runs.Select(r => (r.Seed, r.Outcome, r.MovesUsed, r.GameSeconds))), problems);
+        var other = BotSession.PlayLevel(runner, 4, runs: 2, seed: 6);
         Assert.NotEqual(a.Runs.Select(r => r.Seed), other.Runs.Select(r => r.Seed));
     }
 

@@ -67,7 +67,7 @@ public sealed partial class StacksTransferer : Component
         if (cellsToIgnore.Contains(cell) || !cell.isVisible)
             return;
         var stack = cell.ChipsStack;
-        if (stack == null || !stack.IsStable || !stack.CanTransfer)
+        if (stack == null || !stack.IsStable || !stack.CanTransfer || !HasPartner(cell, stack))
             return;
         var chain = RentChain();
         chain.allStacksInvolved.Add(stack);
@@ -78,6 +78,20 @@ public sealed partial class StacksTransferer : Component
             ApplyTransferDirectionRules(chain);
         else
             ReturnChain(chain);
+    }
+
+    // Most stacks have no neighbour to merge with on most frames: they skip the search and its pooled chain.
+    private bool HasPartner(Cell cell, ChipsStack stack)
+    {
+        var neighbours = cell.neighbourCells;
+        for (var i = 0; i < neighbours.Count; i++)
+        {
+            var n = neighbours[i];
+            if (n != null && n.isVisible && n.ChipsStack is { } other && other.IsStable && other.CanTransfer
+                && other.TopColor == stack.TopColor && !cellsToIgnore.Contains(n))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Depth-first search from <paramref name="cell"/>: top, right, bottom, left.</summary>
