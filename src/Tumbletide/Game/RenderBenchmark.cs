@@ -71,6 +71,7 @@ public static class RenderBenchmark
             var a = Frame(() => ours.Draw(scene, context));
             ours.Geometry?.SetAlwaysRebuild(true);
             var r = Frame(() => ours.Draw(scene, context));
+            ours.Geometry?.SetAlwaysRebuild(false);
             var b = Frame(() => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
             if (i < 0)
                 continue;
@@ -91,7 +92,7 @@ public static class RenderBenchmark
             geometry.Build(list, 0.5f);
             cpuTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        output.WriteLine(FormattableString.Invariant($"ours, board walk and vertex streams alone: {Median(cpuTimes):0.000} ms ({geometry.Opaque.VertexCount} vertices)"));
+        output.WriteLine(FormattableString.Invariant($"ours, board walk and vertex streams alone: {Median(cpuTimes):0.000} ms ({geometry.Opaque.VertexCount + geometry.Ground.VertexCount} vertices)"));
 
         var oursMedian = Median(oursTimes);
         var referenceMedian = Median(referenceTimes);

@@ -124,14 +124,27 @@ public sealed class BoardDrawListTests : IDisposable
         list.Build(model, 1.1f, 0f);
         var geometry = new BoardGeometry(ChipsStack.YOffset);
         geometry.Build(list, 0.5f);
-        var expected = 2 * geometry.ChipMesh(ChipMeshKind.Top).VertexCount + 3 * geometry.Tube.VertexCount
-            + 2 * geometry.OpenTile.VertexCount + geometry.Tile.VertexCount;
+        var expected = 2 * geometry.ChipMesh(ChipMeshKind.Top).VertexCount + 3 * geometry.Tube.VertexCount;
         Assert.Equal(expected, geometry.Opaque.VertexCount);
+        Assert.Equal(2 * geometry.OpenTile.VertexCount + geometry.Tile.VertexCount, geometry.Ground.VertexCount);
         Assert.True(SymbolVertices(geometry.Opaque) > 0);
+
+        // Nothing moved: neither stream is rebuilt (nor uploaded again).
+        var chips = geometry.Opaque.Version;
+        var ground = geometry.Ground.Version;
+        list.Build(model, 1.1f, 0f);
+        geometry.Build(list, 0.5f);
+        Assert.Equal((chips, ground), (geometry.Opaque.Version, geometry.Ground.Version));
+
+        // A chip moves: the chips are rebuilt, the tiles are not.
+        model.grid[1, 0].ChipsStack!.TopChip!.Transform.Position += new Vector3(0f, 0.3f, 0f);
+        list.Build(model, 1.1f, 0f);
+        geometry.Build(list, 0.5f);
+        Assert.NotEqual(chips, geometry.Opaque.Version);
+        Assert.Equal(ground, geometry.Ground.Version);
 
         geometry.ShowSymbols = false;
         geometry.Build(list, 0.5f);
-        Assert.Equal(expected, geometry.Opaque.VertexCount);
         Assert.Equal(0, SymbolVertices(geometry.Opaque));
     }
 

@@ -64,10 +64,12 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(badge.B > badge.R && badge.R < 90, $"moves badge pixel {badge} is not navy");
         Assert.True(Count(image, badgeX - 25, badgeY - 30, badgeX + 25, badgeY, p => p.R > 230 && p.G > 230 && p.B > 230) > 20, "no digits on the moves badge");
 
-        // Level 1 collects coral chips: its goal icon is coral, in the top bar.
-        var coral = Count(image, 0, (int)(HUDView.MARGIN * scale), badgeX - (int)(60 * scale), (int)((HUDView.MARGIN + HUDView.TOP_BAR_HEIGHT) * scale),
-            p => p.R > 180 && p.G is > 70 and < 140 && p.B is > 70 and < 140);
-        Assert.True(coral > 100, $"only {coral} coral pixels in the top bar (the goal icon)");
+        // The first goal's icon, in its chip's colour, stands in the top bar.
+        var goal = ContentLoader.Load(ContentOption.DefaultDirectory).Content!.Levels[0].goalsData[0];
+        var colour = Tumbletide.Rendering.Board.ChipPalette.Body(goal.chipType, goal.color) * 255f;
+        var icon = Count(image, 0, (int)(HUDView.MARGIN * scale), badgeX - (int)(60 * scale), (int)((HUDView.MARGIN + HUDView.TOP_BAR_HEIGHT) * scale),
+            p => MathF.Abs(p.R - colour.X) < 40 && MathF.Abs(p.G - colour.Y) < 40 && MathF.Abs(p.B - colour.Z) < 40);
+        Assert.True(icon > 100, $"only {icon} pixels of the goal's colour {colour} in the top bar (the goal icon)");
     }
 
     [DisplayFact]
@@ -133,6 +135,30 @@ public sealed class LevelWindowTests : IDisposable
         Assert.Contains(replica.Screen.EndPanel.Title.Text, new[] { "Level complete", "Out of moves" });
         Assert.True(replica.Screen.Hud.movesWidget.MovesRemaining < badgeAtStart, "the moves badge never went down");
         Assert.False(replica.Screen.Hud.uiView.Visible);
+    }
+
+    [Fact]
+    public void Esc_pauses_under_the_development_panel_and_resumes()
+    {
+        using var replica = new Replica();
+        var manager = replica.Screen.World.GameManager;
+        var escape = (int)Raylib_cs.KeyboardKey.Escape;
+
+        replica.Host.PressKey(escape);
+        replica.Host.Step(2);
+        Assert.True(manager.IsPaused);
+        Assert.True(replica.Screen.PausePanel.IsShown);
+
+        replica.Host.PressKey(escape);
+        replica.Host.Step(2);
+        Assert.True(manager.IsPlaying);
+        Assert.False(replica.Screen.PausePanel.IsShown);
+
+        // The HUD's pause button does the same, and the panel's button resumes.
+        Assert.True(replica.Screen.Hud.backButton.SimulateClick());
+        Assert.True(manager.IsPaused);
+        Assert.True(replica.Screen.PausePanel.Primary.SimulateClick());
+        Assert.True(manager.IsPlaying);
     }
 
     private static Vector2 Point(Camera camera, Cell cell)

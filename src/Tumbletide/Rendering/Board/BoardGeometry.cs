@@ -42,7 +42,11 @@ public sealed class BoardGeometry
 
     public TemplateMesh Quad { get; }
 
+    /// <summary>Chips standing on the board, drawn first.</summary>
     public readonly VertexStream Opaque = new();
+
+    /// <summary>The tiles, drawn after the chips that hide most of them; rebuilt only when a tile changes.</summary>
+    public readonly VertexStream Ground = new();
     public readonly VertexStream Soft = new();
     public readonly VertexStream OverUi = new();
 
@@ -59,12 +63,23 @@ public sealed class BoardGeometry
     /// <param name="pulse">0 … 1, the breathing of markers and highlights.</param>
     public void Build(BoardDrawList list, float pulse)
     {
-        // The opaque stream (most of the vertices) is rebuilt only when something in it moved: a
-        // resting board then costs no vertex work and no upload. The soft stream breathes every frame.
-        if (AlwaysRebuild || !OpaqueUnchanged(list))
+        // The chips and the tiles (most of the vertices) are rebuilt only when something in them changed:
+        // a resting board costs no vertex work and no upload, and moving chips leave the tiles alone.
+        // The soft stream breathes every frame.
+        if (AlwaysRebuild || !ChipsUnchanged(list))
         {
             BuildOpaque(list);
-            Remember(list);
+            Copy(list.Chips, lastChips);
+            Copy(list.Tubes, lastTubes);
+            lastSymbols = ShowSymbols;
+            chipsBuilt = true;
+        }
+        if (AlwaysRebuild || !TilesUnchanged(list))
+        {
+            BuildGround(list);
+            Copy(list.Tiles, lastTiles);
+            Copy(list.OpenTiles, lastOpenTiles);
+            groundBuilt = true;
         }
         Soft.Clear();
         OverUi.Clear();
@@ -79,10 +94,15 @@ public sealed class BoardGeometry
         AppendChips(Opaque, list.Chips);
         for (var look = 0; look < list.Tubes.Length; look++)
             Opaque.Append(Tube, list.Tubes[look], looks[look].Body, 1f, noTint, fullFace);
+    }
+
+    private void BuildGround(BoardDrawList list)
+    {
+        Ground.Clear();
         for (var shade = 0; shade < BoardDrawList.TILE_KINDS; shade++)
         {
-            Opaque.Append(OpenTile, list.OpenTiles[shade], tileShades[shade], 1f, noTint, fullFace);
-            Opaque.Append(Tile, list.Tiles[shade], tileShades[shade], 1f, noTint, fullFace);
+            Ground.Append(OpenTile, list.OpenTiles[shade], tileShades[shade], 1f, noTint, fullFace);
+            Ground.Append(Tile, list.Tiles[shade], tileShades[shade], 1f, noTint, fullFace);
         }
     }
 
@@ -107,7 +127,8 @@ public sealed class BoardGeometry
     private readonly InstanceList[] lastTiles = NewLists(BoardDrawList.TILE_KINDS);
     private readonly InstanceList[] lastOpenTiles = NewLists(BoardDrawList.TILE_KINDS);
     private bool lastSymbols;
-    private bool built;
+    private bool chipsBuilt;
+    private bool groundBuilt;
 
     private static InstanceList[] NewLists(int n)
     {
@@ -117,19 +138,11 @@ public sealed class BoardGeometry
         return lists;
     }
 
-    private bool OpaqueUnchanged(BoardDrawList list) =>
-        built && lastSymbols == ShowSymbols && Same(list.Chips, lastChips) && Same(list.Tubes, lastTubes)
-        && Same(list.Tiles, lastTiles) && Same(list.OpenTiles, lastOpenTiles);
+    private bool ChipsUnchanged(BoardDrawList list) =>
+        chipsBuilt && lastSymbols == ShowSymbols && Same(list.Chips, lastChips) && Same(list.Tubes, lastTubes);
 
-    private void Remember(BoardDrawList list)
-    {
-        Copy(list.Chips, lastChips);
-        Copy(list.Tubes, lastTubes);
-        Copy(list.Tiles, lastTiles);
-        Copy(list.OpenTiles, lastOpenTiles);
-        lastSymbols = ShowSymbols;
-        built = true;
-    }
+    private bool TilesUnchanged(BoardDrawList list) =>
+        groundBuilt && Same(list.Tiles, lastTiles) && Same(list.OpenTiles, lastOpenTiles);
 
     private static bool Same(InstanceList[] now, InstanceList[] before)
     {

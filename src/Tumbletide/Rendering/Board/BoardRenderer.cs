@@ -20,6 +20,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
     private readonly bool ownsResources;
     private readonly BoardRenderer? boardPass;
     private readonly StreamMeshes opaqueMeshes = new();
+    private readonly StreamMeshes groundMeshes = new();
     private readonly StreamMeshes softMeshes = new();
     private readonly StreamMeshes overUiMeshes = new();
     private BoardGeometry? geometry;
@@ -73,6 +74,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
 
         Raylib.BeginMode3D(CameraBridge.ToRaylib(camera));
         opaqueMeshes.Draw(geometry.Opaque, resources.Material);
+        groundMeshes.Draw(geometry.Ground, resources.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         softMeshes.Draw(geometry.Soft, resources.Material);
@@ -97,6 +99,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         opaqueMeshes.Dispose();
+        groundMeshes.Dispose();
         softMeshes.Dispose();
         overUiMeshes.Dispose();
         if (ownsResources)
