@@ -32,6 +32,13 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// Mirrors the picture left to right. The engine's world is right-handed, so a camera looking
+    /// north (+z) sees +x on its left; a board laid out with columns along +x reads left to right
+    /// only through a mirrored camera. Projections, rays and the renderer all honour it.
+    /// </summary>
+    public bool MirrorX { get; set; }
+
     /// <summary>Viewport width in pixels.</summary>
     public int ScreenWidth { get; set; } = 720;
 
@@ -62,9 +69,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>View-to-clip matrix (depth 0 at the near plane to 1 at the far plane).</summary>
-    public Matrix4x4 ProjectionMatrix => IsOrthographic
-        ? Matrix4x4.CreateOrthographic(2f * OrthographicSize * Aspect, 2f * OrthographicSize, NearClip, FarClip)
-        : Matrix4x4.CreatePerspectiveFieldOfView(ClampedFov() * DEG_TO_RAD, Aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var projection = IsOrthographic
+                ? Matrix4x4.CreateOrthographic(2f * OrthographicSize * Aspect, 2f * OrthographicSize, NearClip, FarClip)
+                : Matrix4x4.CreatePerspectiveFieldOfView(ClampedFov() * DEG_TO_RAD, Aspect, NearClip, FarClip);
+            return MirrorX ? Matrix4x4.CreateScale(-1f, 1f, 1f) * projection : projection;
+        }
+    }
 
     /// <summary>
     /// The scene's main camera: the first enabled camera on an active object tagged
@@ -123,6 +137,8 @@ public sealed class Camera : Component
         var halfHeight = HalfHeightAt(depth);
         var halfWidth = halfHeight * Aspect;
         var ndcX = local.X / halfWidth;
+        if (MirrorX)
+            ndcX = -ndcX;
         var ndcY = local.Y / halfHeight;
         return new Vector3((ndcX + 1f) * 0.5f * ScreenWidth, (1f - ndcY) * 0.5f * ScreenHeight, depth);
     }
@@ -131,6 +147,8 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector2 screen, float depth)
     {
         var ndcX = screen.X / Math.Max(1, ScreenWidth) * 2f - 1f;
+        if (MirrorX)
+            ndcX = -ndcX;
         var ndcY = 1f - screen.Y / Math.Max(1, ScreenHeight) * 2f;
         var halfHeight = HalfHeightAt(depth);
         var local = new Vector3(ndcX * halfHeight * Aspect, ndcY * halfHeight, -depth);

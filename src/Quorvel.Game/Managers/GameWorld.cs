@@ -95,6 +95,8 @@ public sealed class GameWorld : IDisposable
         obj.Tag = tag;
         var camera = obj.AddComponent<Camera>();
         camera.Projection = CameraProjection.Orthographic;
+        // Looking north in a right-handed world puts +x on the left: mirror so column 0 is on the left.
+        camera.MirrorX = true;
         camera.OrthographicSize = 6f;
         camera.NearClip = 0.1f;
         camera.FarClip = 200f;

@@ -72,7 +72,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         DrawList.Build(model(), CellSize, (float)scene.Clock.RealTime, isSpawnerCell);
         geometry.Build(DrawList, 0.5f + 0.5f * MathF.Sin((float)scene.Clock.RealTime * 3f));
 
-        Raylib.BeginMode3D(CameraBridge.ToRaylib(camera));
+        CameraBridge.Begin(camera);
         opaqueMeshes.Draw(geometry.Opaque, resources.Material);
         groundMeshes.Draw(geometry.Ground, resources.Material);
         Rlgl.DrawRenderBatchActive();
@@ -80,7 +80,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         softMeshes.Draw(geometry.Soft, resources.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        CameraBridge.End(camera);
     }
 
     private void DrawOverUi(EngineCamera camera)
@@ -88,12 +88,12 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         var built = boardPass!.geometry;
         if (built == null || built.OverUi.UsedChunks == 0)
             return;
-        Raylib.BeginMode3D(CameraBridge.ToRaylib(camera));
+        CameraBridge.Begin(camera);
         // They fly a few units in front of the camera, far nearer than the board, so the depth left by
         // the board never hides them; the interface drew without depth.
         Rlgl.DrawRenderBatchActive();
         overUiMeshes.Draw(built.OverUi, resources.Material);
-        Raylib.EndMode3D();
+        CameraBridge.End(camera);
     }
 
     public void Dispose()

@@ -22,7 +22,7 @@ public sealed class ReferenceBoardRenderer : IDisposable
 
     public void Draw(PuzzleModel model, EngineCamera camera, float cellSize)
     {
-        Raylib.BeginMode3D(CameraBridge.ToRaylib(camera));
+        CameraBridge.Begin(camera);
         foreach (var cell in model.grid)
         {
             if (cell == null || cell.isEmpty)
@@ -37,7 +37,7 @@ public sealed class ReferenceBoardRenderer : IDisposable
                 Raylib.DrawModel(chip, p, 1f, ToColor(ChipPalette.Body(c.chipType, c.color)));
             }
         }
-        Raylib.EndMode3D();
+        CameraBridge.End(camera);
     }
 
     private static Color ToColor(Vector3 c) => new((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), (byte)255);
