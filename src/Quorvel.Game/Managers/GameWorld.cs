@@ -51,7 +51,7 @@ public sealed class GameWorld : IDisposable
     public const string GROUND_PLANE_NAME = "Plane";
 
     /// <summary>How far the board camera looks down from the horizontal, in degrees.</summary>
-    public const float CAMERA_PITCH = 58f;
+    public const float CAMERA_PITCH = 70f;
 
     public Scene Scene { get; }
 
