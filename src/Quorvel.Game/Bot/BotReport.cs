@@ -105,6 +105,13 @@ public static class BotReport
         Count(ChipType.Blocker, "metal");
         Count(ChipType.FallingBlocker, "wood");
         Count(ChipType.Dropper, "droppers");
+        var boosters = level.extraInitialStacks.SelectMany(s => s.chipConfs)
+            .Concat(level.extraStacksToSpawn.SelectMany(s => s.chipConfs))
+            .Where(c => c.chipType is >= ChipType.StackHunter and <= ChipType.ColorBombCrossDirectinal)
+            .Select(c => c.chipType.ToString())
+            .ToList();
+        if (boosters.Count > 0)
+            parts.Add("boosters: " + string.Join(" + ", boosters));
         var plainPlaced = level.extraInitialStacks.Count(s => s.chipConfs.All(c => c.chipType == ChipType.Normal));
         var plainSpawned = level.extraStacksToSpawn.Where(s => s.chipConfs.All(c => c.chipType == ChipType.Normal)).ToList();
         if (plainPlaced > 0)
