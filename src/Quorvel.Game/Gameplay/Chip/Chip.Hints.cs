@@ -12,9 +12,9 @@ public sealed partial class Chip
     private Action? hintCompleted;
     private float hintHop;
     private float hintBaseY;
-    private Action<float>? setHintHop;
-    private Func<float>? getHintHop;
-    private Action? onHintFlipCompleted;
+    private Action<float> setHintHop = null!;
+    private Func<float> getHintHop = null!;
+    private Action onHintFlipCompleted = null!;
 
     /// <summary>A hint flip is running on this chip.</summary>
     public bool IsHintFlipping => hintSequence.IsActive;
@@ -27,14 +27,6 @@ public sealed partial class Chip
     public void DoInPlaceFlip(float yOffset, float duration, int flipLoops, int sequenceLoops, Action? complete)
     {
         CancelHint();
-        getHintHop ??= () => hintHop;
-        // The hop writes the height only: a push running on the same chip owns the other two axes.
-        setHintHop ??= v =>
-        {
-            hintHop = v;
-            var p = Transform.LocalPosition;
-            Transform.LocalPosition = new Vector3(p.X, hintBaseY + v, p.Z);
-        };
         hintHop = 0f;
         hintBaseY = Transform.LocalPosition.Y;
         hintCompleted = complete;
@@ -49,8 +41,22 @@ public sealed partial class Chip
             .SetEase(Ease.Linear).SetLoops(turns));
         sequence.SetLoops(Math.Max(1, sequenceLoops));
         sequence.SetTarget(this);
-        sequence.OnComplete(onHintFlipCompleted ??= OnHintFlipCompleted);
+        sequence.OnComplete(onHintFlipCompleted);
         hintSequence = sequence;
+    }
+
+    // Made with the chip (pooled, so once per chip): a hint then allocates nothing.
+    private void CreateHintCallbacks()
+    {
+        getHintHop = () => hintHop;
+        // The hop writes the height only: a push running on the same chip owns the other two axes.
+        setHintHop = v =>
+        {
+            hintHop = v;
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(p.X, hintBaseY + v, p.Z);
+        };
+        onHintFlipCompleted = OnHintFlipCompleted;
     }
 
     /// <summary>Ends the hint flip at its end state, running its completion, and forgets it.</summary>

@@ -44,6 +44,7 @@ public sealed partial class Chip : Component
     public Chip()
     {
         aliveNode = new OrderedRegistry<Chip>.Node(this);
+        CreateHintCallbacks();
     }
 
     /// <summary>Chips flying to a goal or along a path.</summary>

@@ -52,7 +52,29 @@ public sealed class TransfersHinter : Component
     /// <summary>A hint is running or about to start.</summary>
     public bool IsHinting { get; private set; }
 
+    private readonly List<ChipsStack> gatheredStacks = new();
+    private readonly List<HintStart> pendingStarts = new();
+    private readonly Stack<HintStart> freeStarts = new();
+
     private DateTime Now => Scene.UtcClock.UtcNow;
+
+    /// <summary>One stack's part in a hint, pooled with its callbacks so that hinting allocates nothing.</summary>
+    private sealed class HintStart
+    {
+        public HintStart(TransfersHinter owner)
+        {
+            Run = () => owner.BeginStackHint(this);
+            Completed = () => owner.OnStackHintCompleted(this);
+        }
+
+        public Action Run { get; }
+
+        public Action Completed { get; }
+
+        public ChipsStack Stack { get; set; } = null!;
+
+        public Vector3 Dir { get; set; }
+    }
 
     public void Init(PuzzleModel model)
     {
@@ -61,6 +83,7 @@ public sealed class TransfersHinter : Component
         lastHintedTime = Now;
         hintedStacks = new List<ChipsStack>();
         delayedTweens = new List<TweenHandle>();
+        pendingStarts.Clear();
         isHintingEnabled = true;
         cancelingHintCount = 0;
         IsHinting = false;
@@ -140,29 +163,53 @@ public sealed class TransfersHinter : Component
 
         IsHinting = true;
         var count = bestMovers.Count;
-        var gathered = bestMovers.ToArray();
+        gatheredStacks.Clear();
+        gatheredStacks.AddRange(bestMovers);
         for (var i = 0; i < count; i++)
         {
             var mover = bestMovers[i];
             var offset = bestTargets[i].Transform.Position - mover.Transform.Position;
             var dir = offset.LengthSquared() > 0f ? Vector3.Normalize(offset) : Vector3.Zero;
             var delay = delayBetweenStacksHinting * i / count;
+            var start = RentStart(mover, dir);
             if (delay <= 0f)
-                HintStack(mover, dir);
+                BeginStackHint(start);
             else
-                delayedTweens.Add(Scene.Tweens.DelayedCall(delay, () => HintStack(mover, dir), ignoreTimeScale: true));
+            {
+                pendingStarts.Add(start);
+                delayedTweens.Add(Scene.Tweens.DelayedCall(delay, start.Run, ignoreTimeScale: true));
+            }
         }
         bestMovers.Clear();
         bestTargets.Clear();
-        HintStartedAction?.Invoke(gathered[0], meetingCell, gathered);
+        // Listeners copy what they keep: the list is reused by the next hint.
+        HintStartedAction?.Invoke(gatheredStacks[0], meetingCell, gatheredStacks);
     }
 
-    public void HintStack(ChipsStack chipsStack, Vector3 dir)
+    public void HintStack(ChipsStack chipsStack, Vector3 dir) => BeginStackHint(RentStart(chipsStack, dir));
+
+    private void BeginStackHint(HintStart start)
     {
-        hintedStacks.Add(chipsStack);
+        pendingStarts.Remove(start);
+        hintedStacks.Add(start.Stack);
         IsHinting = true;
-        chipsStack.AnimateHint(hintYOffset, hintDuration, flipLoops, hintLoops, dir, punchStrength, punchCurve,
-            () => OnStackHintCompleted(chipsStack));
+        start.Stack.AnimateHint(hintYOffset, hintDuration, flipLoops, hintLoops, start.Dir, punchStrength, punchCurve, start.Completed);
+    }
+
+    private HintStart RentStart(ChipsStack stack, Vector3 dir)
+    {
+        var start = freeStarts.Count > 0 ? freeStarts.Pop() : new HintStart(this);
+        start.Stack = stack;
+        start.Dir = dir;
+        return start;
+    }
+
+    private void OnStackHintCompleted(HintStart start)
+    {
+        var chipsStack = start.Stack;
+        start.Stack = null!;
+        freeStarts.Push(start);
+        OnStackHintCompleted(chipsStack);
     }
 
     private void OnStackHintCompleted(ChipsStack chipsStack)
@@ -183,6 +230,9 @@ public sealed class TransfersHinter : Component
         for (var i = 0; i < delayedTweens.Count; i++)
             delayedTweens[i].Kill();
         delayedTweens.Clear();
+        for (var i = 0; i < pendingStarts.Count; i++)
+            freeStarts.Push(pendingStarts[i]);
+        pendingStarts.Clear();
         cancelingHintCount += hintedStacks.Count;
         for (var i = 0; i < hintedStacks.Count; i++)
             hintedStacks[i].CancelHint();

@@ -6,11 +6,14 @@ namespace Quorvel.Game.Gameplay;
 /// <summary>The hint animation of a stack: its chips lean towards the meeting cell while the top chip flips.</summary>
 public sealed partial class ChipsStack
 {
-    public List<TweenHandle> hintPunchTweens = new();
+    public List<TweenHandle> hintPunchTweens = new(CHIPS_CAPACITY);
 
     private Chip? hintFlipChip;
     private Action? hintCompleted;
     private Action? onHintFlipCompleted;
+
+    // Made with the stack, so a hint allocates nothing.
+    private void CreateHintCallbacks() => onHintFlipCompleted = EndHint;
 
     /// <summary>
     /// Pushes every chip along <paramref name="dir"/> (higher chips further), <paramref name="sequenceLoops"/>
@@ -37,7 +40,7 @@ public sealed partial class ChipsStack
             return;
         }
         hintFlipChip = top;
-        top.DoInPlaceFlip(hintYOffset, duration, flipLoops, sequenceLoops, onHintFlipCompleted ??= EndHint);
+        top.DoInPlaceFlip(hintYOffset, duration, flipLoops, sequenceLoops, onHintFlipCompleted);
     }
 
     /// <summary>Ends the pushes at rest and the flip at its end state; the hint's completion runs once.</summary>

@@ -79,6 +79,7 @@ public sealed partial class ChipsStack : Component
     public ChipsStack()
     {
         registryNode = new OrderedRegistry<ChipsStack>.Node(this);
+        CreateHintCallbacks();
     }
 
     public event Action<ChipsStack>? DisposedAction;
