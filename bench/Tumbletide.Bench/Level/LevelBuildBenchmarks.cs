@@ -44,7 +44,7 @@ public class LevelBuildBenchmarks
         world.Scene.Tick(1f / 60f);
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbletide.slnx")))
