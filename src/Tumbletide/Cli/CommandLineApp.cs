@@ -93,26 +93,10 @@ public sealed class CommandLineApp
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
                 result.AddError(problem);
         });
-        level.CustomParser = result => WholeNumber(result, "--level", "a level number", 1);
-        seed.CustomParser = result => WholeNumber(result, "--seed", "a whole number", int.MinValue);
-        benchRender.CustomParser = result => WholeNumber(result, "--bench-render", "a whole number of frames", 1);
-
-        // A parser of our own: the stock conversion error names the CLR type, and validators still run after it.
-        frames.CustomParser = result =>
-        {
-            var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-            if (!int.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
-            {
-                result.AddError($"--frames needs a whole number of frames, not '{token}'.");
-                return null;
-            }
-            if (n < 1)
-            {
-                result.AddError($"--frames must be 1 or more, not {n}.");
-                return null;
-            }
-            return n;
-        };
+        level.CustomParser = result => WholeNumber.Parse(result, "--level", "a level number", 1);
+        seed.CustomParser = result => WholeNumber.Parse(result, "--seed", "a whole number");
+        benchRender.CustomParser = result => WholeNumber.Parse(result, "--bench-render", "a whole number of frames", 1);
+        frames.CustomParser = result => WholeNumber.Parse(result, "--frames", "a whole number of frames", 1);
         screenshot.Validators.Add(result =>
         {
             var path = result.GetValueOrDefault<string?>();
@@ -162,22 +146,6 @@ public sealed class CommandLineApp
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null));
-    }
-
-    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string option, string what, int minimum)
-    {
-        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-        if (!int.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
-        {
-            result.AddError($"{option} needs {what}, not '{token}'.");
-            return null;
-        }
-        if (n < minimum)
-        {
-            result.AddError($"{option} must be {minimum} or more, not {n}.");
-            return null;
-        }
-        return n;
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

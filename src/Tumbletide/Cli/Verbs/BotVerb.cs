@@ -18,18 +18,7 @@ public sealed class BotVerb : ICliVerb
         {
             Description = "Level number, from 1 (leave out with --all)",
             Arity = ArgumentArity.ZeroOrOne,
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                {
-                    result.AddError($"bot needs a level number, not '{token}'.");
-                    return null;
-                }
-                if (n < 1)
-                    result.AddError($"Level numbers start at 1, not {n}.");
-                return n;
-            },
+            CustomParser = result => WholeNumber.Parse(result, "bot", "a level number", 1, "Level numbers start at 1, not {0}."),
         };
         var all = new Option<bool>("--all") { Description = "Play every shipped level" };
         var runs = new Option<int>("--runs")
@@ -37,21 +26,14 @@ public sealed class BotVerb : ICliVerb
             Description = $"Runs per level (default {BotSession.DEFAULT_RUNS})",
             HelpName = "K",
             DefaultValueFactory = _ => BotSession.DEFAULT_RUNS,
-            CustomParser = result => ParsePositive(result, "--runs"),
+            CustomParser = result => WholeNumber.Parse(result, "--runs", "a whole number of at least 1", 1, "--runs needs a whole number of at least 1, not '{0}'.") ?? 1,
         };
         var seed = new Option<int>("--seed")
         {
             Description = $"Base seed from which every run's board seed is derived (default {BotSession.DEFAULT_SEED})",
             HelpName = "S",
             DefaultValueFactory = _ => BotSession.DEFAULT_SEED,
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
-                    return s;
-                result.AddError($"--seed needs a whole number, not '{token}'.");
-                return 0;
-            },
+            CustomParser = result => WholeNumber.Parse(result, "--seed", "a whole number") ?? 0,
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text lines" };
         var markdown = new Option<bool>("--markdown") { Description = "Print the level table of docs/levels.md" };
@@ -127,14 +109,4 @@ public sealed class BotVerb : ICliVerb
         return command;
     }
 
-    private static int ParsePositive(System.CommandLine.Parsing.ArgumentResult result, string name)
-    {
-        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-        if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
-        {
-            result.AddError($"{name} needs a whole number of at least 1, not '{token}'.");
-            return 1;
-        }
-        return n;
-    }
 }

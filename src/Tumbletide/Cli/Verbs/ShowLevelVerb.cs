@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Quorvel.Game.Tools;
 
 namespace Tumbletide.Cli.Verbs;
@@ -12,31 +11,13 @@ public sealed class ShowLevelVerb : ICliVerb
         var level = new Argument<int>("N")
         {
             Description = "Level number, from 1 (numbers past the last level follow the end-of-content loop)",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                if (!int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                {
-                    result.AddError($"show-level needs a level number, not '{token}'.");
-                    return 0;
-                }
-                if (n < 1)
-                    result.AddError($"Level numbers start at 1, not {n}.");
-                return n;
-            },
+            CustomParser = result => WholeNumber.Parse(result, "show-level", "a level number", 1, "Level numbers start at 1, not {0}.") ?? 0,
         };
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the board (default: the level's authored seed)",
             HelpName = "S",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-                if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
-                    return s;
-                result.AddError($"--seed needs a whole number, not '{token}'.");
-                return null;
-            },
+            CustomParser = result => WholeNumber.Parse(result, "--seed", "a whole number"),
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of a picture" };
         var contentDir = ContentOption.Create();
