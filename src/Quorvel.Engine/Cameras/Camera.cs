@@ -58,6 +58,9 @@ public sealed class Camera : Component
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Transform.Rotation);
 
+    /// <summary>The world direction that moves a point rightwards on the screen (<see cref="Right"/> unless mirrored).</summary>
+    public Vector3 ScreenRight => MirrorX ? -Right : Right;
+
     /// <summary>World-to-view matrix (row vectors, as System.Numerics).</summary>
     public Matrix4x4 ViewMatrix
     {

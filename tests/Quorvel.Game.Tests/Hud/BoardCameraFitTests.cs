@@ -59,13 +59,16 @@ public sealed class BoardCameraFitTests
     }
 
     [Theory]
-    [InlineData(0.7f, 0.5f)]
-    [InlineData(0.5f, 0.62f)]
-    public void A_board_area_off_the_screen_centre_gets_the_board_in_its_middle(float cx, float cy)
+    [InlineData(0.7f, 0.5f, false)]
+    [InlineData(0.5f, 0.62f, false)]
+    [InlineData(0.7f, 0.5f, true)] // the game's board camera mirrors its picture
+    [InlineData(0.3f, 0.4f, true)]
+    public void A_board_area_off_the_screen_centre_gets_the_board_in_its_middle(float cx, float cy, bool mirrored)
     {
         var host = new HeadlessHost();
         using var board = BoardFixture.FromPicture(host.Scene, "rr gg", "bb rr");
         var main = MakeCamera(host.Scene, "Main", new Vector3(0f, 20f, -15f));
+        main.MirrorX = mirrored;
         main.SetScreenSize(1280, 720);
         main.LookAt(Vector3.Zero);
         var fit = new BoardCameraFit(host.Scene, () => main, () => null, () => new Vector2(0.6f, 0.9f), () => new Vector2(cx, cy));

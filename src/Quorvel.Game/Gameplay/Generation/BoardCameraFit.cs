@@ -73,7 +73,7 @@ public sealed class BoardCameraFit : IBoardCameraFit
             var centre = boundsCentre();
             var shiftRight = (centre.X - 0.5f) * 2f * size * camera.Aspect;
             var shiftDown = (centre.Y - 0.5f) * 2f * size;
-            camera.Transform.Position += -camera.Right * shiftRight + camera.Up * shiftDown;
+            camera.Transform.Position += -camera.ScreenRight * shiftRight + camera.Up * shiftDown;
         }
     }
 
