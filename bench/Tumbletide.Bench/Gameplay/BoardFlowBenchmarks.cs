@@ -38,9 +38,6 @@ public class BoardFlowBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var shipped = ContentLoader.Load(FindContent());
-        if (!shipped.IsValid)
-            throw new InvalidOperationException(shipped.Problems.ToString());
         var level = new LevelData
         {
             boardSize = new Vector2Int(Size, Size),
@@ -50,7 +47,7 @@ public class BoardFlowBenchmarks
             chanceToSpawnSubStacksAmount = new List<int> { 60, 30 },
             moves = 1000,
         };
-        var content = new ContentSet(new[] { level }, new[] { "bench" }, 0, shipped.Content.Configuration, shipped.Content.Catalogue);
+        var content = BenchContent.WithLevel(level);
         world = GameWorld.Create(new Scene(), content);
         world.BoardController.seedOverride = 1;
         driver = world.Scene.Create("BoardFlowDriver").AddComponent<BoardFlowDriver>();
@@ -94,13 +91,5 @@ public class BoardFlowBenchmarks
             return;
         Console.WriteLine($"// BoardFlow {Size}x{Size} refill={Refill}: per {FRAMES} frames {transfers / (double)iterations:F1} chains, " +
             $"{clears / (double)iterations:F1} clears, {chipsKilled / (double)iterations:F1} chips killed, {driver.Swaps / (double)iterations:F1} swaps");
-    }
-
-    private static string FindContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbletide.slnx")))
-            dir = dir.Parent;
-        return dir == null ? throw new InvalidOperationException("Run the benchmarks from inside the repository") : Path.Combine(dir.FullName, "content");
     }
 }

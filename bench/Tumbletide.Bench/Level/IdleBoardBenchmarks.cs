@@ -17,11 +17,8 @@ public class IdleBoardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ContentLoader.Load(LevelBuildBenchmarks.FindContent());
-        if (!content.IsValid)
-            throw new InvalidOperationException(content.Problems.ToString());
         host = new HeadlessHost();
-        var world = GameWorld.Create(host.Scene, content.Content);
+        var world = GameWorld.Create(host.Scene, BenchContent.Shipped());
         world.StartLevel(3);
         host.Step(60 * 120); // settle, then two minutes of hints to warm every stack
     }

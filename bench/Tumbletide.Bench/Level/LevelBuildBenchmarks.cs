@@ -17,9 +17,6 @@ public class LevelBuildBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var shipped = ContentLoader.Load(FindContent());
-        if (!shipped.IsValid)
-            throw new InvalidOperationException(shipped.Problems.ToString());
         var level = new LevelData
         {
             boardSize = new Vector2Int(Size, Size),
@@ -28,7 +25,7 @@ public class LevelBuildBenchmarks
             maxSubStackSize = 6,
             chanceToSpawnSubStacksAmount = new List<int> { 60, 30 },
         };
-        var content = new ContentSet(new[] { level }, new[] { "bench" }, 0, shipped.Content.Configuration, shipped.Content.Catalogue);
+        var content = BenchContent.WithLevel(level);
         world = GameWorld.Create(new Scene(), content);
         world.BoardController.seedOverride = 1;
         // Warm the pools and the scene's lists.
@@ -42,13 +39,5 @@ public class LevelBuildBenchmarks
         world.StartLevel(1);
         world.BoardController.EndBoard();
         world.Scene.Tick(1f / 60f);
-    }
-
-    internal static string FindContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbletide.slnx")))
-            dir = dir.Parent;
-        return dir == null ? throw new InvalidOperationException("Run the benchmarks from inside the repository") : Path.Combine(dir.FullName, "content");
     }
 }

@@ -23,9 +23,6 @@ public class BoardSceneWalkBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var shipped = ContentLoader.Load(FindContent());
-        if (!shipped.IsValid)
-            throw new InvalidOperationException(shipped.Problems.ToString());
         var level = new LevelData
         {
             boardSize = new Vector2Int(9, 9),
@@ -33,7 +30,7 @@ public class BoardSceneWalkBenchmarks
             minSubStackSize = 10,
             maxSubStackSize = 10,
         };
-        var content = new ContentSet(new[] { level }, new[] { "bench" }, 0, shipped.Content.Configuration, shipped.Content.Catalogue);
+        var content = BenchContent.WithLevel(level);
         world = GameWorld.Create(new Scene(), content);
         world.BoardController.seedOverride = 1;
         model = world.StartLevel(1);
@@ -50,13 +47,5 @@ public class BoardSceneWalkBenchmarks
     {
         list.Build(model, 1.1f, time += 0.016f);
         geometry.Build(list, 0.5f);
-    }
-
-    private static string FindContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbletide.slnx")))
-            dir = dir.Parent;
-        return dir == null ? throw new InvalidOperationException("Run the benchmarks from inside the repository") : Path.Combine(dir.FullName, "content");
     }
 }

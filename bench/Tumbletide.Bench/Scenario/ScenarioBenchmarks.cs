@@ -20,10 +20,7 @@ public class ScenarioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var shipped = ContentLoader.Load(FindContent());
-        if (!shipped.IsValid)
-            throw new InvalidOperationException(shipped.Problems.ToString());
-        content = shipped.Content;
+        content = BenchContent.Shipped();
         var level = new LevelData
         {
             boardSize = new Vector2Int(9, 9),
@@ -53,12 +50,4 @@ public class ScenarioBenchmarks
 
     [Benchmark]
     public double Played() => ScenarioRunner.Run(content, played).Time;
-
-    private static string FindContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbletide.slnx")))
-            dir = dir.Parent;
-        return dir == null ? throw new InvalidOperationException("Run the benchmarks from inside the repository") : Path.Combine(dir.FullName, "content");
-    }
 }
