@@ -8,12 +8,13 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Session;
 
 namespace Quorvel.Game.Bot;
 
 /// <summary>
 /// Plays levels headless through the real game, as one player in one game session: a
-/// <see cref="HeadlessHost"/> steps 1/60 s frames, one <see cref="GameWorld"/> built from content plays
+/// <see cref="HeadlessHost"/> steps 1/60 s frames, one <see cref="GameSession"/> built from content (HUD and its chip flights included) plays
 /// every run (a level is started, played to its end and left, then the next one starts), and every move
 /// is a pointer press, move and release through the main camera's rays, from a stack onto its neighbour.
 /// </summary>
@@ -43,7 +44,7 @@ public sealed class BotRunner
     private readonly ContentSet content;
     private HeadlessHost? host;
     private GameWorld? world;
-    private Navigator? navigator;
+    private GameSession? session;
     private bool sawWin;
     private bool sawLoss;
     private bool sawOutOfMoves;
@@ -80,7 +81,6 @@ public sealed class BotRunner
         var w = world!;
         var startFrames = h.FramesRun;
         BotGoalTracker? tracker = null;
-        SceneObject? plane = null;
         var outcome = BotOutcome.Lost;
         var movesUsed = 0;
         var movesLeft = 0;
@@ -88,10 +88,7 @@ public sealed class BotRunner
         Log.MessageLogged += OnLog;
         try
         {
-            w.BoardController.seedOverride = seed;
-            var model = w.StartLevel(levelNumber);
-            var cellSize = w.LevelGenerator.grid.cellSize;
-            plane = SwapColliders.CreateBoardPlane(h.Scene, model, cellSize);
+            var model = session!.StartLevel(levelNumber, seed);
             tracker = new BotGoalTracker(model.levelData);
             var planner = new BotPlanner(new BotRandom(seed));
             var refused = new HashSet<(Cell, Cell)>();
@@ -222,7 +219,7 @@ public sealed class BotRunner
         finally
         {
             tracker?.Dispose();
-            Leave(w, plane, problems, ref exceptions, outcome == BotOutcome.Crashed);
+            Leave(w, problems, ref exceptions, outcome == BotOutcome.Crashed);
             Log.MessageLogged -= OnLog;
         }
         wall.Stop();
@@ -248,15 +245,14 @@ public sealed class BotRunner
         if (world != null)
             return;
         host = new HeadlessHost();
-        world = GameWorld.Create(host.Scene, content);
-        world.LevelGenerator.chipsStackPrefab = SwapColliders.StackTemplate(world.LevelGenerator.grid.cellSize);
-        navigator = new Navigator(new NavigationGraph());
-        navigator.SignalSentAction += OnSignal;
-        world.GameManager.navigator = navigator;
+        var session = GameSession.CreateHeadless(host, content, GameOptions.Headless);
+        world = session.World;
+        this.session = session;
+        session.Navigator.SignalSentAction += OnSignal;
     }
 
     /// <summary>Leaves the level as a player would: gives up when out of moves, quits when still playing.</summary>
-    private void Leave(GameWorld w, SceneObject? plane, List<string> problems, ref int exceptions, bool crashed)
+    private void Leave(GameWorld w, List<string> problems, ref int exceptions, bool crashed)
     {
         try
         {
@@ -269,8 +265,6 @@ public sealed class BotRunner
             }
             if (w.Model != null)
                 w.BoardController.EndBoard();
-            if (plane != null)
-                host!.Scene.Destroy(plane);
         }
         catch (Exception e)
         {
@@ -280,7 +274,10 @@ public sealed class BotRunner
         }
         // A game that threw may be half-way through a frame: the next run gets a fresh one.
         if (crashed)
+        {
             world = null;
+            session = null;
+        }
     }
 
     private void OnSignal(SignalStream stream, string name, string payload)

@@ -4,6 +4,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.SDK.Patterns;
 
 namespace Quorvel.Game.Managers;
 
@@ -45,6 +46,26 @@ public sealed class GameWorld : IDisposable
         GameManager.levels = new List<LevelData>(content.Levels);
         GameManager.endOfContentLevelLoopOffset = content.EndOfContentLevelLoopOffset;
         GameManager.boardController = BoardController;
+
+        RegisterServices();
+    }
+
+    /// <summary>
+    /// The world's registry of services. It is emptied when a world is made, so a service of an earlier
+    /// world is never found; the world's managers register first, the session's services after them.
+    /// </summary>
+    public ServiceLocator Services => ServiceLocator.Instance;
+
+    private void RegisterServices()
+    {
+        Services.Register(this);
+        Services.Register(GameManager);
+        Services.Register(DataManager);
+        Services.Register(GameTimeManager);
+        Services.Register(ChipsLibrary);
+        Services.Register(Cameras);
+        Services.Register(BoardController);
+        Services.Register(LevelGenerator);
     }
 
     /// <summary>The ground plane's object; the camera fit aims at where the camera's axis meets it.</summary>
@@ -118,6 +139,7 @@ public sealed class GameWorld : IDisposable
     public static GameWorld Create(Scene scene, ContentSet content)
     {
         Current?.Dispose();
+        ServiceLocator.Instance.Reset();
         scene.MakeActive();
         var world = new GameWorld(scene, content);
         Current = world;

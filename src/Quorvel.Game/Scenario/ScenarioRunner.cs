@@ -12,6 +12,7 @@ using Quorvel.Game.Gameplay.Hints;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Session;
 using Quorvel.Game.Tools;
 
 namespace Quorvel.Game.Scenario;
@@ -64,13 +65,11 @@ public sealed class ScenarioRunner
         var levelContent = scenario.IsOwnLevel
             ? new ContentSet(new[] { scenario.Level }, new[] { "scenario" }, 0, content.Configuration, content.Catalogue)
             : content;
-        world = GameWorld.Create(host.Scene, levelContent);
+        var session = GameSession.CreateHeadless(host, levelContent, GameOptions.Headless);
+        world = session.World;
         cellSize = world.LevelGenerator.grid.cellSize;
-        world.LevelGenerator.chipsStackPrefab = SwapColliders.StackTemplate(cellSize);
-        var navigator = new Navigator(new NavigationGraph());
+        var navigator = session.Navigator;
         navigator.SignalSentAction += OnSignal;
-        world.GameManager.navigator = navigator;
-        world.BoardController.seedOverride = scenario.Seed ?? scenario.Level.seed;
 
         Chip.KilledAction += OnChipKilled;
         Cell.CellFogKilledAction += OnFogCleared;
@@ -81,7 +80,7 @@ public sealed class ScenarioRunner
         TransfersHinter.HintStartedAction += OnHint;
         try
         {
-            model = world.StartLevel(scenario.LevelNumber);
+            model = session.StartLevel(scenario.LevelNumber, scenario.Seed ?? scenario.Level.seed);
             Attach(model);
             foreach (var action in scenario.Actions)
                 Perform(action);
@@ -108,7 +107,6 @@ public sealed class ScenarioRunner
     {
         allGoals.AddRange(level.goals);
         origin = level.grid[0, 0].Transform.Position;
-        SwapColliders.CreateBoardPlane(host.Scene, level, cellSize);
         level.SubStackDiedAction += (stack, amount) => Add("SubStackDied", ("cell", CellOf(stack)), ("amount", amount));
         level.StackKilledAction += stack => Add("StackKilled", ("cell", CellOf(stack)));
         level.TransferCompletedAction += (cells, destination) =>

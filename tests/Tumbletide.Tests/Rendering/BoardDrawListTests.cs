@@ -4,7 +4,7 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;
 using Tumbletide.Cli;
-using Tumbletide.Game;
+using Quorvel.Game.Session;
 using Tumbletide.Rendering.Board;
 
 namespace Tumbletide.Tests.Rendering;

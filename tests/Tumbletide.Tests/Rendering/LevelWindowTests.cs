@@ -10,6 +10,7 @@ using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tools;
 using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
+using Quorvel.Game.Session;
 using Tumbletide.Game;
 using Tumbletide.Rendering;
 using Xunit.Abstractions;
@@ -215,13 +216,13 @@ public sealed class LevelWindowTests : IDisposable
             var canvas = new UICanvas(WIDTH, HEIGHT, RenderContext.ScaleFor(WIDTH, HEIGHT));
             Host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var content = ContentLoader.Load(ContentOption.DefaultDirectory).Content!;
-            Screen = GameScreen.Create(Host.Scene, canvas, content, new GameOptions(LEVEL, SEED));
+            Screen = GameSession.Create(Host.Scene, canvas, content, new GameOptions(LEVEL, SEED));
             Host.Step(2);
         }
 
         public HeadlessHost Host { get; }
 
-        public GameScreen Screen { get; }
+        public GameSession Screen { get; }
 
         /// <summary>Screen points of two neighbouring stacks whose swap stands (one of them then has a neighbour of its colour).</summary>
         public (Vector2 From, Vector2 To) FindSwap()

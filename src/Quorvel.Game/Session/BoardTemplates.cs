@@ -1,7 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
 
-namespace Tumbletide.Game;
+namespace Quorvel.Game.Session;
 
 /// <summary>
 /// The cell and stack templates the window's levels use: the same components as the headless ones,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Scene;
@@ -10,27 +11,33 @@ using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
 using Quorvel.Game.UIScreens;
-using Raylib_cs;
-using Image = Quorvel.Engine.UI.Image;
 
-namespace Tumbletide.Game;
+namespace Quorvel.Game.Session;
 
 /// <summary>
-/// The in-window game until the menus exist: builds the game world from content, the HUD on the
-/// canvas and the camera fit, starts the current level at once, and stands in for the level screens
-/// with development panels: Esc pauses and resumes, and a level's end offers next or retry.
+/// The game as one player plays it, whatever drives it: builds the world from content, the HUD on a
+/// canvas, the board's templates, colliders and plane, the goal lookup of the flying chips, the
+/// shuffle's message target, the celebration and continue callbacks, and the navigator with its graph;
+/// then starts the flow. The window, the bot, the scenario runner, the benchmarks and the tests all
+/// build the game here, so headless runs play exactly the game the window plays.
+/// Until the level screens exist, development panels stand in for pause and the level's end.
 /// </summary>
-public sealed class GameScreen : Component
+public sealed class GameSession : Component
 {
     public const string PAUSE_PANEL = "DevPausePanel";
     public const string END_PANEL = "DevEndPanel";
 
+    /// <summary>The back key the navigator hears (Esc, in the window's key codes).</summary>
+    public const int BACK_KEY = 256;
+
     private GameWorld world = null!;
     private UICanvas canvas = null!;
     private HUDView hud = null!;
+    private Navigator navigator = null!;
     private DevPanel pausePanel = null!;
     private DevPanel endPanel = null!;
     private int playingLevel;
+    private int? seed;
     private bool endShown;
     private SceneObject? boardPlane;
     private Vector2 fittedFor;
@@ -39,32 +46,69 @@ public sealed class GameScreen : Component
 
     public GameWorld World => world;
 
+    public UICanvas Canvas => canvas;
+
     public HUDView Hud => hud;
+
+    public Navigator Navigator => navigator;
 
     public DevPanel PausePanel => pausePanel;
 
     public DevPanel EndPanel => endPanel;
 
-    /// <summary>F2 switches the chips' colour symbols (the window keeps the setting).</summary>
-    public Action? SymbolsToggled { get; set; }
-
     /// <summary>The level number on the board.</summary>
     public int PlayingLevel => playingLevel;
 
-    /// <summary>Builds the game in <paramref name="scene"/> on <paramref name="canvasToUse"/> and starts a level.</summary>
-    public static GameScreen Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options)
+    /// <summary>True once the level's end (won or lost) is decided and shown.</summary>
+    public bool IsEndShown => endShown;
+
+    /// <summary>
+    /// Builds the game in <paramref name="scene"/> on <paramref name="canvasToUse"/> (which the scene's
+    /// <see cref="UICanvasDriver"/> feeds the pointer) and starts a level unless <see cref="GameOptions.StartLevel"/> is false.
+    /// </summary>
+    public static GameSession Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options)
     {
+        ArgumentNullException.ThrowIfNull(content);
         var world = GameWorld.Create(scene, content);
-        var screen = scene.Create(nameof(GameScreen)).AddComponent<GameScreen>();
-        screen.Build(world, canvasToUse, options);
-        return screen;
+        var session = scene.Create(nameof(GameSession)).AddComponent<GameSession>();
+        session.Build(world, canvasToUse, options);
+        return session;
+    }
+
+    /// <summary>Builds the game on <paramref name="host"/> with a canvas of the host's screen size.</summary>
+    public static GameSession CreateHeadless(HeadlessHost host, ContentSet content, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = new UICanvas(host.ScreenWidth, host.ScreenHeight);
+        host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+        return Create(host.Scene, canvas, content, options);
     }
 
     private void Build(GameWorld gameWorld, UICanvas canvasToUse, GameOptions options)
     {
         world = gameWorld;
         canvas = canvasToUse;
+        lastFrame = options.LastFrame;
+        seed = options.Seed;
 
+        BuildHud();
+        BuildBoard();
+        BuildNavigation();
+        RegisterServices();
+
+        pausePanel = new DevPanel(canvas, PAUSE_PANEL);
+        pausePanel.Primary.Click += TogglePause;
+        endPanel = new DevPanel(canvas, END_PANEL);
+        endPanel.Primary.Click += () => StartLevel(world.DataManager.CurrentLevel);
+        endPanel.Secondary.Click += () => StartLevel(playingLevel);
+
+        navigator.Start();
+        if (options.StartLevel)
+            StartLevel(options.Level ?? world.DataManager.CurrentLevel);
+    }
+
+    private void BuildHud()
+    {
         var references = UIReferences.Instance;
         references.Canvas = canvas;
         references.overUICamera = world.Cameras.OverUiCamera;
@@ -78,42 +122,54 @@ public sealed class GameScreen : Component
             hud.fogIcon = fogIcon;
         hud.PauseClickedAction += TogglePause;
         references.HUDView = hud;
+    }
 
+    private void BuildBoard()
+    {
         var generator = world.LevelGenerator;
         generator.cellPrefab = BoardTemplates.Cell();
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
+        var references = UIReferences.Instance;
         ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
-        lastFrame = options.LastFrame;
-        if (options.Seed is { } seed)
-            world.BoardController.seedOverride = seed;
+    }
 
-        var navigator = new Navigator(new NavigationGraph(), canvas);
+    private void BuildNavigation()
+    {
+        navigator = new Navigator(new NavigationGraph(), canvas) { BackKey = BACK_KEY };
         navigator.SignalSentAction += OnSignal;
         world.GameManager.navigator = navigator;
+    }
 
-        pausePanel = new DevPanel(canvas, PAUSE_PANEL);
-        pausePanel.Primary.Click += TogglePause;
-        endPanel = new DevPanel(canvas, END_PANEL);
-        endPanel.Primary.Click += () => StartLevel(world.DataManager.CurrentLevel);
-        endPanel.Secondary.Click += () => StartLevel(playingLevel);
-
-        StartLevel(options.Level ?? world.DataManager.CurrentLevel);
+    /// <summary>
+    /// The one place where the session's services join the world's registry: a subsystem built with the
+    /// session registers its manager here, and game code finds it through the locator.
+    /// </summary>
+    private void RegisterServices()
+    {
+        world.Services.Register(this);
+        world.Services.Register(navigator);
+        world.Services.Register(hud);
     }
 
     /// <summary>Starts level <paramref name="levelNumber"/> with a fresh HUD.</summary>
-    public void StartLevel(int levelNumber)
+    public PuzzleModel StartLevel(int levelNumber) => StartLevel(levelNumber, seed);
+
+    /// <summary>Starts level <paramref name="levelNumber"/> on board seed <paramref name="boardSeed"/> (null: the level's seed rule).</summary>
+    public PuzzleModel StartLevel(int levelNumber, int? boardSeed)
     {
         endPanel.Hide();
         pausePanel.Hide();
         endShown = false;
         hud.DestroyAllGoals();
         playingLevel = Math.Max(1, levelNumber);
+        world.BoardController.seedOverride = boardSeed;
         FitCamerasToScreen();
         var model = world.StartLevel(playingLevel);
         hud.Init(model, playingLevel);
         WireLevel(model);
-        Log.Info($"[GameScreen] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");
+        Log.Info($"[GameSession] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");
+        return model;
     }
 
     /// <summary>Connects the level's controllers to the HUD and gives the swap input its board plane.</summary>
@@ -134,7 +190,7 @@ public sealed class GameScreen : Component
         boardPlane = SwapColliders.CreateBoardPlane(Scene, model, world.LevelGenerator.grid.cellSize);
     }
 
-    /// <summary>The cameras see the window's size (the fit and the pointer rays depend on its shape).</summary>
+    /// <summary>The cameras see the canvas's size (the fit and the pointer rays depend on its shape).</summary>
     private void FitCamerasToScreen()
     {
         int width = (int)canvas.ScreenWidth, height = (int)canvas.ScreenHeight;
@@ -147,7 +203,7 @@ public sealed class GameScreen : Component
     {
         frames++;
         if (lastFrame is { } last && frames == last && world.Model is { } shown)
-            Log.Info($"[GameScreen] Board on frame {frames}:{Environment.NewLine}{BoardSnapshot.ToText(shown)}");
+            Log.Info($"[GameSession] Board on frame {frames}:{Environment.NewLine}{BoardSnapshot.ToText(shown)}");
         // A resized window refits the board to the new board area.
         if (world.Model != null && (canvas.ScreenWidth != fittedFor.X || canvas.ScreenHeight != fittedFor.Y))
         {
@@ -155,13 +211,22 @@ public sealed class GameScreen : Component
             hud.ApplyLayout(force: true);
             world.LevelGenerator.cameraFit?.CenterBoard(world.Model, world.LevelGenerator.minCellsCapForCameraSize);
         }
-        if (Scene.Input.IsKeyPressed((int)KeyboardKey.Escape) && !endShown)
-            TogglePause();
-        if (Scene.Input.IsKeyPressed((int)KeyboardKey.F2))
-            SymbolsToggled?.Invoke();
+        if (Scene.Input.IsKeyPressed(navigator.BackKey))
+            Back();
     }
 
-    /// <summary>Esc or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>
+    /// <summary>
+    /// The back key: the navigator's top view hears it first; with no view to go back from, it pauses
+    /// or resumes the level (not once the level's end is shown).
+    /// </summary>
+    public void Back()
+    {
+        if (navigator.Back() || endShown)
+            return;
+        TogglePause();
+    }
+
+    /// <summary>The back key or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>
     public void TogglePause()
     {
         var manager = world.GameManager;
@@ -205,8 +270,6 @@ public sealed class GameScreen : Component
             endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Next", "Replay");
         else
             endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", null);
-        if (!won)
-            endPanel.Primary.Find<Label>("Label").Text = "Retry";
         // Retry plays the same level; Next plays the level the game moved on to.
         if (!won)
             world.DataManager.CurrentLevel = playingLevel;

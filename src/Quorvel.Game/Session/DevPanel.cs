@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.UI;
 
-namespace Tumbletide.Game;
+namespace Quorvel.Game.Session;
 
 /// <summary>
 /// A plain development panel: a veil, a title, a line of text and up to two buttons. Stands in for the

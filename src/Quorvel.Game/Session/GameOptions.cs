@@ -1,0 +1,12 @@
+namespace Quorvel.Game.Session;
+
+/// <summary>What the command line (or a tool) asks of a game session.</summary>
+/// <param name="Level">Level number to start (1-based); null plays the saved current level.</param>
+/// <param name="Seed">Seed for every board (null: the game's seed rule).</param>
+/// <param name="LastFrame">With a frame limit: the board is logged on this frame (automation compares it).</param>
+/// <param name="StartLevel">False: the session is built without a level; its owner starts one (the bot, the scenario runner).</param>
+public sealed record GameOptions(int? Level, int? Seed, int? LastFrame = null, bool StartLevel = true)
+{
+    /// <summary>A session that starts no level of its own.</summary>
+    public static GameOptions Headless { get; } = new(null, null, StartLevel: false);
+}

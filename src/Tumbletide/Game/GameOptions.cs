@@ -1,7 +1,0 @@
-namespace Tumbletide.Game;
-
-/// <summary>What the command line asks of the game screen.</summary>
-/// <param name="Level">Level number to start (1-based); null plays the saved current level.</param>
-/// <param name="Seed">Seed for every board (null: the game's seed rule).</param>
-/// <param name="LastFrame">With a frame limit: the board is logged on this frame (automation compares it).</param>
-public sealed record GameOptions(int? Level, int? Seed, int? LastFrame = null);
