@@ -74,6 +74,7 @@ public sealed class BoardController : Component
     {
         var model = new PuzzleModel(level);
         puzzleModel = model;
+        InputLocks.Instance.ReleaseLevelLocks();
 
         var levelNumber = currentLevelNumber();
         if (seedOverride is { } forced)
@@ -230,6 +231,7 @@ public sealed class BoardController : Component
         puzzleModel = null;
         stacksTransferer.EndBoard();
         waterfallController.EndBoard();
+        InputLocks.Instance.ReleaseLevelLocks();
         LevelEndedAction?.Invoke();
     }
 

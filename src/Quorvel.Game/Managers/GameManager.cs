@@ -107,7 +107,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         switch (state)
         {
             case GameState.Menu:
-                StacksSwapper.IsInputActive = true;
+                InputLocks.Instance.Release(InputLocks.FLOW_LOCKS);
                 GameTimeManager.Instance.ResetTimeScale();
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
@@ -116,21 +116,32 @@ public sealed class GameManager : GenericSingleton<GameManager>
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Playing:
-                StacksSwapper.IsInputActive = true;
+                // Entering Playing (the start, a resume, a continue after bought moves) gives input back
+                // from the flow's locks; a shuffle's or a pending win's lock stays.
+                ReleaseOnPlaying();
                 GameTimeManager.Instance.ResetTimeScale();
                 Scene.Tweens.PlayAll();
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Pause:
-                StacksSwapper.IsInputActive = false;
+                InputLocks.Instance.Take(InputLockOwner.Pause);
                 Scene.Tweens.PauseAll();
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelEnd:
-                StacksSwapper.IsInputActive = false;
+                InputLocks.Instance.Take(InputLockOwner.LevelEnd);
                 GameTimeManager.Instance.ResetTimeScale();
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
         }
+    }
+
+    private static void ReleaseOnPlaying()
+    {
+        var locks = InputLocks.Instance;
+        locks.Release(InputLockOwner.Flow);
+        locks.Release(InputLockOwner.Pause);
+        locks.Release(InputLockOwner.Lose);
+        locks.Release(InputLockOwner.LevelEnd);
     }
 }

@@ -74,7 +74,7 @@ public sealed class LoseConditionController : Component
         var model = puzzleModel;
         if (model == null || model.CurrentMoves < maxMoves)
             return;
-        StacksSwapper.IsInputActive = false;
+        InputLocks.Instance.Take(InputLockOwner.Lose);
         isPendingLose = true;
         GameTimeManager.Instance.SetTimeScale(acceleratedTimeScale);
         PendingLoseAction?.Invoke();

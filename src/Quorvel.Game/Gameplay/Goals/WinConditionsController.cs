@@ -117,7 +117,7 @@ public sealed class WinConditionsController : Component
         if (model.goals.Count > 0)
             return;
         model.isPendingWin = true;
-        StacksSwapper.IsInputActive = false;
+        InputLocks.Instance.Take(InputLockOwner.Win);
         PendingWinAction?.Invoke();
     }
 

@@ -53,7 +53,6 @@ public sealed class StacksShuffler : Component
     private readonly List<int> colors = new();
     private readonly List<int> assignment = new();
     private int stacksMoving;
-    private bool inputWasActive;
     private Action? completed;
     private Routine? messageRoutine;
     private Routine? launchRoutine;
@@ -248,10 +247,9 @@ public sealed class StacksShuffler : Component
     public void ShuffleStacks(bool isAutoShuffle, Action? onCompleted)
     {
         IsShuffling = true;
-        // Input comes back as it was: a shuffle on the settled board after the last move must not hand
-        // the player a swap the lose condition has taken away.
-        inputWasActive = StacksSwapper.IsInputActive;
-        StacksSwapper.IsInputActive = false;
+        // The shuffle holds its own lock: a shuffle on the settled board after the last move does not
+        // hand the player a swap, since the lose condition's lock stays.
+        InputLocks.Instance.Take(InputLockOwner.Shuffle);
         completed = onCompleted;
 
         candidates.Clear();
@@ -343,7 +341,7 @@ public sealed class StacksShuffler : Component
     private void Finish()
     {
         IsShuffling = false;
-        StacksSwapper.IsInputActive = inputWasActive;
+        InputLocks.Instance.Release(InputLockOwner.Shuffle);
         var callback = completed;
         completed = null;
         callback?.Invoke();

@@ -37,14 +37,36 @@ public sealed class StacksSwapper : Component
     /// <summary>Swaps started and not yet settled: each may still cost a move.</summary>
     public int nonValidatedSwaps;
 
-    /// <summary>Off until the game state turns it on; off while paused, at level end, after the last move, once all goals are met.</summary>
-    public static bool IsInputActive;
+    /// <summary>
+    /// Whether the game flow lets the player swap: off until the game state turns it on; off while
+    /// paused, at level end, after the last move, once all goals are met and while shuffling. The answer
+    /// of the world's <see cref="InputLocks"/>; setting it takes or releases the flow's locks (tools and tests).
+    /// </summary>
+    public static bool IsInputActive
+    {
+        get => InputLocks.Instance.IsFreeOf(InputLocks.FLOW_LOCKS);
+        set
+        {
+            if (value)
+                InputLocks.Instance.Release(InputLocks.FLOW_LOCKS);
+            else
+                InputLocks.Instance.Take(InputLockOwner.Flow);
+        }
+    }
 
-    /// <summary>Tutorials turn it off.</summary>
-    public static bool IsInputActiveTutorials = true;
+    /// <summary>Tutorials turn it off (the tutorial's input lock).</summary>
+    public static bool IsInputActiveTutorials
+    {
+        get => !InputLocks.Instance.IsHeld(InputLockOwner.Tutorial);
+        set => InputLocks.Instance.Set(InputLockOwner.Tutorial, !value);
+    }
 
-    /// <summary>The pre-game booster launcher turns it off while it runs.</summary>
-    public static bool IsInputActivePreBoosters = true;
+    /// <summary>The pre-game booster launcher turns it off while it runs (its input lock).</summary>
+    public static bool IsInputActivePreBoosters
+    {
+        get => !InputLocks.Instance.IsHeld(InputLockOwner.PreBoosters);
+        set => InputLocks.Instance.Set(InputLockOwner.PreBoosters, !value);
+    }
 
     /// <summary>From the start of a swap attempt until its exchange has been settled.</summary>
     public static bool IsSwapping;
@@ -91,7 +113,7 @@ public sealed class StacksSwapper : Component
 
     public void ManualUpdate()
     {
-        if (!IsInputActive || !IsInputActiveTutorials || !IsInputActivePreBoosters)
+        if (!InputLocks.Instance.IsFree)
             return;
         var input = Scene.Input;
         if (input.PointerDown)

@@ -1,0 +1,15 @@
+namespace Quorvel.Game.Gameplay.Swap;
+
+/// <summary>Who holds a lock on the swap input (docs/architecture.md lists what takes and releases each).</summary>
+public enum InputLockOwner
+{
+    /// <summary>No level is being played yet: held from the world's start until the flow enters Playing or Menu.</summary>
+    Flow,
+    Pause,
+    Win,
+    Lose,
+    LevelEnd,
+    Shuffle,
+    Tutorial,
+    PreBoosters,
+}
