@@ -112,6 +112,12 @@ public readonly struct SequenceHandle : IEquatable<SequenceHandle>
         return this;
     }
 
+    public SequenceHandle SetGroup(int group)
+    {
+        Handle.SetGroup(group);
+        return this;
+    }
+
     public SequenceHandle OnStart(Action? callback)
     {
         Handle.OnStart(callback);

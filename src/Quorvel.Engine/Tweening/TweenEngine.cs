@@ -274,6 +274,38 @@ public sealed class TweenEngine
             Compact();
     }
 
+    /// <summary>Kills (or completes) every top-level tween, sequence and delayed call of <paramref name="group"/>; the others run on.</summary>
+    public void KillGroup(int group, bool complete = false)
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            var node = active[i];
+            if (node.State != NodeState.Running || node.Parent != null || node.Group != group)
+                continue;
+            if (complete)
+                node.CompleteNow(withInnerCallbacks: false);
+            else
+                node.KillNow();
+        }
+        if (!ticking)
+            Compact();
+    }
+
+    /// <summary>Pauses the top-level nodes of <paramref name="group"/>.</summary>
+    public void PauseGroup(int group) => SetPausedGroup(group, true);
+
+    /// <summary>Resumes the paused top-level nodes of <paramref name="group"/>.</summary>
+    public void PlayGroup(int group) => SetPausedGroup(group, false);
+
+    private void SetPausedGroup(int group, bool paused)
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i].Parent == null && active[i].Group == group)
+                active[i].Paused = paused;
+        }
+    }
+
     /// <summary>Pauses everything running, delayed calls and time-scale-ignoring tweens included.</summary>
     public void PauseAll() => SetPausedAll(true);
 

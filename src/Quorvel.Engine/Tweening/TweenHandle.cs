@@ -140,6 +140,14 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>The group (0 unless set) that <see cref="TweenEngine.KillGroup"/>, <see cref="TweenEngine.PauseGroup"/> and <see cref="TweenEngine.PlayGroup"/> act on.</summary>
+    public TweenHandle SetGroup(int group)
+    {
+        if (IsConfigurable)
+            Node!.Group = group;
+        return this;
+    }
+
     /// <summary>Called once, when the delay has passed and the start value is read.</summary>
     public TweenHandle OnStart(Action? callback)
     {

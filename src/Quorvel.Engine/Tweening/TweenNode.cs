@@ -34,6 +34,7 @@ internal abstract class TweenNode
     internal SequenceNode? Parent;
     internal object? Target;
     internal object? Id;
+    internal int Group;
     internal Action? StartCallback;
     internal Action? UpdateCallback;
     internal Action? CompleteCallback;
@@ -70,6 +71,7 @@ internal abstract class TweenNode
         Parent = null;
         Target = null;
         Id = null;
+        Group = 0;
     }
 
     /// <summary>Drops every reference so a pooled node keeps nothing alive.</summary>

@@ -224,7 +224,7 @@ public sealed class BoardController : Component
     public void EndBoard()
     {
         continueLevelAfterEgpController?.Clear();
-        Scene.Tweens.KillAll(complete: false);
+        Scene.Tweens.KillGroup(TweenGroups.BOARD, complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;
         ClearBoard();

@@ -120,12 +120,12 @@ public sealed class GameManager : GenericSingleton<GameManager>
                 // from the flow's locks; a shuffle's or a pending win's lock stays.
                 ReleaseOnPlaying();
                 GameTimeManager.Instance.ResetTimeScale();
-                Scene.Tweens.PlayAll();
+                Scene.Tweens.PlayGroup(TweenGroups.BOARD);
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Pause:
                 InputLocks.Instance.Take(InputLockOwner.Pause);
-                Scene.Tweens.PauseAll();
+                Scene.Tweens.PauseGroup(TweenGroups.BOARD);
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelEnd:

@@ -198,3 +198,33 @@ public class GameWorldTests
         Assert.True(model.isPendingWin);
     }
 }
+
+public class BoardTweenGroupTests
+{
+    [Fact]
+    public void A_screens_tween_survives_the_end_of_the_board_and_plays_through_a_pause()
+    {
+        using var fixture = new WorldFixture(WorldFixture.Plain(3, 3));
+        var world = fixture.World;
+        world.StartLevel(1);
+        var board = fixture.Scene.Create("BoardProbe").Transform;
+        var screen = fixture.Scene.Create("ScreenProbe").Transform;
+        var boardTween = world.Scene.Tweens.Move(board, new System.Numerics.Vector3(10, 0, 0), 1f);
+        world.Scene.Tweens.Move(screen, new System.Numerics.Vector3(10, 0, 0), 1f).SetGroup(TweenGroups.SCREENS);
+
+        world.GameManager.Pause();
+        for (var i = 0; i < 10; i++)
+            fixture.Scene.Tick(1f / 60f);
+        Assert.Equal(0f, board.Position.X);
+        var screenX = screen.Position.X;
+        Assert.True(screenX > 0f, "a screen's tween plays while the board is paused");
+
+        world.GameManager.Resume();
+        world.BoardController.EndBoard();
+        Assert.False(boardTween.IsActive);
+        for (var i = 0; i < 10; i++)
+            fixture.Scene.Tick(1f / 60f);
+        Assert.Equal(0f, board.Position.X);
+        Assert.True(screen.Position.X > screenX, "a screen's tween runs on after the board ends");
+    }
+}

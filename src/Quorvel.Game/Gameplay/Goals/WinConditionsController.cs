@@ -68,7 +68,7 @@ public sealed class WinConditionsController : Component
             return;
         hasWon = true;
         announcedFor = model;
-        // On real time so the sped-up cascade does not shorten it; PauseAll holds it like any animation.
+        // On real time so the sped-up cascade does not shorten it; a pause holds it like any board animation.
         Scene.Tweens.DelayedCall(winDelay, raiseWon, ignoreTimeScale: true);
     }
 
