@@ -1,6 +1,7 @@
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 
 namespace Tumbletide.Bench.Gameplay;
 
@@ -34,16 +35,7 @@ public sealed class BoardFlowDriver : Component
             var cb = model.grid[x + 1, y];
             if (ca.isEmpty || cb.isEmpty || ca.ChipsStack is not { IsStable: true, CanSwap: true } a || cb.ChipsStack is not { IsStable: true, CanSwap: true } b)
                 continue;
-            ca.ChipsStack = b;
-            cb.ChipsStack = a;
-            a.Cell = cb;
-            b.Cell = ca;
-            a.Transform.SetParent(cb.Transform);
-            b.Transform.SetParent(ca.Transform);
-            a.Transform.Position = cb.Transform.Position;
-            b.Transform.Position = ca.Transform.Position;
-            a.StackSwapped(b);
-            b.StackSwapped(a);
+            StacksSwapper.SwapAtOnce(a, b);
             Swaps++;
             return;
         }

@@ -112,9 +112,7 @@ public sealed class BotRunner
                 if (Ended() || GoalsMet())
                     return true;
                 var board = w.BoardController;
-                return model.IsBoardStable && !StacksSwapper.IsSwapping && board.stacksSwapper.RunningSwaps == 0
-                    && Chip.TravelingCount == 0 && Chip.TransferingCount == 0
-                    && !board.loseConditionController.isPendingLose;
+                return board.IsBoardSettled && !board.loseConditionController.isPendingLose;
             }
 
             outcome = BotOutcome.Unsettled;

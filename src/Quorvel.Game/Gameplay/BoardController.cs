@@ -59,7 +59,7 @@ public sealed class BoardController : Component
         waterfallController ??= GetOrAdd<WaterfallController>();
         stacksTransferer ??= GetOrAdd<StacksTransferer>();
         stacksTransferer.openGoalsSource ??= OpenGoalsData;
-        loseConditionController.isShuffling = () => StacksShuffler.IsShuffling;
+        loseConditionController.swapper = stacksSwapper;
         waterfallController.loseCondition ??= loseConditionController;
         GetOrAdd<Boosters.BoardBoostersController>().Connect(stacksSwapper);
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
@@ -132,19 +132,35 @@ public sealed class BoardController : Component
                 return;
             }
         }
-        stacksSwapper.ManualUpdate();
-        stacksTransferer.ManualUpdate();
-        transfersHinter.ManualUpdate();
-        waterfallController.ManualUpdate();
-        winConditionsController.ManualUpdate();
-        loseConditionController.ManualUpdate();
-        stacksShuffler.ManualUpdate();
+        RunBoardLogic(stacksSwapper, stacksTransferer, transfersHinter, waterfallController, winConditionsController,
+            loseConditionController, stacksShuffler);
     }
 
-    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
-    public void StacksMovement()
+    /// <summary>
+    /// The board's logic after the falls, in the frame's order: swap input, transfers, hints, waterfall,
+    /// win, lose, shuffle. Test drivers pass only the parts their rig has (null parts are skipped).
+    /// </summary>
+    public static void RunBoardLogic(StacksSwapper? swapper, StacksTransferer? transferer, TransfersHinter? hinter,
+        WaterfallController? waterfall, WinConditionsController? win, LoseConditionController? lose, StacksShuffler? shuffler)
     {
-        var model = puzzleModel!;
+        swapper?.ManualUpdate();
+        transferer?.ManualUpdate();
+        hinter?.ManualUpdate();
+        waterfall?.ManualUpdate();
+        win?.ManualUpdate();
+        lose?.ManualUpdate();
+        shuffler?.ManualUpdate();
+    }
+
+    /// <summary>The board is settled (<see cref="BoardSettled"/>): nothing moves, swaps, flies, transfers or shuffles.</summary>
+    public bool IsBoardSettled => BoardSettled.Holds(puzzleModel, stacksSwapper);
+
+    /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
+    public void StacksMovement() => StacksMovement(puzzleModel!);
+
+    /// <summary>The falls of <paramref name="model"/>'s stacks in the frame's order: rows bottom up, columns left to right.</summary>
+    public static void StacksMovement(PuzzleModel model)
+    {
         for (var y = 0; y < model.Rows; y++)
         {
             for (var x = 0; x < model.Columns; x++)

@@ -158,9 +158,7 @@ public sealed class ScenarioRunner
         if (level == null || world.GameManager.GameState != GameState.Playing)
             return true;
         var board = world.BoardController;
-        return level.IsBoardStable && !StacksSwapper.IsSwapping && board.stacksSwapper.RunningSwaps == 0
-            && Chip.TravelingCount == 0 && Chip.TransferingCount == 0 && !level.isPendingWin
-            && !board.loseConditionController.isPendingLose;
+        return board.IsBoardSettled && !level.isPendingWin && !board.loseConditionController.isPendingLose;
     }
 
     /// <summary>The top of a cell's pick box: where the player's finger lands on its stack.</summary>

@@ -33,10 +33,9 @@ public sealed class TypeWriterTextBehaviour : Component
 
     protected override void Awake()
     {
-        if (richTextLabel != null)
-            textComponentWrapper = new RichTextWrapper(richTextLabel);
-        else if (plainTextLabel != null)
-            textComponentWrapper = new PlainTextWrapper(plainTextLabel);
+        var label = richTextLabel ?? plainTextLabel;
+        if (label != null)
+            textComponentWrapper = new LabelTextWrapper(label);
     }
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Quorvel.Engine.Random;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Flow;
@@ -60,16 +61,7 @@ public class CascadeInvariantTests
         var cb = board.CellAt(x + 1, y);
         if (ca.ChipsStack is not { IsStable: true, CanSwap: true } a || cb.ChipsStack is not { IsStable: true, CanSwap: true } b)
             return;
-        ca.ChipsStack = b;
-        cb.ChipsStack = a;
-        a.Cell = cb;
-        b.Cell = ca;
-        a.Transform.SetParent(cb.Transform);
-        b.Transform.SetParent(ca.Transform);
-        a.Transform.Position = cb.Transform.Position;
-        b.Transform.Position = ca.Transform.Position;
-        a.StackSwapped(b);
-        b.StackSwapped(a);
+        StacksSwapper.SwapAtOnce(a, b);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Tests.Fixtures;
 
@@ -17,14 +18,8 @@ public sealed class FlowDriver : Component
     {
         var model = Board.Model;
         if (model.isGravityOn)
-        {
-            for (var y = 0; y < model.Rows; y++)
-            {
-                for (var x = 0; x < model.Columns; x++)
-                    model.grid[x, y].ChipsStack?.Fall();
-            }
-        }
+            BoardController.StacksMovement(model);
         BeforeTransfers?.Invoke();
-        Transferer.ManualUpdate();
+        BoardController.RunBoardLogic(null, Transferer, null, null, null, null, null);
     }
 }

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Hints;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Transfers;
@@ -17,13 +18,7 @@ public sealed class SettledBoardDriver : Component
     protected override void Update()
     {
         var model = Board.Model;
-        for (var y = 0; y < model.Rows; y++)
-        {
-            for (var x = 0; x < model.Columns; x++)
-                model.grid[x, y].ChipsStack?.Fall();
-        }
-        Transferer.ManualUpdate();
-        Hinter.ManualUpdate();
-        Shuffler.ManualUpdate();
+        BoardController.StacksMovement(model);
+        BoardController.RunBoardLogic(null, Transferer, Hinter, null, null, null, Shuffler);
     }
 }

@@ -110,7 +110,7 @@ public sealed class LevelWindowTests : IDisposable
         var refused = new HashSet<(Cell, Cell)>();
         var badgeAtStart = replica.Screen.Hud.movesWidget.MovesRemaining;
         var ready = () => replica.Screen.EndPanel.IsShown
-            || (model.IsBoardStable && StacksSwapper.IsInputActive && !StacksSwapper.IsSwapping);
+            || (replica.Screen.World.BoardController.IsBoardSettled && StacksSwapper.IsInputActive);
 
         for (var attempt = 0; attempt < 300 && !replica.Screen.EndPanel.IsShown; attempt++)
         {

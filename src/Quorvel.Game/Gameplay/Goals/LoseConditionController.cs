@@ -21,8 +21,8 @@ public sealed class LoseConditionController : Component
     public bool isPendingLose;
     public bool hasLost;
 
-    /// <summary>Whether a shuffle is running (the shuffler's switch; none runs until it is wired).</summary>
-    public Func<bool> isShuffling = () => false;
+    /// <summary>The board's swap input, whose running exchanges keep the board unsettled (set by the board controller).</summary>
+    public StacksSwapper? swapper;
 
     private readonly Action<int> onMovesChanged;
     private readonly Action startNoMovesLeft;
@@ -117,8 +117,7 @@ public sealed class LoseConditionController : Component
     private bool IsSettled()
     {
         var model = puzzleModel;
-        return model != null && !model.isPendingWin && model.IsBoardStable && Chip.TravelingCount == 0
-            && Chip.TransferingCount == 0 && !isShuffling() && !StacksSwapper.IsSwapping;
+        return model != null && !model.isPendingWin && BoardSettled.Holds(model, swapper);
     }
 
     private void StartNoMovesLeft()

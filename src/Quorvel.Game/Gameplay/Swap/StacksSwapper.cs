@@ -77,10 +77,10 @@ public sealed class StacksSwapper : Component
     /// <summary>Set by a tutorial: only this stack may be swapped with.</summary>
     public static ChipsStack? onlyValidSwapTargetStack;
 
-    /// <summary>Whether a stack's top chip carries a booster (the booster framework answers; none until it is wired).</summary>
+    /// <summary>Whether a stack's top chip carries a booster (the board boosters controller answers; no stack is one without it).</summary>
     public static Func<ChipsStack, bool> IsBoosterStack = _ => false;
 
-    /// <summary>Launches the booster on a tapped stack's top chip (the booster framework; none until it is wired).</summary>
+    /// <summary>Launches the booster on a tapped stack's top chip (set by the board boosters controller).</summary>
     public static Action<ChipsStack>? LaunchBooster;
 
     private readonly List<SwapOperation> running = new();
@@ -299,12 +299,7 @@ public sealed class StacksSwapper : Component
 
         var movedCell = moved.Cell!;
         var neighbourCell = neighbour.Cell!;
-        neighbourCell.ChipsStack = moved;
-        movedCell.ChipsStack = neighbour;
-        moved.Cell = neighbourCell;
-        neighbour.Cell = movedCell;
-        moved.Transform.SetParent(neighbourCell.Transform, keepWorldPosition: true);
-        neighbour.Transform.SetParent(movedCell.Transform, keepWorldPosition: true);
+        ExchangeCells(moved, neighbour);
 
         EndExchange(moved, neighbour);
         EndExchange(neighbour, moved);
@@ -351,6 +346,35 @@ public sealed class StacksSwapper : Component
         SwappedStacksAction?.Invoke(moved, neighbour);
         if (isMerge)
             BoostersToMergeAction?.Invoke(moved, neighbour);
+    }
+
+    /// <summary>
+    /// The stack exchange of a swap: each stack takes the other's cell and becomes its child, staying
+    /// where it stands in the world (the swap's animation has brought it there).
+    /// </summary>
+    public static void ExchangeCells(ChipsStack moved, ChipsStack neighbour)
+    {
+        var movedCell = moved.Cell!;
+        var neighbourCell = neighbour.Cell!;
+        neighbourCell.ChipsStack = moved;
+        movedCell.ChipsStack = neighbour;
+        moved.Cell = neighbourCell;
+        neighbour.Cell = movedCell;
+        moved.Transform.SetParent(neighbourCell.Transform, keepWorldPosition: true);
+        neighbour.Transform.SetParent(movedCell.Transform, keepWorldPosition: true);
+    }
+
+    /// <summary>
+    /// A finished swap without its animation (drivers of benchmarks and tests): the exchange, both
+    /// stacks placed on their new cells and told they were swapped.
+    /// </summary>
+    public static void SwapAtOnce(ChipsStack a, ChipsStack b)
+    {
+        ExchangeCells(a, b);
+        a.Transform.Position = a.Cell!.Transform.Position;
+        b.Transform.Position = b.Cell!.Transform.Position;
+        a.StackSwapped(b);
+        b.StackSwapped(a);
     }
 
     /// <summary>A death-by-swap top waits, locked, until the swap is known to stand; any other stack is done.</summary>
