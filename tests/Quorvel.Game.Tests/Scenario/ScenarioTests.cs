@@ -13,7 +13,7 @@ public class ScenarioTests : IDisposable
     //   y=1:  [2]        [0 × 5]   [1]
     //   y=0:  [0 × 5]    [1]       [2]
     // Swapping (1,0) up puts the five 0s beside the other five: they merge into ten and clear.
-    private const string SmallLevel = """
+    private const string SMALL_LEVEL = """
         {
           "boardSize": {"x": 3, "y": 2}, "maxColors": 3, "seed": 5, "moves": MOVES,
           "goalsData": [{"chipType": "Normal", "color": 0, "amount": GOAL}],
@@ -30,7 +30,7 @@ public class ScenarioTests : IDisposable
 
     public void Dispose() => BoardFixture.ResetStatics();
 
-    private static string Level(int moves, int goal) => SmallLevel.Replace("MOVES", moves.ToString()).Replace("GOAL", goal.ToString());
+    private static string Level(int moves, int goal) => SMALL_LEVEL.Replace("MOVES", moves.ToString()).Replace("GOAL", goal.ToString());
 
     private static ScenarioFile Parse(string text)
     {
