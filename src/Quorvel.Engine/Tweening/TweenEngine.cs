@@ -258,29 +258,24 @@ public sealed class TweenEngine
     }
 
     /// <summary>Kills every top-level tween, sequence and delayed call.</summary>
-    public void KillAll(bool complete = false)
-    {
-        for (var i = 0; i < active.Count; i++)
-        {
-            var node = active[i];
-            if (node.State != NodeState.Running || node.Parent != null)
-                continue;
-            if (complete)
-                node.CompleteNow(withInnerCallbacks: false);
-            else
-                node.KillNow();
-        }
-        if (!ticking)
-            Compact();
-    }
+    public void KillAll(bool complete = false) => KillTopLevel(null, complete);
 
     /// <summary>Kills (or completes) every top-level tween, sequence and delayed call of <paramref name="group"/>; the others run on.</summary>
-    public void KillGroup(int group, bool complete = false)
+    public void KillGroup(int group, bool complete = false) => KillTopLevel(group, complete);
+
+    /// <summary>Pauses the top-level nodes of <paramref name="group"/>.</summary>
+    public void PauseGroup(int group) => SetPaused(group, true);
+
+    /// <summary>Resumes the paused top-level nodes of <paramref name="group"/>.</summary>
+    public void PlayGroup(int group) => SetPaused(group, false);
+
+    // Every running top-level node, or those of one group.
+    private void KillTopLevel(int? group, bool complete)
     {
         for (var i = 0; i < active.Count; i++)
         {
             var node = active[i];
-            if (node.State != NodeState.Running || node.Parent != null || node.Group != group)
+            if (node.State != NodeState.Running || node.Parent != null || (group is { } g && node.Group != g))
                 continue;
             if (complete)
                 node.CompleteNow(withInnerCallbacks: false);
@@ -289,34 +284,19 @@ public sealed class TweenEngine
         }
         if (!ticking)
             Compact();
-    }
-
-    /// <summary>Pauses the top-level nodes of <paramref name="group"/>.</summary>
-    public void PauseGroup(int group) => SetPausedGroup(group, true);
-
-    /// <summary>Resumes the paused top-level nodes of <paramref name="group"/>.</summary>
-    public void PlayGroup(int group) => SetPausedGroup(group, false);
-
-    private void SetPausedGroup(int group, bool paused)
-    {
-        for (var i = 0; i < active.Count; i++)
-        {
-            if (active[i].Parent == null && active[i].Group == group)
-                active[i].Paused = paused;
-        }
     }
 
     /// <summary>Pauses everything running, delayed calls and time-scale-ignoring tweens included.</summary>
-    public void PauseAll() => SetPausedAll(true);
+    public void PauseAll() => SetPaused(null, true);
 
     /// <summary>Resumes everything paused.</summary>
-    public void PlayAll() => SetPausedAll(false);
+    public void PlayAll() => SetPaused(null, false);
 
-    private void SetPausedAll(bool paused)
+    private void SetPaused(int? group, bool paused)
     {
         for (var i = 0; i < active.Count; i++)
         {
-            if (active[i].Parent == null)
+            if (active[i].Parent == null && (group is not { } g || active[i].Group == g))
                 active[i].Paused = paused;
         }
     }

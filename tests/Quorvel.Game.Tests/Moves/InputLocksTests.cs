@@ -42,9 +42,7 @@ public sealed class InputLocksTests
         Assert.True(StacksShuffler.IsShuffling);
         Assert.False(StacksSwapper.IsInputActive);
 
-        for (var i = 0; i < 600 && !finished; i++)
-            Tick(fixture, 1);
-        Assert.True(finished);
+        Assert.True(RunUntil(fixture, () => finished));
         Assert.True(StacksSwapper.IsInputActive);
     }
 
@@ -57,9 +55,7 @@ public sealed class InputLocksTests
         InputLocks.Instance.Take(InputLockOwner.Lose);
         var finished = false;
         world.BoardController.stacksShuffler.LaunchShuffle(() => finished = true);
-        for (var i = 0; i < 600 && !finished; i++)
-            Tick(fixture, 1);
-        Assert.True(finished);
+        Assert.True(RunUntil(fixture, () => finished));
         Assert.False(StacksSwapper.IsInputActive);
 
         world.StartLevel(1);
@@ -78,6 +74,13 @@ public sealed class InputLocksTests
         Assert.False(StacksSwapper.IsInputActive);
         second.World.StartLevel(1);
         Assert.True(StacksSwapper.IsInputActive);
+    }
+
+    private static bool RunUntil(WorldFixture fixture, Func<bool> done)
+    {
+        for (var i = 0; i < 600 && !done(); i++)
+            Tick(fixture, 1);
+        return done();
     }
 
     private static void Tick(WorldFixture fixture, int frames)
