@@ -1,4 +1,5 @@
 using Quorvel.Engine.Scene;
+using Quorvel.SDK.Patterns;
 
 namespace Quorvel.Game;
 
@@ -15,16 +16,13 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
     {
         get
         {
-            if (instance != null && !instance.IsDestroyed && instance.Scene == Scene.Active)
-                return instance;
-            var scene = Scene.Active ?? throw new InvalidOperationException($"No scene is loaded to hold {typeof(T).Name}");
-            instance = scene.FindFirst<T>();
-            if (instance == null)
-                instance = scene.Create(typeof(T).Name).AddComponent<T>();
+            if (SingletonLookup.IsAlive(instance))
+                return instance!;
+            instance = SingletonLookup.FindOrCreate<T>(out _);
             return instance;
         }
     }
 
     /// <summary>True when a live shared instance exists, without creating one.</summary>
-    public static bool HasInstance => instance != null && !instance.IsDestroyed && instance.Scene == Scene.Active;
+    public static bool HasInstance => SingletonLookup.IsAlive(instance);
 }

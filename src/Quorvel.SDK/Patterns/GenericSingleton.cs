@@ -20,19 +20,13 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
         {
             if (IsAlive(instance))
                 return instance!;
-            var scene = Scene.Active ?? throw new InvalidOperationException($"No scene is loaded to hold {typeof(T).Name}");
-            var found = scene.FindFirst<T>();
-            if (found != null)
-            {
-                // Found in the scene: shared, but not made persistent.
-                instance = found;
-                return found;
-            }
-            // The new component wakes at once and stores itself (persistent) in the slot.
-            var created = scene.Create(typeof(T).Name).AddComponent<T>();
-            instance = created;
-            created.IsPersistent = true;
-            return created;
+            // Found in the scene: shared, but not made persistent. Created: it woke at once and stored
+            // itself (persistent) in the slot.
+            var shared = SingletonLookup.FindOrCreate<T>(out var created);
+            instance = shared;
+            if (created)
+                shared.IsPersistent = true;
+            return shared;
         }
     }
 
@@ -59,6 +53,5 @@ public abstract class GenericSingleton<T> : Component where T : GenericSingleton
     {
     }
 
-    private static bool IsAlive(T? candidate) =>
-        candidate != null && !candidate.IsDestroyed && candidate.Scene == Scene.Active;
+    private static bool IsAlive(T? candidate) => SingletonLookup.IsAlive(candidate);
 }
