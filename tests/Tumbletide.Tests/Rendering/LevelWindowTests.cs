@@ -206,7 +206,7 @@ public sealed class LevelWindowTests : IDisposable
         return n;
     }
 
-    /// <summary>The game screen headless, at the window's size, level and seed.</summary>
+    /// <summary>The window's game session headless, at the window's size, level and seed.</summary>
     private sealed class Replica : IDisposable
     {
         public Replica()
