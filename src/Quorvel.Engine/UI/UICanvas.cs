@@ -44,7 +44,10 @@ public sealed class UICanvas : UIElement
     /// <summary>The screen size in UI units (what a layout designed in units has to fit).</summary>
     public Vector2 SizeInUnits => new(ScreenWidth / UIScale, ScreenHeight / UIScale);
 
-    /// <summary>The topmost element that caught the pointer in the last <see cref="ProcessInput"/>.</summary>
+    private Vector2 lastPointerPosition;
+    private bool hasProcessed;
+
+    /// <summary>The topmost element that caught the pointer when it last moved or pressed (see <see cref="ProcessInput"/>).</summary>
     public UIElement? PointerTarget { get; private set; }
 
     /// <summary>The pointer is over some UI that catches it: gameplay input under it should be ignored.</summary>
@@ -88,6 +91,12 @@ public sealed class UICanvas : UIElement
     {
         ArgumentNullException.ThrowIfNull(input);
         var position = input.PointerPosition;
+        // A pointer at rest, with nothing pressed or held, changes nothing but the hover: most frames
+        // skip the walk over the tree, and the hover catches up when the pointer next moves.
+        if (hasProcessed && pressed == null && !input.PointerDown && !input.PointerHeld && !input.PointerUp && position == lastPointerPosition)
+            return;
+        hasProcessed = true;
+        lastPointerPosition = position;
         var target = HitTest(position);
         PointerTarget = target;
         var control = ControlOf(target);
