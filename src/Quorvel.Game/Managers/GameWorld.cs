@@ -3,7 +3,11 @@ using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.SDK.Patterns;
 
 namespace Quorvel.Game.Managers;
@@ -139,11 +143,32 @@ public sealed class GameWorld : IDisposable
     public static GameWorld Create(Scene scene, ContentSet content)
     {
         Current?.Dispose();
+        ResetSharedState();
         ServiceLocator.Instance.Reset();
         scene.MakeActive();
         var world = new GameWorld(scene, content);
         Current = world;
         return world;
+    }
+
+    /// <summary>
+    /// What the game still keeps in static fields starts from nothing for every world, so a world never
+    /// sees the counts, flags, membership lists and hooks an earlier one left behind.
+    /// </summary>
+    private static void ResetSharedState()
+    {
+        ChipFlight.CancelAll();
+        ChipsStack.AllChipStacks.Clear();
+        Chip.AllAliveChips.Clear();
+        Booster.AllBoostersAlive.Clear();
+        ChipsStack.movingCount = 0;
+        Chip.TravelingCount = 0;
+        Chip.TransferingCount = 0;
+        ChipsStack.GoalTargetLookup = null;
+        StacksSwapper.IsSwapping = false;
+        StacksSwapper.onlyValidSwapOriginStack = null;
+        StacksSwapper.onlyValidSwapTargetStack = null;
+        StacksShuffler.IsShuffling = false;
     }
 
     /// <summary>Ends a level still running and destroys every object of the world's scene.</summary>

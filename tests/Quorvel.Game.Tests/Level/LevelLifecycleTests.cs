@@ -2,6 +2,8 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Random;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Tests.Level;
@@ -173,6 +175,29 @@ public class GameStateEntryTests
 
 public class GameWorldTests
 {
+    [Fact]
+    public void A_new_world_sees_none_of_the_counts_and_flags_an_earlier_one_left()
+    {
+        using (var first = new WorldFixture(WorldFixture.Plain(4, 4)))
+        {
+            first.World.StartLevel(1);
+            Chip.TravelingCount = 3;
+            Chip.TransferingCount = 2;
+            StacksShuffler.IsShuffling = true;
+            StacksSwapper.IsSwapping = true;
+            ChipsStack.GoalTargetLookup = _ => null;
+        }
+        var scene = new Quorvel.Engine.Scene.Scene();
+        using var second = GameWorld.Create(scene, WorldFixture.Shipped);
+
+        Assert.Equal(0, Chip.TravelingCount);
+        Assert.Equal(0, Chip.TransferingCount);
+        Assert.False(StacksShuffler.IsShuffling);
+        Assert.False(StacksSwapper.IsSwapping);
+        Assert.Null(ChipsStack.GoalTargetLookup);
+        Assert.Equal(0, Chip.AllAliveChips.Count);
+    }
+
     [Fact]
     public void A_new_world_tears_the_previous_one_down_so_its_goals_stop_counting()
     {
