@@ -62,7 +62,7 @@ public sealed class ScenarioRunner
         var startWall = wallClock?.Invoke() ?? TimeSpan.Zero;
         host = new HeadlessHost();
         var levelContent = scenario.IsOwnLevel
-            ? new ContentSet(new[] { scenario.Level }, new[] { "scenario" }, 0, content.Configuration, content.Catalogue)
+            ? content.With(ContentModules.Levels, LevelSet.Single(scenario.Level, "scenario"))
             : content;
         world = GameWorld.Create(host.Scene, levelContent);
         cellSize = world.LevelGenerator.grid.cellSize;

@@ -40,7 +40,7 @@ public static class RenderBenchmark
             maxSubStackSize = CHIPS_PER_STACK,
             moves = 30,
         };
-        var benchContent = new ContentSet([level], ["bench"], 0, content.Configuration, content.Catalogue);
+        var benchContent = content.With(ContentModules.Levels, LevelSet.Single(level, "bench"));
         var scene = new Scene();
         var world = GameWorld.Create(scene, benchContent);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

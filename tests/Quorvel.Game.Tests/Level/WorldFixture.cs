@@ -17,7 +17,7 @@ internal sealed class WorldFixture : IDisposable
         BoardFixture.ResetStatics();
         var content = Shipped;
         if (levels.Length > 0)
-            content = new ContentSet(levels, levels.Select((_, i) => $"test_{i + 1}").ToList(), 0, content.Configuration, content.Catalogue);
+            content = content.With(ContentModules.Levels, new LevelSet(levels, levels.Select((_, i) => $"test_{i + 1}").ToList(), 0));
         Scene = new Scene();
         World = GameWorld.Create(Scene, content);
     }
