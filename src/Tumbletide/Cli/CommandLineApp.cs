@@ -113,11 +113,22 @@ public sealed class CommandLineApp
             var parent = Path.GetDirectoryName(Path.GetFullPath(path));
             if (parent != null && !Directory.Exists(parent))
                 result.AddError($"--screenshot '{path}': the folder '{parent}' does not exist.");
+            else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
+                result.AddError($"--screenshot '{path}': the file cannot be written ({problem}).");
         });
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) != null && result.GetResult(frames) == null)
                 result.AddError("--screenshot needs --frames N, to know which frame to save.");
+            // The benchmark draws its own board for its own number of frames: these would be ignored.
+            if (result.GetResult(benchRender) != null)
+            {
+                foreach (var other in new Option[] { frames, screenshot, level, seed })
+                {
+                    if (result.GetResult(other) != null)
+                        result.AddError($"--bench-render cannot be combined with {other.Name}.");
+                }
+            }
         });
 
         root.SetAction(RunRoot);

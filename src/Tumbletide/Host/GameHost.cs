@@ -49,6 +49,8 @@ public sealed class GameHost
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
         Log.AddSink(console);
         Log.AddSink(file);
+        if (file.Problem != null)
+            Log.Warning($"[Host] The log file {file.CurrentPath} cannot be written ({file.Problem}); the log goes to this console only.");
         try
         {
             return new GameHost(options).RunWindow();
