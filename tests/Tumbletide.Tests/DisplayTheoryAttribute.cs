@@ -5,8 +5,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "No DISPLAY: the window tests run under xvfb-run (bash .ci/run does that).";
+        Skip = DisplayFactAttribute.SkipWithoutDisplay();
     }
 }

@@ -78,7 +78,7 @@ public sealed class WindowFaultTests : IDisposable
         var settings = Path.Combine(data, WindowSettingsStore.FILE_NAME);
         File.WriteAllText(settings, """{ "width": 700, "height": 1400 }""");
 
-        using var game = StartGame(data);
+        using var game = ExecutableRunner.Start(["--data-dir", data]);
         var started = new TaskCompletionSource();
         game.OutputDataReceived += (_, line) =>
         {
@@ -121,18 +121,6 @@ public sealed class WindowFaultTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("cannot be written", result.Output + result.Error);
         Assert.Contains("the log goes to this console only", result.Output + result.Error);
-    }
-
-    private static Process StartGame(string data)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
-            dotnet = "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(ExecutableRunner.DllPath);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data);
-        return Process.Start(info)!;
     }
 
     private string CopyShippedContent()
