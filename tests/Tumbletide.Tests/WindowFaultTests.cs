@@ -60,9 +60,9 @@ public sealed class WindowFaultTests : IDisposable
         ContentErrorScreen.Build(canvas, problems, "/data/logs/tumbletide.log");
 
         var list = canvas.Find<Label>("Problems").Text;
-        Assert.Contains("level_005.json", list);
-        Assert.DoesNotContain("level_006.json", list);
-        Assert.EndsWith("…and 3 more problems.", list);
+        Assert.Contains("level_004.json", list);
+        Assert.DoesNotContain("level_005.json", list);
+        Assert.EndsWith("…and 4 more problems.", list);
         Assert.DoesNotContain(new string('x', ContentErrorScreen.MAX_PROBLEM_CHARS), list);
         Assert.Contains("/data/logs/tumbletide.log", canvas.Find<Label>("LogPath").Text);
     }

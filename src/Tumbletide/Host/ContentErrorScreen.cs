@@ -16,13 +16,14 @@ public static class ContentErrorScreen
     public const string TITLE = "The levels could not be loaded";
 
     /// <summary>Problems listed on the panel; the rest are counted.</summary>
-    public const int MAX_SHOWN = 5;
+    public const int MAX_SHOWN = 4;
 
     /// <summary>A problem longer than this is cut, so a few long ones cannot push the rest off the panel.</summary>
     public const int MAX_PROBLEM_CHARS = 150;
 
     private const float PANEL_WIDTH = 640f;
-    private const float PANEL_HEIGHT = 920f;
+    // Fits the 720 units a landscape window has in height, as well as portrait.
+    private const float PANEL_HEIGHT = 680f;
     private const float TEXT_WIDTH = 560f;
 
     /// <param name="problems">Every problem, as "file: member.path: what is wrong".</param>
@@ -36,22 +37,22 @@ public static class ContentErrorScreen
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT)));
 
         panel.Add(new Label("Title", TITLE) { FontSize = 40f, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(TEXT_WIDTH, 100f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(TEXT_WIDTH, 64f)));
         panel.Add(new Label("Reassurance", "Nothing of yours is lost. The game's content needs mending first; these are the problems found:")
         {
             FontSize = 24f,
             Color = cream,
             Wrap = true,
-        }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 175f), new Vector2(TEXT_WIDTH, 70f)));
+        }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(TEXT_WIDTH, 64f)));
 
         panel.Add(new Label("Problems", ProblemList(problems)) { FontSize = 21f, Alignment = TextAlignment.TopLeft, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(TEXT_WIDTH, 480f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(TEXT_WIDTH, 360f)));
 
         var where = logPath != null
             ? $"The full list is in the log:\n{logPath}"
             : "The full list is on the console (the log file could not be written).";
         panel.Add(new Label("LogPath", where) { FontSize = 21f, Color = cream, Wrap = true }
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(TEXT_WIDTH, 90f)));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(TEXT_WIDTH, 64f)));
         return root;
     }
 
