@@ -58,6 +58,35 @@ public sealed class WindowSettingsStoreTests : IDisposable
         Assert.Contains(warnings, w => w.Contains("[Host] Ignoring", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    public async Task A_fifo_or_a_huge_file_in_place_of_the_settings_is_refused_without_reading_it(string kind)
+    {
+        var path = Path.Combine(temp.Path, WindowSettingsStore.FILE_NAME);
+        if (kind == "fifo")
+            MakeFifo(path);
+        else
+        {
+            using var huge = File.Create(path);
+            huge.SetLength(200L * 1024 * 1024); // sparse: costs no disk
+        }
+
+        // A FIFO blocks its reader until a writer comes: the load must return without one.
+        var load = Task.Run(() => new WindowSettingsStore(temp.Path).Load());
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "loading the window size hung");
+
+        Assert.Equal(WindowSettings.Default, await load);
+        Assert.Contains(warnings, w => w.Contains(kind == "fifo" ? "not a regular file" : "more than the", StringComparison.Ordinal));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     [Fact]
     public void A_failed_save_is_logged_not_thrown()
     {

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -10,24 +11,15 @@ using Tumbletide.Rendering.Hud;
 namespace Tumbletide.Game;
 
 /// <summary>
-/// Puts the game into the window: loads the content, builds the <see cref="GameScreen"/> and the
+/// Puts the game into the window: builds the <see cref="GameScreen"/> from loaded content and the
 /// layers that draw it: the board (3D), the interface, the chips flying over it, the confetti.
 /// </summary>
 public static class GameSession
 {
-    /// <summary>Builds the game; null (with the problems logged) when the content does not load.</summary>
-    public static GameScreen? Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir)
+    /// <summary>Builds the game from content that loaded without problems.</summary>
+    public static GameScreen Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content)
     {
-        // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
-        IconAtlas.StartBuilding();
-        var errors = new StringWriter();
-        var content = ContentOption.Load(null, errors);
-        if (content == null)
-        {
-            Log.Error("[GameScreen] " + errors);
-            return null;
-        }
         var screen = GameScreen.Create(scene, canvas, content, options);
         var world = screen.World;
         var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))

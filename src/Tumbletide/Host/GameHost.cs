@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
+using Tumbletide.Rendering.Board;
 
 namespace Tumbletide.Host;
 
@@ -25,6 +28,7 @@ public sealed class GameHost
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
     private readonly HostOptions options;
+    private readonly string? logPath;
     private readonly WindowSettingsStore windowStore;
     private readonly InputSampler input = new();
     private readonly AudioOutput audio = new();
@@ -36,10 +40,15 @@ public sealed class GameHost
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
+    private bool contentFailed;
+    // Set from the signal handler's thread (0: none yet); read by the frame loop, which alone logs.
+    private volatile int closeSignal;
 
-    private GameHost(HostOptions options)
+    /// <param name="logPath">The log file, or null when it cannot be written.</param>
+    private GameHost(HostOptions options, string? logPath)
     {
         this.options = options;
+        this.logPath = logPath;
         windowStore = new WindowSettingsStore(options.DataDir);
     }
 
@@ -49,9 +58,11 @@ public sealed class GameHost
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
         Log.AddSink(console);
         Log.AddSink(file);
+        if (file.Problem != null)
+            Log.Warning($"[Host] The log file {file.CurrentPath} cannot be written ({file.Problem}); the log goes to this console only.");
         try
         {
-            return new GameHost(options).RunWindow();
+            return new GameHost(options, file.Problem == null ? file.CurrentPath : null).RunWindow();
         }
         catch (Exception e)
         {
@@ -68,6 +79,7 @@ public sealed class GameHost
     private int RunWindow()
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
+        using var signals = CloseOnSignals();
         windowed = windowStore.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -102,11 +114,13 @@ public sealed class GameHost
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var ui = new UiRenderer(canvas, fonts);
             input.Script = options.Drag;
-            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir) == null)
-            {
-                TitleScreen.Build(canvas);
-                uiLayers.Add(ui);
-            }
+            // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
+            IconAtlas.StartBuilding();
+            var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
+            if (loaded.IsValid)
+                Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content);
+            else
+                ShowContentProblems(canvas, ui, loaded.Problems);
             return Loop(scene);
         }
         finally
@@ -118,6 +132,35 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// A terminal closed, a logout, Ctrl+C or a plain kill close the window as its close button does, so
+    /// everything the normal exit saves is saved. The handler only asks; the frame loop ends and the
+    /// process leaves through the usual shutdown on the window's thread.
+    /// </summary>
+    private SignalRegistrations CloseOnSignals()
+    {
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            closeSignal = (int)context.Signal;
+        }
+        return new SignalRegistrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Close),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close));
+    }
+
+    /// <summary>No world can be made from broken content: the window says what is wrong instead, and the run counts as failed.</summary>
+    private void ShowContentProblems(UICanvas canvas, UiRenderer ui, ContentProblems problems)
+    {
+        contentFailed = true;
+        Log.Error($"[Host] The content has {problems.Count} problem(s); the game cannot start:");
+        foreach (var problem in problems)
+            Log.Error("[Host] " + problem);
+        ContentErrorScreen.Build(canvas, problems.Select(p => p.ToString()).ToList(), logPath);
+        uiLayers.Add(ui);
+    }
+
     /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
     public static float ClampFrameTime(float seconds) =>
         float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MAX_FRAME_SECONDS);
@@ -126,7 +169,7 @@ public sealed class GameHost
     {
         long frame = 0;
         long steadyAllocated = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && closeSignal == 0)
         {
             HandleWindowKeys();
             TrackWindowedSize();
@@ -154,10 +197,13 @@ public sealed class GameHost
             {
                 if (frame > STEADY_FROM_FRAME)
                     Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
-                return options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+                var saved = options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+                return contentFailed ? ExitCodes.FAILURE : saved;
             }
         }
-        return ExitCodes.OK;
+        if (closeSignal != 0)
+            Log.Info($"[Host] {(PosixSignal)closeSignal} received: the window closes");
+        return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
     }
 
     private void Draw(Scene scene, float realDelta)

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Quorvel.Engine.Logging;
+using Quorvel.Engine.Storage;
 
 namespace Tumbletide.Host;
 
 /// <summary>
-/// Reads and writes "window.json" in the data folder. A missing, unreadable or nonsensical file
-/// gives the default size (with a warning when it existed); writes go through a temporary file so
-/// a crash never leaves half a file behind.
+/// Reads and writes "window.json" in the data folder. A missing, unreadable, oversized or nonsensical
+/// file, or something other than a regular file in its place, gives the default size (with a warning
+/// when it existed); writes go through a temporary file so a crash never leaves half a file behind.
 /// </summary>
 public sealed class WindowSettingsStore
 {
@@ -25,7 +26,7 @@ public sealed class WindowSettingsStore
             return WindowSettings.Default;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(FilePath));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("width", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var width)

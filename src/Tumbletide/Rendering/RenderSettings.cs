@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvel.Engine.Logging;
+using Quorvel.Engine.Storage;
 
 namespace Tumbletide.Rendering;
 
@@ -27,7 +28,7 @@ public sealed class RenderSettings
         {
             if (!File.Exists(path))
                 return this;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("chipSymbols", out var symbols)
                 && symbols.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 ChipSymbols = symbols.GetBoolean();
