@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
-using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -168,6 +169,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         celebrationBanner.Alpha = 1f;
         CelebrationElapsed = 0f;
         celebrationPunch.Play(0.35f, 0.6f);
+        SoundManager.PlaySound(SoundType.Confetti);
     }
 
     public void SetTapToSkipLabelActive(bool isActive) => tapToSkipLabel.Visible = isActive;
