@@ -1,4 +1,5 @@
 using Quorvel.AudioEngine.Api;
+using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Game.Audio;
@@ -15,7 +16,14 @@ public sealed class MusicPlayer : Component
     {
         if (engine == null)
             return;
+        var music = engine.SoundBanks.GetSoundEventById(musicEventName);
+        if (music?.AudioClip == null || engine.GetAudioGroup(music.AudioGroupName) == null)
+        {
+            Log.Warning($"[Audio] No music to play: the event {musicEventName} or its group is missing.");
+            return;
+        }
         engine.PlaySoundEvent(musicEventName);
         HasStarted = true;
+        Log.Info($"[Audio] Music started: {musicEventName}, a {music.AudioClip.Length:0} s loop in the {music.AudioGroupName} group");
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Audio;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -24,6 +26,9 @@ public sealed class GameHost
     private const float MONITOR_FILL_WIDTH = 0.95f;
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
+    /// <summary>Where the music and sound settings are kept until the game's own save holds them.</summary>
+    private const string AUDIO_SETTINGS_FILE = "audio-settings.db";
+
     private readonly HostOptions options;
     private readonly WindowSettingsStore windowStore;
     private readonly InputSampler input = new();
@@ -36,6 +41,8 @@ public sealed class GameHost
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
+    private GameAudio? gameAudio;
+    private SqlitePreferences? audioPreferences;
 
     private GameHost(HostOptions options)
     {
@@ -68,6 +75,8 @@ public sealed class GameHost
     private int RunWindow()
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
+        // The sounds are synthesised on worker threads while the window, the content and the level load.
+        var sounds = GameSounds.StartBuilding();
         windowed = windowStore.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -107,15 +116,32 @@ public sealed class GameHost
                 TitleScreen.Build(canvas);
                 uiLayers.Add(ui);
             }
+            else
+            {
+                // ---- Audio hook-up: moves into the game session object when it exists ----
+                audioPreferences = SqlitePreferences.Open(Path.Combine(options.DataDir, AUDIO_SETTINGS_FILE));
+                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(audioPreferences));
+                // ---- end of the audio hook-up ----
+            }
             return Loop(scene);
         }
         finally
         {
+            audioPreferences?.Dispose();
             SaveWindowSize();
             fonts.Unload();
             audio.Close();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
+    private static GameSounds WaitForSounds(Task<GameSounds> sounds)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var result = sounds.Result;
+        Log.Info($"[Host] Sounds ready: {result.GlobalSoundBank.soundEvents.Count} events and {result.Music.Length:0} s of music (waited {waited.ElapsedMilliseconds} ms)");
+        return result;
     }
 
     /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
@@ -138,10 +164,15 @@ public sealed class GameHost
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
+            gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
                 input.Sample(scene.Input);
                 scene.Tick(realDelta);
+            }
+            else
+            {
+                gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
             }
             Draw(scene, realDelta);
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Shuffle;
-using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.UIScreens;
