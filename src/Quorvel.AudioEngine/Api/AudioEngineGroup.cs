@@ -62,7 +62,7 @@ public sealed class AudioEngineGroup
         source.volume = soundEvent.Volume;
         source.pitch = soundEvent.Pitch;
         source.loop = soundEvent.IsLoop;
-        source.Play(appliedGain);
+        source.Play(mixer.GainOf(audioMixerGroup)); // now, not at the last clean: a switch may just have changed
         activeAudioSources.Add(source);
     }
 
