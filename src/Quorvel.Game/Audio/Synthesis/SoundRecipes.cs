@@ -122,13 +122,17 @@ public static class SoundRecipes
     public static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     private static AudioClip Pluck(string name, float seconds, float frequency, float decay, float peak) =>
-        new ClipBuilder(seconds).Tone(0f, seconds, frequency, 1f, Timbre.Pluck, 0.004f, decay).Build(name, peak);
+        Struck(name, seconds, frequency, Timbre.Pluck, 0.004f, decay, peak);
 
     private static AudioClip Chime(string name, float seconds, float frequency, float decay, float peak) =>
-        new ClipBuilder(seconds).Tone(0f, seconds, frequency, 1f, Timbre.Chime, 0.003f, decay).Build(name, peak);
+        Struck(name, seconds, frequency, Timbre.Chime, 0.003f, decay, peak);
 
     private static AudioClip Knock(string name, float seconds, float frequency, float decay, float peak) =>
-        new ClipBuilder(seconds).Tone(0f, seconds, frequency, 1f, Timbre.Wood, 0.002f, decay).Build(name, peak);
+        Struck(name, seconds, frequency, Timbre.Wood, 0.002f, decay, peak);
+
+    // One struck tone lasting the whole clip.
+    private static AudioClip Struck(string name, float seconds, float frequency, Partial[] timbre, float attack, float decay, float peak) =>
+        new ClipBuilder(seconds).Tone(0f, seconds, frequency, 1f, timbre, attack, decay).Build(name, peak);
 
     private static AudioClip Glide(string name, float seconds, float from, float to, Partial[] timbre, float peak) =>
         new ClipBuilder(seconds).Tone(0f, seconds, from, 1f, timbre, 0.01f, seconds * 0.4f, to).Build(name, peak);
