@@ -8,7 +8,7 @@ using Quorvel.Game.UIScreens;
 
 namespace Quorvel.Game.Tests.Audio;
 
-/// <summary>The sounds gameplay asks for where fog clears, the win celebration starts and the moves counter throws chips.</summary>
+/// <summary>The sounds gameplay asks for where fog clears, the win celebration starts, the moves counter throws chips and a button is clicked.</summary>
 [Collection("Board")]
 public sealed class GameplaySoundTests : IDisposable
 {
@@ -48,17 +48,19 @@ public sealed class GameplaySoundTests : IDisposable
     }
 
     [Fact]
-    public void The_win_celebration_plays_the_confetti()
+    public void The_win_celebration_plays_the_confetti_and_the_pause_button_its_click()
     {
         var host = new HeadlessHost();
         using var board = BoardFixture.FromPicture(host.Scene, "rrr");
         var hud = host.Scene.Create("HUD").AddComponent<HUDView>();
         hud.chipIcon = (type, color) => $"chip_{type}_{color}";
         hud.Build(new UICanvas(720, 1280));
+        hud.Init(board.Model, 7);
 
         hud.TriggerEndLevelCelebrationVfx();
+        Assert.True(hud.backButton.SimulateClick());
 
-        Assert.Equal(new[] { (SoundType.Confetti, SoundManager.NO_STEP) }, heard);
+        Assert.Equal(new[] { (SoundType.Confetti, SoundManager.NO_STEP), (SoundType.ButtonPressed, SoundManager.NO_STEP) }, heard);
     }
 
     private void OnSound(SoundType type, int step) => heard.Add((type, step));
