@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
+using Quorvel.Game.Audio;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -27,6 +29,9 @@ public sealed class GameHost
     private const float MONITOR_FILL_WIDTH = 0.95f;
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
+    /// <summary>Where the music and sound settings are kept until the game's own save holds them.</summary>
+    private const string AUDIO_SETTINGS_FILE = "audio-settings.db";
+
     private readonly HostOptions options;
     private readonly string? logPath;
     private readonly WindowSettingsStore windowStore;
@@ -43,6 +48,8 @@ public sealed class GameHost
     private bool contentFailed;
     // Set from the signal handler's thread (0: none yet); read by the frame loop, which alone logs.
     private volatile int closeSignal;
+    private GameAudio? gameAudio;
+    private SqlitePreferences? audioPreferences;
 
     /// <param name="logPath">The log file, or null when it cannot be written.</param>
     private GameHost(HostOptions options, string? logPath)
@@ -80,6 +87,8 @@ public sealed class GameHost
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
         using var signals = CloseOnSignals();
+        // The sounds are synthesised on worker threads while the window, the content and the level load.
+        var sounds = GameSounds.StartBuilding();
         windowed = windowStore.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -118,13 +127,20 @@ public sealed class GameHost
             IconAtlas.StartBuilding();
             var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
             if (loaded.IsValid)
+            {
                 Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content);
+                // ---- Audio hook-up: moves into the game session object when it exists ----
+                audioPreferences = SqlitePreferences.Open(Path.Combine(options.DataDir, AUDIO_SETTINGS_FILE));
+                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(audioPreferences));
+                // ---- end of the audio hook-up ----
+            }
             else
                 ShowContentProblems(canvas, ui, loaded.Problems);
             return Loop(scene);
         }
         finally
         {
+            audioPreferences?.Dispose();
             SaveWindowSize();
             fonts.Unload();
             audio.Close();
@@ -161,6 +177,15 @@ public sealed class GameHost
         uiLayers.Add(ui);
     }
 
+    /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
+    private static GameSounds WaitForSounds(Task<GameSounds> sounds)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var result = sounds.Result;
+        Log.Info($"[Host] Sounds ready: {result.GlobalSoundBank.soundEvents.Count} events and {result.Music.Length:0} s of music (waited {waited.ElapsedMilliseconds} ms)");
+        return result;
+    }
+
     /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
     public static float ClampFrameTime(float seconds) =>
         float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MAX_FRAME_SECONDS);
@@ -181,10 +206,15 @@ public sealed class GameHost
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
+            gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
                 input.Sample(scene.Input);
                 scene.Tick(realDelta);
+            }
+            else
+            {
+                gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
             }
             Draw(scene, realDelta);
 

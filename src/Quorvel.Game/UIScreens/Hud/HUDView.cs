@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -98,6 +100,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         backButton.Add(new Image("BarRight") { Color = cream, CornerRadius = 3f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0.5f), new Vector2(9f, 0f), new Vector2(10f, 30f)));
         backButton.Click += () => PauseClickedAction?.Invoke();
+        SceneObject.AddComponent(new PlayButtonSound { button = backButton });
 
         shuffleMessage = uiView.Add(new AlphaGroup("ShuffleMessage") { Visible = false, BlocksRaycasts = false }
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 110f)));
@@ -168,6 +171,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         celebrationBanner.Alpha = 1f;
         CelebrationElapsed = 0f;
         celebrationPunch.Play(0.35f, 0.6f);
+        SoundManager.PlaySound(SoundType.Confetti);
     }
 
     public void SetTapToSkipLabelActive(bool isActive) => tapToSkipLabel.Visible = isActive;
