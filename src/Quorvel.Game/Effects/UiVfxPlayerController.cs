@@ -27,6 +27,13 @@ public sealed class UiVfxPlayerController : Component
     public const float COLLECTION_ITEM_FLIGHT = 1.2f;
     public const int EFFECT_SEED = 0x5EED;
 
+    /// <summary>
+    /// The way toward the viewer that flights are lifted along (by <see cref="TOWARD_VIEWER"/> units):
+    /// world −z by default; the window sets its camera's backward axis, so a tilted camera sees the
+    /// flights start and land exactly where it was asked.
+    /// </summary>
+    public Vector3 towardViewer = -Vector3.UnitZ;
+
     /// <summary>Copies of this are the collected-item particles; the default is the game's own model.</summary>
     public Template collectibleParticlePrefab = CollectibleItemParticleComponent.Template();
     public Template? floatingItemPrefab;
@@ -83,8 +90,9 @@ public sealed class UiVfxPlayerController : Component
         int particlesAmount, Action? onCollectedItemVfxComplete, Action? onParticleLandsTarget)
     {
         var n = Math.Max(1, particlesAmount);
-        var start = startingPosition with { Z = startingPosition.Z - TOWARD_VIEWER };
-        var end = endPosition with { Z = endPosition.Z - TOWARD_VIEWER };
+        var lift = Vector3.Normalize(towardViewer) * TOWARD_VIEWER;
+        var start = startingPosition + lift;
+        var end = endPosition + lift;
         ShowBurst(highlightCollectedElementVfx, start);
         highlightCollectedTargetVfx.Transform.Position = end;
 

@@ -53,6 +53,9 @@ public sealed class CommandLineApp
         HelpName = "X1,Y1,X2,Y2",
     };
 
+    // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
+    private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
+
     /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
     /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
     public CommandLineApp(Func<string, string?> environment, Func<HostOptions, int> runWindow)
@@ -88,6 +91,7 @@ public sealed class CommandLineApp
         root.Options.Add(seed);
         root.Options.Add(benchRender);
         root.Options.Add(drag);
+        root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
@@ -145,7 +149,7 @@ public sealed class CommandLineApp
         var shot = parseResult.GetValue(screenshot);
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
-            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null));
+            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null, parseResult.GetValue(showcaseEffects)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -102,7 +102,7 @@ public sealed class GameHost
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var ui = new UiRenderer(canvas, fonts);
             input.Script = options.Drag;
-            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir) == null)
+            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames, options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir) == null)
             {
                 TitleScreen.Build(canvas);
                 uiLayers.Add(ui);
