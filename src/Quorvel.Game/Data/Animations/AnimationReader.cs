@@ -40,7 +40,7 @@ public sealed class AnimationReader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -56,9 +56,15 @@ public sealed class AnimationReader
                 return null;
             }
             var data = new AnimationData { name = name, file = file };
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in root.EnumerateObject())
             {
                 var path = member.Name;
+                if (!seen.Add(member.Name))
+                {
+                    problems.Add(file, path, "written twice");
+                    continue;
+                }
                 var v = member.Value;
                 switch (member.Name)
                 {
@@ -98,9 +104,15 @@ public sealed class AnimationReader
                 problems.Add(file, prefix, "expected an object");
                 continue;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in item.EnumerateObject())
             {
                 var path = prefix + "." + member.Name;
+                if (!seen.Add(member.Name))
+                {
+                    problems.Add(file, path, "written twice");
+                    continue;
+                }
                 var m = member.Value;
                 switch (member.Name)
                 {
