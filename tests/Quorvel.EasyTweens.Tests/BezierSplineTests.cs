@@ -97,5 +97,23 @@ public class BezierSplineTests
         Assert.Equal(sampled, refined, precision * 2f);
     }
 
+    [Fact]
+    public void A_spline_mover_walks_its_target_along_the_spline_in_the_spline_objects_space_and_turns_it_along_the_path()
+    {
+        var host = new Quorvel.Engine.Hosting.HeadlessHost();
+        var splineObject = host.Scene.Create("Path");
+        splineObject.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var spline = splineObject.AddComponent<BezierSpline>();
+        spline.SetPoints(new[] { Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(6f, 0f, 0f), new Vector3(10f, 0f, 0f) });
+        var target = host.Scene.Create("Mover").Transform;
+        var mover = new Tweens.SplineMover { target = target, spline = spline, AlignWithPath = true, AlignVector = Tweens.AlignVector.Up, endValue = 1f, duration = 1f };
+
+        mover.UpdateTween(0.3f, 0.3f);
+
+        Assert.Equal(new Vector3(3f, 2f, 0f), Round(target.Position));
+        Assert.Equal(Vector3.UnitX, Round(Vector3.Transform(Vector3.UnitY, target.Rotation)));
+        Assert.Equal(0f, mover.Property);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2) + 0f, MathF.Round(v.Y, 2) + 0f, MathF.Round(v.Z, 2) + 0f);
 }

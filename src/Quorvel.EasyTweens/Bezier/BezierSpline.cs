@@ -213,27 +213,21 @@ public sealed class BezierSpline : Component
         ResetPoints(scaleX == 0f ? 1f : scaleX);
     }
 
-    public void RecalculateCurveLengths()
-    {
-        legths.Clear();
-        totalLength = 0f;
-        for (var i = 0; i < CurveCount; i++)
-        {
-            var length = Bezier.GetBezierLength(points[3 * i], points[3 * i + 1], points[3 * i + 2], points[3 * i + 3], lengthCalculationEpsilon);
-            legths.Add(length);
-            totalLength += length;
-        }
-    }
+    public void RecalculateCurveLengths() =>
+        RecalculateLengths(lengthCalculationEpsilon, static (p0, p1, p2, p3, precision) => Bezier.GetBezierLength(p0, p1, p2, p3, precision));
 
-    public void RecalculateCurveLengthsWithSubdivisions(int subdivisions)
+    public void RecalculateCurveLengthsWithSubdivisions(int subdivisions) =>
+        RecalculateLengths(subdivisions, static (p0, p1, p2, p3, steps) => Bezier.GetBezierLength(p0, p1, p2, p3, steps));
+
+    private void RecalculateLengths<T>(T setting, Func<Vector3, Vector3, Vector3, Vector3, T, float> length)
     {
         legths.Clear();
         totalLength = 0f;
         for (var i = 0; i < CurveCount; i++)
         {
-            var length = Bezier.GetBezierLength(points[3 * i], points[3 * i + 1], points[3 * i + 2], points[3 * i + 3], subdivisions);
-            legths.Add(length);
-            totalLength += length;
+            var curve = length(points[3 * i], points[3 * i + 1], points[3 * i + 2], points[3 * i + 3], setting);
+            legths.Add(curve);
+            totalLength += curve;
         }
     }
 
