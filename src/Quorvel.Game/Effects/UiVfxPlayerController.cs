@@ -233,7 +233,7 @@ public sealed class UiVfxPlayerController : Component
             Drag = 3f,
             StartColor = new Vector4(1f, 0.95f, 0.75f, 1f),
         });
-        burst.Random.Reseed(random.NextUInt() is var s ? (int)s : 0);
+        burst.Random.Reseed((int)random.NextUInt());
         return burst;
     }
 }
