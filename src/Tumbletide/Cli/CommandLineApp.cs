@@ -54,6 +54,8 @@ public sealed class CommandLineApp
     };
 
     private readonly Option<string?> contentDir = ContentOption.Create();
+    // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
+    private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
 
     /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
     /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
@@ -91,6 +93,7 @@ public sealed class CommandLineApp
         root.Options.Add(benchRender);
         root.Options.Add(drag);
         root.Options.Add(contentDir);
+        root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
@@ -160,7 +163,8 @@ public sealed class CommandLineApp
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
-            parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null));
+            parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
+            parseResult.GetValue(showcaseEffects)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

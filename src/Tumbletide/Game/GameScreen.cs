@@ -101,6 +101,9 @@ public sealed class GameScreen : Component
         StartLevel(options.Level ?? world.DataManager.CurrentLevel);
     }
 
+    /// <summary>[effects wiring] Where the bought moves' particles leave and land (world points); set by the session.</summary>
+    public Func<(System.Numerics.Vector3 Start, System.Numerics.Vector3 End)>? MovesEffectPoints { get; set; }
+
     /// <summary>Starts level <paramref name="levelNumber"/> with a fresh HUD.</summary>
     public void StartLevel(int levelNumber)
     {
@@ -127,7 +130,10 @@ public sealed class GameScreen : Component
             celebration.movesWidgetScreenPoint = () => hud.movesWidget.TargetTransform.Rect.Center;
         }
         if (board.continueLevelAfterEgpController is { } continuation)
+        {
             continuation.setInputBlockerActive = UIReferences.Instance.SetInputBlockerActive;
+            continuation.movesEffectPoints = MovesEffectPoints; // [effects wiring] where the bought moves fly
+        }
         board.stacksShuffler.messageTarget = hud;
         if (boardPlane != null)
             Scene.Destroy(boardPlane);

@@ -1,12 +1,17 @@
+using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
+using Quorvel.Game.Data.Animations;
+using Quorvel.Game.Effects;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
 using Tumbletide.Rendering.Board;
 using Tumbletide.Rendering.Hud;
+using Tumbletide.Rendering.Scene3D;
 
 namespace Tumbletide.Game;
 
@@ -16,6 +21,43 @@ namespace Tumbletide.Game;
 /// </summary>
 public static class GameSession
 {
+    /// <summary>
+    /// [effects wiring] The collected-item effect lifted toward the camera, the bought moves' flight from the
+    /// board area to the moves badge, the win banner's authored animation, and the development showcase.
+    /// </summary>
+    private static void AttachEffects(Scene scene, GameScreen screen, GameOptions options)
+    {
+        var vfx = scene.Create(nameof(UiVfxPlayerController)).AddComponent(new UiVfxPlayerController { uiCanvas = UIReferences.Instance.Canvas });
+        Vector3? OnScreen(UIElement element, float depth)
+        {
+            var camera = UIReferences.Instance.overUICamera;
+            return camera == null ? null : camera.ScreenToWorldPoint(element.Rect.Center, depth);
+        }
+        if (UIReferences.Instance.overUICamera is { } camera)
+            vfx.towardViewer = -camera.Forward;
+        screen.MovesEffectPoints = () =>
+            (OnScreen(screen.Hud.boundsRectTransform, FLIGHT_DEPTH) ?? Vector3.Zero, OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH) ?? Vector3.Zero);
+        var problems = new ContentProblems();
+        var animations = AnimationContentModule.Load(ContentOption.DefaultDirectory, problems);
+        foreach (var problem in problems)
+            Log.Error("[Animation] " + problem);
+        if (animations.Contains(CELEBRATION_BANNER))
+            screen.Hud.celebrationAnimation = animations.Bind(CELEBRATION_BANNER, screen.Hud.uiView, scene);
+        if (options.ShowcaseEffects)
+        {
+            scene.Create(nameof(EffectsShowcase)).AddComponent(new EffectsShowcase
+            {
+                vfx = vfx,
+                coinTarget = () => OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH),
+            });
+        }
+    }
+
+    /// <summary>How far in front of the camera collected items fly before the effect lifts them toward it.</summary>
+    private const float FLIGHT_DEPTH = 9f;
+
+    private const string CELEBRATION_BANNER = "celebration-banner";
+
     /// <summary>Builds the game from content that loaded without problems.</summary>
     public static GameScreen Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
         List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content)
@@ -38,9 +80,14 @@ public static class GameSession
         var icons = new HudIconPainter(board.Resources, content.Catalogue, screen.Hud.fogIcon, () => board.ShowSymbols);
         ui.SpritePainter = icons.Paint;
         sceneLayers.Add(board);
+        // [3D layer] meshes and particles after the board, the over-interface ones after the chips flying over it.
+        var scene3D = new Scene3DRenderer(board.Resources, new ShapeMeshes(), overUi: false);
+        sceneLayers.Add(scene3D);
         uiLayers.Add(ui);
         uiLayers.Add(board.ForOverUi());
+        uiLayers.Add(scene3D.ForOverUi());
         uiLayers.Add(new ConfettiRenderer(() => screen.Hud));
+        AttachEffects(scene, screen, options);
         return screen;
     }
 }

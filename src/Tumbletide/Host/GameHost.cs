@@ -128,7 +128,7 @@ public sealed class GameHost
             var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
             if (loaded.IsValid)
             {
-                Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content);
+                Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames, options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content);
                 // ---- Audio hook-up: moves into the game session object when it exists ----
                 audioPreferences = SqlitePreferences.Open(Path.Combine(options.DataDir, AUDIO_SETTINGS_FILE));
                 gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(audioPreferences));

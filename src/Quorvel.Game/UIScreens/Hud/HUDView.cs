@@ -44,6 +44,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
     public AlphaGroup shuffleMessage = null!;
     public Label shuffleMessageText = null!;
 
+    /// <summary>The banner's authored entrance; without one it pops in with a punch.</summary>
+    public Quorvel.EasyTweens.TweenAnimation? celebrationAnimation;
+
     /// <summary>The win banner shown by the celebration.</summary>
     public AlphaGroup celebrationBanner = null!;
     public readonly List<GoalWidget> allGoalWidgets = new();
@@ -170,7 +173,10 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         celebrationBanner.Visible = true;
         celebrationBanner.Alpha = 1f;
         CelebrationElapsed = 0f;
-        celebrationPunch.Play(0.35f, 0.6f);
+        if (celebrationAnimation != null)
+            celebrationAnimation.Play();
+        else
+            celebrationPunch.Play(0.35f, 0.6f);
         SoundManager.PlaySound(SoundType.Confetti);
     }
 
@@ -203,8 +209,11 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         if (CelebrationElapsed >= 0f)
         {
             CelebrationElapsed += dt;
-            celebrationPunch.Tick(dt);
-            celebrationBanner.Scale = celebrationPunch.Scale;
+            if (celebrationAnimation == null)
+            {
+                celebrationPunch.Tick(dt);
+                celebrationBanner.Scale = celebrationPunch.Scale;
+            }
         }
         if (shuffleMessage.Visible)
         {
