@@ -6,10 +6,14 @@ namespace Quorvel.Engine.Storage;
 /// <summary>
 /// <see cref="IPreferences"/> in a SQLite database: one table of (key, type, value).
 /// Writes go into a pending transaction on the open connection, so reads see them at once;
-/// <see cref="Flush"/> commits that transaction (rollback journal, synchronous=FULL), so a crash
-/// before a flush loses only the changes since the last flush and never leaves a half-written store.
+/// <see cref="Flush"/> commits that transaction (write-ahead log, synchronous=FULL: the commit is on
+/// disk when Flush returns), so a crash before a flush loses only the changes since the last flush
+/// and never leaves a half-written store. The statements are prepared once and reused, so a write
+/// allocates little beyond its value.
 /// <see cref="Dispose"/> does not flush: like a crash, it drops unflushed changes (with a warning);
 /// the data service flushes at every save point.
+/// A store on a file holds an exclusive <see cref="StoreLock"/> beside it while open: a second store on
+/// the same file (another running copy of the game) is refused with <see cref="StoreInUseException"/>.
 /// A database file that is not a readable preferences store is moved aside as
 /// "&lt;name&gt;.corrupt-&lt;n&gt;" (kept for inspection, nothing deleted), logged as an error, and a fresh
 /// store is started; <see cref="MovedAsidePath"/> tells the host. A file that cannot be opened at all
@@ -23,17 +27,39 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private const int SQLITE_NOTADB = 26;
 
     private readonly SqliteConnection connection;
+    private readonly StoreLock? storeLock;
+    private readonly SqliteCommand select;
+    private readonly SqliteParameter selectKey;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertType;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+    private readonly SqliteCommand deleteAll;
+    private readonly object[] typeValues = { TYPE_INT, TYPE_STRING }; // boxed once
     private SqliteTransaction? pending;
     private int pendingChanges;
     private bool disposed;
 
-    private SqlitePreferences(SqliteConnection connection, string? filePath, string? movedAsidePath)
+    private SqlitePreferences(SqliteConnection connection, string? filePath, string? movedAsidePath, StoreLock? storeLock)
     {
         this.connection = connection;
+        this.storeLock = storeLock;
         FilePath = filePath;
         MovedAsidePath = movedAsidePath;
+        (select, selectKey) = Prepare("SELECT type, value FROM prefs WHERE key = $key", "$key");
+        (upsert, upsertKey) = Prepare(
+            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
+            "$key");
+        // No declared type: each value binds as what it is (integer or text).
+        upsertType = upsert.Parameters.Add(new SqliteParameter("$type", typeValues[TYPE_INT]));
+        upsertValue = upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
+        (delete, deleteKey) = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
     }
-
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
@@ -52,19 +78,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        string? movedAside = null;
-        SqliteConnection connection;
+        var storeLock = StoreLock.Acquire(full);
         try
         {
-            connection = OpenPrepared(full);
+            string? movedAside = null;
+            SqliteConnection connection;
+            try
+            {
+                connection = OpenPrepared(full);
+            }
+            catch (Exception e) when (IsCorruption(e))
+            {
+                movedAside = MoveAside(full);
+                Log.Error($"[Preferences] The preferences database \"{full}\" is unreadable ({e.Message}); moved it aside to \"{movedAside}\" and started a fresh one");
+                connection = OpenPrepared(full);
+            }
+            return new SqlitePreferences(connection, full, movedAside, storeLock);
         }
-        catch (Exception e) when (IsCorruption(e))
+        catch
         {
-            movedAside = MoveAside(full);
-            Log.Error($"[Preferences] The preferences database \"{full}\" is unreadable ({e.Message}); moved it aside to \"{movedAside}\" and started a fresh one");
-            connection = OpenPrepared(full);
+            storeLock.Dispose();
+            throw;
         }
-        return new SqlitePreferences(connection, full, movedAside);
     }
 
     /// <summary>A private in-memory store (tests, and a fallback the host may choose).</summary>
@@ -73,7 +108,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
         connection.Open();
         CreateSchema(connection);
-        return new SqlitePreferences(connection, null, null);
+        return new SqlitePreferences(connection, null, null, null);
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -101,16 +136,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        using var command = Command("DELETE FROM prefs WHERE key = $key", begin: true);
-        command.Parameters.AddWithValue("$key", key);
-        command.ExecuteNonQuery();
+        Begin(delete);
+        deleteKey.Value = key;
+        delete.ExecuteNonQuery();
         pendingChanges++;
     }
 
     public void DeleteAll()
     {
-        using var command = Command("DELETE FROM prefs", begin: true);
-        command.ExecuteNonQuery();
+        Begin(deleteAll);
+        deleteAll.ExecuteNonQuery();
         pendingChanges++;
     }
 
@@ -149,15 +184,43 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             pending.Dispose();
             pending = null;
         }
+        select.Dispose();
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
         connection.Dispose();
+        storeLock?.Dispose();
+    }
+
+    /// <summary>Every stored key with its value, in key order (what a save holds, for tools and backups).</summary>
+    public List<PreferenceEntry> ReadAll()
+    {
+        ThrowIfDisposed();
+        var entries = new List<PreferenceEntry>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs ORDER BY key";
+        command.Transaction = pending;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var type = reader.GetInt64(1);
+            var value = reader.IsDBNull(2) ? null : reader.GetValue(2);
+            if (type == TYPE_INT && value is long l)
+                entries.Add(new PreferenceEntry(key, true, (int)l, null));
+            else if (type == TYPE_STRING && value is string text)
+                entries.Add(new PreferenceEntry(key, false, 0, text));
+        }
+        return entries;
     }
 
     private (bool Found, long Type, object? Value) Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        using var command = Command("SELECT type, value FROM prefs WHERE key = $key", begin: false);
-        command.Parameters.AddWithValue("$key", key);
-        using var reader = command.ExecuteReader();
+        ThrowIfDisposed();
+        select.Transaction = pending;
+        selectKey.Value = key;
+        using var reader = select.ExecuteReader();
         if (!reader.Read())
             return (false, -1, null);
         return (true, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
@@ -166,26 +229,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private void Write(string key, int type, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        using var command = Command(
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
-            begin: true);
-        command.Parameters.AddWithValue("$key", key);
-        command.Parameters.AddWithValue("$type", type);
-        command.Parameters.AddWithValue("$value", value);
-        command.ExecuteNonQuery();
+        Begin(upsert);
+        upsertKey.Value = key;
+        upsertType.Value = typeValues[type];
+        upsertValue.Value = value;
+        upsert.ExecuteNonQuery();
         pendingChanges++;
     }
 
-    private SqliteCommand Command(string sql, bool begin)
+    /// <summary>Opens the pending transaction if none is open and enlists <paramref name="command"/> in it.</summary>
+    private void Begin(SqliteCommand command)
     {
         ThrowIfDisposed();
-        if (begin && pending == null)
-            pending = connection.BeginTransaction();
+        pending ??= connection.BeginTransaction();
+        command.Transaction = pending;
+    }
+
+    private (SqliteCommand Command, SqliteParameter Key) Prepare(string sql, string keyName)
+    {
         var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.Transaction = pending;
-        return command;
+        var key = command.Parameters.Add(new SqliteParameter(keyName, string.Empty));
+        return (command, key);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -202,7 +267,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = DELETE");
+            Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             CheckIntegrity(connection);
             CreateSchema(connection);
