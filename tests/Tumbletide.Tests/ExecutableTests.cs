@@ -1,5 +1,6 @@
 using Xunit.Abstractions;
 using Tumbletide.Cli;
+using Tumbletide.Host;
 
 namespace Tumbletide.Tests;
 
@@ -80,8 +81,10 @@ public sealed class ExecutableTests : IDisposable
 
         // What the level screen shows (board, HUD) is checked in Rendering/LevelScreenshotTests.
 
-        // The window size is remembered and the log file is written in the data folder.
-        Assert.True(File.Exists(Path.Combine(data, "window.json")));
+        // The window size is remembered in the saved game and the log file is written in the data folder.
+        using (var saved = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(data, GameHost.DATABASE_FILE)))
+            Assert.True(saved.GetInt(WindowSettingsStore.WIDTH_KEY) >= WindowSettings.MIN_SIZE);
+        Assert.False(File.Exists(Path.Combine(data, WindowSettingsStore.FILE_NAME)));
         var logText = File.ReadAllText(Path.Combine(data, "logs", "tumbletide.log"));
         Assert.Contains("[Host] first frame after", logText);
     }

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
 using Tumbletide.Cli;
@@ -17,7 +18,7 @@ public static class GameSession
 {
     /// <summary>Builds the game; null (with the problems logged) when the content does not load.</summary>
     public static GameScreen? Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir)
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, IPreferences preferences)
     {
         // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
         IconAtlas.StartBuilding();
@@ -28,13 +29,13 @@ public static class GameSession
             Log.Error("[GameScreen] " + errors);
             return null;
         }
-        var screen = GameScreen.Create(scene, canvas, content, options);
+        var screen = GameScreen.Create(scene, canvas, content, options, preferences);
         var world = screen.World;
         var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
         {
             CellSize = world.LevelGenerator.grid.cellSize,
         };
-        var settings = new RenderSettings(dataDir).Load();
+        var settings = new RenderSettings(preferences, dataDir).Load();
         board.ShowSymbols = settings.ChipSymbols;
         screen.SymbolsToggled = () =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
 using Raylib_cs;
@@ -36,11 +37,17 @@ public sealed class GameHost
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
+    private readonly SqlitePreferences preferences;
+    private Game.GameScreen? screen;
 
-    private GameHost(HostOptions options)
+    /// <summary>The player's saved game in the data folder.</summary>
+    public const string DATABASE_FILE = "tumbletide.db";
+
+    private GameHost(HostOptions options, SqlitePreferences preferences)
     {
         this.options = options;
-        windowStore = new WindowSettingsStore(options.DataDir);
+        this.preferences = preferences;
+        windowStore = new WindowSettingsStore(preferences, options.DataDir);
     }
 
     public static int Run(HostOptions options)
@@ -51,7 +58,19 @@ public sealed class GameHost
         Log.AddSink(file);
         try
         {
-            return new GameHost(options).RunWindow();
+            SqlitePreferences preferences;
+            try
+            {
+                preferences = SqlitePreferences.Open(Path.Combine(options.DataDir, DATABASE_FILE));
+            }
+            catch (StoreInUseException e)
+            {
+                // Refused before the window opens: two copies writing one save would lose progress.
+                Log.Error("[Host] " + e.Message);
+                return ExitCodes.FAILURE;
+            }
+            using (preferences)
+                return new GameHost(options, preferences).RunWindow();
         }
         catch (Exception e)
         {
@@ -102,7 +121,8 @@ public sealed class GameHost
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var ui = new UiRenderer(canvas, fonts);
             input.Script = options.Drag;
-            if (Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir) == null)
+            screen = Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir, preferences);
+            if (screen == null)
             {
                 TitleScreen.Build(canvas);
                 uiLayers.Add(ui);
@@ -126,8 +146,13 @@ public sealed class GameHost
     {
         long frame = 0;
         long steadyAllocated = 0;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            // Closing mid-level asks first (it costs a life); the game screen says when it may close.
+            if (Raylib.WindowShouldClose() && (screen == null || screen.RequestClose()))
+                break;
+            if (screen is { HasLeft: true })
+                break;
             HandleWindowKeys();
             TrackWindowedSize();
 
