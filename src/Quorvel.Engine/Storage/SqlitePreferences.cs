@@ -196,10 +196,36 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public List<PreferenceEntry> ReadAll()
     {
         ThrowIfDisposed();
+        return ReadEntries(connection, pending);
+    }
+
+    /// <summary>
+    /// Every key of the store file at <paramref name="path"/>, read without taking its lock (the write-ahead
+    /// log lets a reader see the last commit while the game runs). A missing file holds nothing.
+    /// </summary>
+    public static List<PreferenceEntry> ReadAllFrom(string path)
+    {
+        if (!File.Exists(path))
+            return new List<PreferenceEntry>();
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            return ReadEntries(connection, null);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"[Preferences] Cannot read the preferences database \"{path}\": {e.Message}", e);
+        }
+    }
+
+    private static List<PreferenceEntry> ReadEntries(SqliteConnection connection, SqliteTransaction? transaction)
+    {
         var entries = new List<PreferenceEntry>();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value FROM prefs ORDER BY key";
-        command.Transaction = pending;
+        command.Transaction = transaction;
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
