@@ -2,6 +2,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
+using Quorvel.Game.FakeLeagueSystem;
 using Quorvel.Game.Managers;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
@@ -14,7 +15,7 @@ namespace Tumbletide.Cli;
 public static class SaveGameFiles
 {
     /// <summary>Player state kept beside the database; a reset removes it too.</summary>
-    public static readonly string[] CompanionFiles = { "league-cache.json", WindowSettingsStore.FILE_NAME, RenderSettings.FILE_NAME };
+    public static readonly string[] CompanionFiles = { FakeLeagueSystemUtils.CACHE_FILE_NAME, WindowSettingsStore.FILE_NAME, RenderSettings.FILE_NAME };
 
     public static string DatabasePath(string dataDir) => Path.Combine(dataDir, GameHost.DATABASE_FILE);
 
@@ -27,11 +28,13 @@ public static class SaveGameFiles
         return manager.CreateDataService(preferences, clock);
     }
 
-    /// <summary>Every key the game writes, with whether it holds an integer: a first-run save plus the window's own keys.</summary>
+    /// <summary>Every key the game writes, with whether it holds an integer: a first-run save, the league's keys and the window's own.</summary>
     public static Dictionary<string, bool> KnownKeys()
     {
         using var memory = SqlitePreferences.InMemory();
-        OpenDataService(memory, new ManualUtcClock(DateTime.UnixEpoch)).Save();
+        var clock = new ManualUtcClock(DateTime.UnixEpoch);
+        OpenDataService(memory, clock).Save();
+        FakeLeagueSystemUtils.SaveFakeLeagueDataToPreferences(memory, FakeLeagueSystemUtils.LoadFakeLeagueDataFromPreferences(memory, clock));
         var keys = memory.ReadAll().ToDictionary(e => e.Key, e => e.IsInt, StringComparer.Ordinal);
         keys[WindowSettingsStore.WIDTH_KEY] = true;
         keys[WindowSettingsStore.HEIGHT_KEY] = true;
