@@ -1,5 +1,7 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Quorvel.Engine.Logging;
+using SQLitePCL;
 
 namespace Quorvel.Engine.Storage;
 
@@ -8,8 +10,9 @@ namespace Quorvel.Engine.Storage;
 /// Writes go into a pending transaction on the open connection, so reads see them at once;
 /// <see cref="Flush"/> commits that transaction (write-ahead log, synchronous=FULL: the commit is on
 /// disk when Flush returns), so a crash before a flush loses only the changes since the last flush
-/// and never leaves a half-written store. The statements are prepared once and reused, so a write
-/// allocates little beyond its value.
+/// and never leaves a half-written store. The statements are prepared once and reused, and writes bind
+/// straight to SQLite with each key's UTF-8 bytes kept from its first write, so a save allocates nothing
+/// per key beyond the values themselves.
 /// <see cref="Dispose"/> does not flush: like a crash, it drops unflushed changes (with a warning);
 /// the data service flushes at every save point.
 /// A store on a file holds an exclusive <see cref="StoreLock"/> beside it while open: a second store on
@@ -30,14 +33,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly StoreLock? storeLock;
     private readonly SqliteCommand select;
     private readonly SqliteParameter selectKey;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertType;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
     private readonly SqliteCommand deleteAll;
-    private readonly object[] typeValues = { TYPE_INT, TYPE_STRING }; // boxed once
+    private readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
+    private byte[] valueBytes = new byte[256];
     private SqliteTransaction? pending;
     private int pendingChanges;
     private bool disposed;
@@ -49,14 +49,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         FilePath = filePath;
         MovedAsidePath = movedAsidePath;
         (select, selectKey) = Prepare("SELECT type, value FROM prefs WHERE key = $key", "$key");
-        (upsert, upsertKey) = Prepare(
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
-            "$key");
-        // No declared type: each value binds as what it is (integer or text).
-        upsertType = upsert.Parameters.Add(new SqliteParameter("$type", typeValues[TYPE_INT]));
-        upsertValue = upsert.Parameters.Add(new SqliteParameter("$value", DBNull.Value));
-        (delete, deleteKey) = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        upsert = PrepareRaw(
+            "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        delete = PrepareRaw("DELETE FROM prefs WHERE key = ?1");
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
     }
@@ -117,7 +113,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return found && type == TYPE_INT && value is long l ? (int)l : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Write(key, TYPE_INT, value);
+    public void SetInt(string key, int value)
+    {
+        BindKey(upsert, key);
+        raw.sqlite3_bind_int(upsert, 2, TYPE_INT);
+        raw.sqlite3_bind_int(upsert, 3, value);
+        Step(upsert);
+    }
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -128,23 +130,29 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, TYPE_STRING, value);
+        BindKey(upsert, key);
+        raw.sqlite3_bind_int(upsert, 2, TYPE_STRING);
+        var length = Encoding.UTF8.GetByteCount(value);
+        if (length > valueBytes.Length)
+            valueBytes = new byte[Math.Max(length, valueBytes.Length * 2)];
+        Encoding.UTF8.GetBytes(value, valueBytes);
+        raw.sqlite3_bind_text(upsert, 3, valueBytes.AsSpan(0, length));
+        Step(upsert);
     }
 
     public bool HasKey(string key) => Read(key).Found;
 
     public void DeleteKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        Begin(delete);
-        deleteKey.Value = key;
-        delete.ExecuteNonQuery();
-        pendingChanges++;
+        BindKey(delete, key);
+        Step(delete);
     }
 
     public void DeleteAll()
     {
-        Begin(deleteAll);
+        ThrowIfDisposed();
+        pending ??= connection.BeginTransaction();
+        deleteAll.Transaction = pending;
         deleteAll.ExecuteNonQuery();
         pendingChanges++;
     }
@@ -185,7 +193,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             pending = null;
         }
         select.Dispose();
-        upsert.Dispose();
+        upsert.Dispose(); // finalizes the statement before its connection closes
         delete.Dispose();
         deleteAll.Dispose();
         connection.Dispose();
@@ -252,23 +260,32 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return (true, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
     }
 
-    private void Write(string key, int type, object value)
+    /// <summary>Opens the pending transaction if none is open and binds the key's UTF-8 bytes (kept after the first use).</summary>
+    private void BindKey(sqlite3_stmt statement, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Begin(upsert);
-        upsertKey.Value = key;
-        upsertType.Value = typeValues[type];
-        upsertValue.Value = value;
-        upsert.ExecuteNonQuery();
+        ThrowIfDisposed();
+        pending ??= connection.BeginTransaction();
+        if (!keyBytes.TryGetValue(key, out var bytes))
+            keyBytes[key] = bytes = Encoding.UTF8.GetBytes(key);
+        raw.sqlite3_bind_text(statement, 1, bytes);
+    }
+
+    private void Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE)
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
         pendingChanges++;
     }
 
-    /// <summary>Opens the pending transaction if none is open and enlists <paramref name="command"/> in it.</summary>
-    private void Begin(SqliteCommand command)
+    private sqlite3_stmt PrepareRaw(string sql)
     {
-        ThrowIfDisposed();
-        pending ??= connection.BeginTransaction();
-        command.Transaction = pending;
+        var rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement);
+        if (rc != raw.SQLITE_OK)
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        return statement;
     }
 
     private (SqliteCommand Command, SqliteParameter Key) Prepare(string sql, string keyName)
