@@ -13,6 +13,7 @@ namespace Tumbletide.Bench.Storage;
 /// what the writes alone cost. Allocations per save divided by the keys give the cost per key.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaveBenchmarks
 {
     private string folder = null!;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.SDK.Currencies;
@@ -24,15 +25,7 @@ public sealed class InventoryDataProvider : AppDataProvider
     {
         this.startingCoinsAmount = startingCoinsAmount;
         this.startingHeartsAmount = startingHeartsAmount;
-        Coins = new Currency(nameof(Coins));
-        PreGameRockets = new Currency(nameof(PreGameRockets));
-        PreGameDirectionalRays = new Currency(nameof(PreGameDirectionalRays));
-        PreGameColorBombs = new Currency(nameof(PreGameColorBombs));
-        InGameShuffle = new Currency(nameof(InGameShuffle));
-        InGameFillTopStack = new Currency(nameof(InGameFillTopStack));
-        InGameHorizontalRay = new Currency(nameof(InGameHorizontalRay));
-        InGameVerticalRay = new Currency(nameof(InGameVerticalRay));
-        Hearts = new EnergySystemData(HEARTS_ID, startingHeartsAmount, clock.UtcNow, clock.UtcNow);
+        CreateFirstRun();
     }
 
     public Currency Coins { get; private set; }
@@ -69,7 +62,11 @@ public sealed class InventoryDataProvider : AppDataProvider
 
     public bool HasPurchasedWelcomeOffer { get; set; }
 
-    public override void OnCreate()
+    public override void OnCreate() => CreateFirstRun();
+
+    [MemberNotNull(nameof(Coins), nameof(Hearts), nameof(PreGameRockets), nameof(PreGameDirectionalRays), nameof(PreGameColorBombs),
+        nameof(InGameShuffle), nameof(InGameFillTopStack), nameof(InGameHorizontalRay), nameof(InGameVerticalRay))]
+    private void CreateFirstRun()
     {
         Coins = new Currency(nameof(Coins));
         Coins.Add(startingCoinsAmount);

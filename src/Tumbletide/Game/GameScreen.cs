@@ -196,7 +196,7 @@ public sealed class GameScreen : Component
         pausedForLeave = world.GameManager.IsPlaying;
         if (pausedForLeave)
             world.GameManager.Pause();
-        leavePanel.Show("Leave the level?", "Leave the level? You will lose a life.", "Leave", "Stay");
+        leavePanel.Show("Closing the game", "Leave the level? You will lose a life.", "Leave", "Stay");
         return false;
     }
 
