@@ -30,6 +30,19 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(CommandLineApp.DISPLAY_MISSING, result.Error);
     }
 
+    [DisplayFact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_at_once()
+    {
+        // This test holds the saved game as a running copy of the game would.
+        using var running = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(temp.Path, GameHost.DATABASE_FILE));
+
+        var result = ExecutableRunner.Run(["--frames", "5", "--data-dir", temp.Path], timeoutSeconds: 20);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("in use by another running copy of Tumbletide", result.Output + result.Error);
+        Assert.DoesNotContain("first frame", result.Output + result.Error); // refused before the window opened
+    }
+
     [Fact]
     public void A_bad_option_exits_2_from_the_real_process()
     {

@@ -131,6 +131,9 @@ public sealed class GameHost
         }
         finally
         {
+            // An automation run (--frames) stops mid-level without the player leaving: end the level
+            // cleanly, so screenshots never cost a life at the next start.
+            screen?.World.Dispose();
             SaveWindowSize();
             fonts.Unload();
             audio.Close();
