@@ -67,12 +67,10 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// </summary>
     public void BuildControllers()
     {
-        if (controllersBuilt)
+        var dataManager = DataManager.Instance;
+        if (controllersBuilt || !dataManager.HasDataService)
             return;
         controllersBuilt = true;
-        var dataManager = DataManager.Instance;
-        if (!dataManager.HasDataService)
-            return;
         var data = dataManager.DataService;
         var inventory = data.GetDataProvider<InventoryDataProvider>();
         LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.UtcClock);
