@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
@@ -24,12 +25,15 @@ public sealed class GameScreen : Component
 {
     public const string PAUSE_PANEL = "DevPausePanel";
     public const string END_PANEL = "DevEndPanel";
+    public const string LEAVE_PANEL = "DevLeavePanel";
 
     private GameWorld world = null!;
     private UICanvas canvas = null!;
     private HUDView hud = null!;
     private DevPanel pausePanel = null!;
     private DevPanel endPanel = null!;
+    private DevPanel leavePanel = null!;
+    private bool pausedForLeave;
     private int playingLevel;
     private bool endShown;
     private SceneObject? boardPlane;
@@ -45,6 +49,11 @@ public sealed class GameScreen : Component
 
     public DevPanel EndPanel => endPanel;
 
+    public DevPanel LeavePanel => leavePanel;
+
+    /// <summary>The player confirmed leaving the level: the window closes.</summary>
+    public bool HasLeft { get; private set; }
+
     /// <summary>F2 switches the chips' colour symbols (the window keeps the setting).</summary>
     public Action? SymbolsToggled { get; set; }
 
@@ -52,9 +61,10 @@ public sealed class GameScreen : Component
     public int PlayingLevel => playingLevel;
 
     /// <summary>Builds the game in <paramref name="scene"/> on <paramref name="canvasToUse"/> and starts a level.</summary>
-    public static GameScreen Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options)
+    /// <param name="preferences">The player's store; null plays on a private in-memory one.</param>
+    public static GameScreen Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options, IPreferences? preferences = null)
     {
-        var world = GameWorld.Create(scene, content);
+        var world = GameWorld.Create(scene, content, preferences);
         var screen = scene.Create(nameof(GameScreen)).AddComponent<GameScreen>();
         screen.Build(world, canvasToUse, options);
         return screen;
@@ -97,8 +107,14 @@ public sealed class GameScreen : Component
         endPanel = new DevPanel(canvas, END_PANEL);
         endPanel.Primary.Click += () => StartLevel(world.DataManager.CurrentLevel);
         endPanel.Secondary.Click += () => StartLevel(playingLevel);
+        leavePanel = new DevPanel(canvas, LEAVE_PANEL);
+        leavePanel.Primary.Click += Leave;
+        leavePanel.Secondary.Click += Stay;
 
-        StartLevel(options.Level ?? world.DataManager.CurrentLevel);
+        // --level plays from N without touching the saved level.
+        if (options.Level is { } practice)
+            world.DataManager.PracticeFrom(practice);
+        StartLevel(world.DataManager.CurrentLevel);
     }
 
     /// <summary>[effects wiring] Where the bought moves' particles leave and land (world points); set by the session.</summary>
@@ -162,9 +178,46 @@ public sealed class GameScreen : Component
             world.LevelGenerator.cameraFit?.CenterBoard(world.Model, world.LevelGenerator.minCellsCapForCameraSize);
         }
         if (Scene.Input.IsKeyPressed((int)KeyboardKey.Escape) && !endShown)
-            TogglePause();
+        {
+            if (leavePanel.IsShown)
+                Stay();
+            else
+                TogglePause();
+        }
         if (Scene.Input.IsKeyPressed((int)KeyboardKey.F2))
             SymbolsToggled?.Invoke();
+    }
+
+    /// <summary>
+    /// The window's close button: true when the window may close now. Inside a level it asks first
+    /// (leaving costs a life, as quitting does) and closes once the player confirms.
+    /// </summary>
+    public bool RequestClose()
+    {
+        if (world.Model == null || endShown)
+            return true;
+        if (leavePanel.IsShown)
+            return false;
+        pausePanel.Hide();
+        pausedForLeave = world.GameManager.IsPlaying;
+        if (pausedForLeave)
+            world.GameManager.Pause();
+        leavePanel.Show("Closing the game", "Leave the level? You will lose a life.", "Leave", "Stay");
+        return false;
+    }
+
+    private void Leave()
+    {
+        leavePanel.Hide();
+        world.BoardController.OnGoBack(); // takes the life and saves, as quitting does
+        HasLeft = true;
+    }
+
+    private void Stay()
+    {
+        leavePanel.Hide();
+        if (pausedForLeave && world.GameManager.IsPaused)
+            world.GameManager.Resume();
     }
 
     /// <summary>Esc or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>

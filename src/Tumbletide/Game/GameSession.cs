@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Data.Animations;
@@ -60,15 +61,15 @@ public static class GameSession
 
     /// <summary>Builds the game from content that loaded without problems.</summary>
     public static GameScreen Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content)
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content, IPreferences preferences)
     {
-        var screen = GameScreen.Create(scene, canvas, content, options);
+        var screen = GameScreen.Create(scene, canvas, content, options, preferences);
         var world = screen.World;
         var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
         {
             CellSize = world.LevelGenerator.grid.cellSize,
         };
-        var settings = new RenderSettings(dataDir).Load();
+        var settings = new RenderSettings(preferences, dataDir).Load();
         board.ShowSymbols = settings.ChipSymbols;
         screen.SymbolsToggled = () =>
         {

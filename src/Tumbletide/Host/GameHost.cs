@@ -29,9 +29,6 @@ public sealed class GameHost
     private const float MONITOR_FILL_WIDTH = 0.95f;
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
-    /// <summary>Where the music and sound settings are kept until the game's own save holds them.</summary>
-    private const string AUDIO_SETTINGS_FILE = "audio-settings.db";
-
     private readonly HostOptions options;
     private readonly string? logPath;
     private readonly WindowSettingsStore windowStore;
@@ -49,14 +46,19 @@ public sealed class GameHost
     // Set from the signal handler's thread (0: none yet); read by the frame loop, which alone logs.
     private volatile int closeSignal;
     private GameAudio? gameAudio;
-    private SqlitePreferences? audioPreferences;
+    private readonly SqlitePreferences preferences;
+    private Game.GameScreen? screen;
+
+    /// <summary>The player's saved game in the data folder.</summary>
+    public const string DATABASE_FILE = "tumbletide.db";
 
     /// <param name="logPath">The log file, or null when it cannot be written.</param>
-    private GameHost(HostOptions options, string? logPath)
+    private GameHost(HostOptions options, string? logPath, SqlitePreferences preferences)
     {
         this.options = options;
         this.logPath = logPath;
-        windowStore = new WindowSettingsStore(options.DataDir);
+        this.preferences = preferences;
+        windowStore = new WindowSettingsStore(preferences, options.DataDir);
     }
 
     public static int Run(HostOptions options)
@@ -69,7 +71,19 @@ public sealed class GameHost
             Log.Warning($"[Host] The log file {file.CurrentPath} cannot be written ({file.Problem}); the log goes to this console only.");
         try
         {
-            return new GameHost(options, file.Problem == null ? file.CurrentPath : null).RunWindow();
+            SqlitePreferences preferences;
+            try
+            {
+                preferences = SqlitePreferences.Open(Path.Combine(options.DataDir, DATABASE_FILE));
+            }
+            catch (StoreInUseException e)
+            {
+                // Refused before the window opens: two copies writing one save would lose progress.
+                Log.Error("[Host] " + e.Message);
+                return ExitCodes.FAILURE;
+            }
+            using (preferences)
+                return new GameHost(options, file.Problem == null ? file.CurrentPath : null, preferences).RunWindow();
         }
         catch (Exception e)
         {
@@ -128,10 +142,9 @@ public sealed class GameHost
             var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
             if (loaded.IsValid)
             {
-                Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames, options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content);
+                screen = Game.GameSession.Attach(scene, canvas, fonts, new Game.GameOptions(options.Level, options.Seed, options.Frames, options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
                 // ---- Audio hook-up: moves into the game session object when it exists ----
-                audioPreferences = SqlitePreferences.Open(Path.Combine(options.DataDir, AUDIO_SETTINGS_FILE));
-                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(audioPreferences));
+                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(preferences));
                 // ---- end of the audio hook-up ----
             }
             else
@@ -140,7 +153,9 @@ public sealed class GameHost
         }
         finally
         {
-            audioPreferences?.Dispose();
+            // An automation run (--frames) stops mid-level without the player leaving: end the level
+            // cleanly, so screenshots never cost a life at the next start.
+            screen?.World.Dispose();
             SaveWindowSize();
             fonts.Unload();
             audio.Close();
@@ -194,8 +209,13 @@ public sealed class GameHost
     {
         long frame = 0;
         long steadyAllocated = 0;
-        while (!Raylib.WindowShouldClose() && closeSignal == 0)
+        while (closeSignal == 0)
         {
+            // Closing mid-level asks first (it costs a life); the game screen says when it may close.
+            if (Raylib.WindowShouldClose() && (screen == null || screen.RequestClose()))
+                break;
+            if (screen is { HasLeft: true })
+                break;
             HandleWindowKeys();
             TrackWindowedSize();
 

@@ -180,6 +180,31 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(manager.IsPlaying);
     }
 
+    [Fact]
+    public void Closing_the_window_mid_level_asks_first_and_leaving_costs_a_life()
+    {
+        using var replica = new Replica();
+        var screen = replica.Screen;
+        var manager = screen.World.GameManager;
+        var lives = manager.LivesController!;
+
+        Assert.False(screen.RequestClose());
+        Assert.True(screen.LeavePanel.IsShown);
+        Assert.Equal("Leave the level? You will lose a life.", screen.LeavePanel.Text.Text);
+        Assert.True(manager.IsPaused);
+        Assert.True(screen.LeavePanel.Secondary.SimulateClick()); // stay
+        Assert.True(manager.IsPlaying);
+        Assert.False(screen.HasLeft);
+        Assert.Equal(lives.MaxAmount, lives.GetEnergyBalance(out _));
+
+        Assert.False(screen.RequestClose());
+        Assert.True(screen.LeavePanel.Primary.SimulateClick()); // leave
+        Assert.True(screen.HasLeft);
+        Assert.Null(screen.World.Model);
+        Assert.Equal(lives.MaxAmount - 1, lives.GetEnergyBalance(out _));
+        Assert.True(screen.RequestClose()); // outside a level the window closes at once
+    }
+
     private static Vector2 Point(Camera camera, Cell cell)
     {
         var p = camera.WorldToScreenPoint(cell.Transform.Position + new Vector3(0f, 0.1f, 0f));
