@@ -96,9 +96,13 @@ public sealed class WindowFaultTests : IDisposable
             await game.WaitForExitAsync(patience.Token);
 
             Assert.Equal(0, game.ExitCode);
-            using var saved = JsonDocument.Parse(File.ReadAllText(settings));
-            var width = saved.RootElement.GetProperty("width").GetInt32();
-            var height = saved.RootElement.GetProperty("height").GetInt32();
+            // The older window file seeded the tall size; the fitted one is kept in the player's store.
+            int width, height;
+            using (var saved = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(data, GameHost.DATABASE_FILE)))
+            {
+                width = saved.GetInt(WindowSettingsStore.WIDTH_KEY);
+                height = saved.GetInt(WindowSettingsStore.HEIGHT_KEY);
+            }
             Assert.True(height < 1024 && height > 600, $"saved {width}×{height}, not the fitted size");
             Assert.Equal(0.5, (double)width / height, 2);
         }

@@ -107,6 +107,9 @@ public class SoundManagerTests : IClassFixture<SoundsFixture>
     public void Paused_the_music_goes_on_softly_and_without_focus_everything_fades_out_and_back()
     {
         using var rig = new AudioRig(sounds);
+        // Game states name the current level, which the game's save holds.
+        DataManager.Instance.gameConfiguration = Quorvel.Game.Tests.Level.WorldFixture.Shipped.Configuration;
+        DataManager.Instance.CreateDataService(rig.Preferences, rig.Host.UtcClock);
         var manager = GameManager.Instance;
         var input = StacksSwapper.IsInputActive;
         try
