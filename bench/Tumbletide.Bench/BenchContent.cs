@@ -18,7 +18,7 @@ public static class BenchContent
     public static ContentSet WithLevel(LevelData level)
     {
         var shipped = Shipped();
-        return new ContentSet(new[] { level }, new[] { "bench" }, 0, shipped.Configuration, shipped.Catalogue);
+        return shipped.With(ContentModules.Levels, LevelSet.Single(level, "bench"));
     }
 
     private static string Directory()

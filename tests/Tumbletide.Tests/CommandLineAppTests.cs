@@ -21,17 +21,29 @@ public sealed class CommandLineAppTests : IDisposable
     [InlineData("--screenshot {tmp}/shot.png", 2, "--screenshot needs --frames N")]
     [InlineData("--frames 3 --screenshot {tmp}/missing/shot.png", 2, "does not exist")]
     [InlineData("--frames 3 --screenshot {tmp}/shot.jpg", 2, "must end in .png")]
+    [InlineData("--frames 3 --screenshot {tmp}/a-folder.png", 2, "the file cannot be written (it is a folder)")]
+    [InlineData("--frames 3 --screenshot /proc/shot.png", 2, "the file cannot be written (")]
+    [InlineData("--bench-render 5 --frames 3", 2, "--bench-render cannot be combined with --frames.")]
+    [InlineData("--bench-render 5 --frames 3 --screenshot {tmp}/shot.png", 2, "--bench-render cannot be combined with --screenshot.")]
+    [InlineData("--bench-render 5 --level 2", 2, "--bench-render cannot be combined with --level.")]
+    [InlineData("--bench-render 5 --seed 7", 2, "--bench-render cannot be combined with --seed.")]
     [InlineData("--bogus", 2, "Unrecognized command or argument '--bogus'")]
     [InlineData("show-level 0", 2, "Level numbers start at 1, not 0.")]
     [InlineData("show-level two", 2, "show-level needs a level number, not 'two'.")]
     [InlineData("show-level 1 --seed x", 2, "--seed needs a whole number, not 'x'.")]
     [InlineData("show-level", 2, "Required argument missing")]
+    [InlineData("bot 0", 2, "Level numbers start at 1, not 0.")]
+    [InlineData("bot -1", 2, "Level numbers start at 1, not -1.")]
+    [InlineData("bot abc", 2, "bot needs a level number, not 'abc'.")]
+    [InlineData("bot 99999999999", 2, "bot needs a level number, not '99999999999'.")]
+    [InlineData("bot 0 --runs 0", 2, "--runs needs a whole number of at least 1, not '0'.")]
     [InlineData("--data-dir {tmp}/a-file", 2, "is a file, not a folder")]
     [InlineData("--data-dir {tmp}/a-file/below", 2, "Cannot create the data folder")]
     [InlineData("--frames 3 [nodisplay]", 1, CommandLineApp.DISPLAY_MISSING)]
     public void Bad_input_exits_with_a_clear_message_and_never_opens_the_window(string commandLine, int exitCode, string message)
     {
         File.WriteAllText(Path.Combine(temp.Path, "a-file"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(temp.Path, "a-folder.png"));
         if (commandLine.Contains("[nodisplay]"))
         {
             environment.Remove("DISPLAY");

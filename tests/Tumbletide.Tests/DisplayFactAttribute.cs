@@ -5,8 +5,12 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "No DISPLAY: the window smoke test runs under xvfb-run (bash .ci/run does that).";
+        Skip = SkipWithoutDisplay();
     }
+
+    /// <summary>Why a window test cannot run here, or null when a display is there.</summary>
+    public static string? SkipWithoutDisplay() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "No DISPLAY: the window tests run under xvfb-run (bash .ci/run does that)."
+            : null;
 }

@@ -25,7 +25,8 @@ internal static class ExecutableRunner
         }
     }
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, int timeoutSeconds = 90)
+    /// <summary>Starts the executable with its output and error streams redirected; the caller reads them.</summary>
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
@@ -40,8 +41,12 @@ internal static class ExecutableRunner
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         editEnvironment?.Invoke(info.Environment);
+        return Process.Start(info)!;
+    }
 
-        using var process = Process.Start(info)!;
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, int timeoutSeconds = 90)
+    {
+        using var process = Start(args, editEnvironment);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

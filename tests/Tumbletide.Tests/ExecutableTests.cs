@@ -1,5 +1,6 @@
 using Xunit.Abstractions;
 using Tumbletide.Cli;
+using Tumbletide.Host;
 
 namespace Tumbletide.Tests;
 
@@ -27,6 +28,19 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(CommandLineApp.DISPLAY_MISSING, result.Error);
+    }
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_at_once()
+    {
+        // This test holds the saved game as a running copy of the game would.
+        using var running = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(temp.Path, GameHost.DATABASE_FILE));
+
+        var result = ExecutableRunner.Run(["--frames", "5", "--data-dir", temp.Path], timeoutSeconds: 20);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("in use by another running copy of Tumbletide", result.Output + result.Error);
+        Assert.DoesNotContain("first frame", result.Output + result.Error); // refused before the window opened
     }
 
     [Fact]
@@ -80,8 +94,10 @@ public sealed class ExecutableTests : IDisposable
 
         // What the level screen shows (board, HUD) is checked in Rendering/LevelScreenshotTests.
 
-        // The window size is remembered and the log file is written in the data folder.
-        Assert.True(File.Exists(Path.Combine(data, "window.json")));
+        // The window size is remembered in the saved game and the log file is written in the data folder.
+        using (var saved = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(data, GameHost.DATABASE_FILE)))
+            Assert.True(saved.GetInt(WindowSettingsStore.WIDTH_KEY) >= WindowSettings.MIN_SIZE);
+        Assert.False(File.Exists(Path.Combine(data, WindowSettingsStore.FILE_NAME)));
         var logText = File.ReadAllText(Path.Combine(data, "logs", "tumbletide.log"));
         Assert.Contains("[Host] first frame after", logText);
     }

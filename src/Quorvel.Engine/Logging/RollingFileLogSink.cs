@@ -28,6 +28,9 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
 
     public string CurrentPath => Path.Combine(directory, baseName + ".log");
 
+    /// <summary>Why the file is not being written (the sink went quiet), or null while it is.</summary>
+    public string? Problem { get; private set; }
+
     public void Write(LogLevel level, string message)
     {
         if (writer == null)
@@ -43,6 +46,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Problem = e.Message;
             CloseQuietly();
         }
     }
@@ -57,9 +61,11 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
             var stream = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             written = stream.Length;
             writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+            Problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Problem = e.Message;
             writer = null;
         }
     }

@@ -1,15 +1,22 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Quorvel.Engine.Logging;
+using SQLitePCL;
 
 namespace Quorvel.Engine.Storage;
 
 /// <summary>
 /// <see cref="IPreferences"/> in a SQLite database: one table of (key, type, value).
 /// Writes go into a pending transaction on the open connection, so reads see them at once;
-/// <see cref="Flush"/> commits that transaction (rollback journal, synchronous=FULL), so a crash
-/// before a flush loses only the changes since the last flush and never leaves a half-written store.
+/// <see cref="Flush"/> commits that transaction (write-ahead log, synchronous=FULL: the commit is on
+/// disk when Flush returns), so a crash before a flush loses only the changes since the last flush
+/// and never leaves a half-written store. The statements are prepared once and reused, and writes bind
+/// straight to SQLite with each key's UTF-8 bytes kept from its first write, so a save allocates nothing
+/// per key beyond the values themselves.
 /// <see cref="Dispose"/> does not flush: like a crash, it drops unflushed changes (with a warning);
 /// the data service flushes at every save point.
+/// A store on a file holds an exclusive <see cref="StoreLock"/> beside it while open: a second store on
+/// the same file (another running copy of the game) is refused with <see cref="StoreInUseException"/>.
 /// A database file that is not a readable preferences store is moved aside as
 /// "&lt;name&gt;.corrupt-&lt;n&gt;" (kept for inspection, nothing deleted), logged as an error, and a fresh
 /// store is started; <see cref="MovedAsidePath"/> tells the host. A file that cannot be opened at all
@@ -23,17 +30,32 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private const int SQLITE_NOTADB = 26;
 
     private readonly SqliteConnection connection;
+    private readonly StoreLock? storeLock;
+    private readonly SqliteCommand select;
+    private readonly SqliteParameter selectKey;
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
+    private readonly SqliteCommand deleteAll;
+    private readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
+    private byte[] valueBytes = new byte[256];
     private SqliteTransaction? pending;
     private int pendingChanges;
     private bool disposed;
 
-    private SqlitePreferences(SqliteConnection connection, string? filePath, string? movedAsidePath)
+    private SqlitePreferences(SqliteConnection connection, string? filePath, string? movedAsidePath, StoreLock? storeLock)
     {
         this.connection = connection;
+        this.storeLock = storeLock;
         FilePath = filePath;
         MovedAsidePath = movedAsidePath;
+        (select, selectKey) = Prepare("SELECT type, value FROM prefs WHERE key = $key", "$key");
+        upsert = PrepareRaw(
+            "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        delete = PrepareRaw("DELETE FROM prefs WHERE key = ?1");
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
     }
-
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
@@ -52,19 +74,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        string? movedAside = null;
-        SqliteConnection connection;
+        var storeLock = StoreLock.Acquire(full);
         try
         {
-            connection = OpenPrepared(full);
+            string? movedAside = null;
+            SqliteConnection connection;
+            try
+            {
+                connection = OpenPrepared(full);
+            }
+            catch (Exception e) when (IsCorruption(e))
+            {
+                movedAside = MoveAside(full);
+                Log.Error($"[Preferences] The preferences database \"{full}\" is unreadable ({e.Message}); moved it aside to \"{movedAside}\" and started a fresh one");
+                connection = OpenPrepared(full);
+            }
+            return new SqlitePreferences(connection, full, movedAside, storeLock);
         }
-        catch (Exception e) when (IsCorruption(e))
+        catch
         {
-            movedAside = MoveAside(full);
-            Log.Error($"[Preferences] The preferences database \"{full}\" is unreadable ({e.Message}); moved it aside to \"{movedAside}\" and started a fresh one");
-            connection = OpenPrepared(full);
+            storeLock.Dispose();
+            throw;
         }
-        return new SqlitePreferences(connection, full, movedAside);
     }
 
     /// <summary>A private in-memory store (tests, and a fallback the host may choose).</summary>
@@ -73,7 +104,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
         connection.Open();
         CreateSchema(connection);
-        return new SqlitePreferences(connection, null, null);
+        return new SqlitePreferences(connection, null, null, null);
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -82,7 +113,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return found && type == TYPE_INT && value is long l ? (int)l : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Write(key, TYPE_INT, value);
+    public void SetInt(string key, int value)
+    {
+        BindKey(upsert, key);
+        raw.sqlite3_bind_int(upsert, 2, TYPE_INT);
+        raw.sqlite3_bind_int(upsert, 3, value);
+        Step(upsert);
+    }
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -93,24 +130,30 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, TYPE_STRING, value);
+        BindKey(upsert, key);
+        raw.sqlite3_bind_int(upsert, 2, TYPE_STRING);
+        var length = Encoding.UTF8.GetByteCount(value);
+        if (length > valueBytes.Length)
+            valueBytes = new byte[Math.Max(length, valueBytes.Length * 2)];
+        Encoding.UTF8.GetBytes(value, valueBytes);
+        raw.sqlite3_bind_text(upsert, 3, valueBytes.AsSpan(0, length));
+        Step(upsert);
     }
 
     public bool HasKey(string key) => Read(key).Found;
 
     public void DeleteKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        using var command = Command("DELETE FROM prefs WHERE key = $key", begin: true);
-        command.Parameters.AddWithValue("$key", key);
-        command.ExecuteNonQuery();
-        pendingChanges++;
+        BindKey(delete, key);
+        Step(delete);
     }
 
     public void DeleteAll()
     {
-        using var command = Command("DELETE FROM prefs", begin: true);
-        command.ExecuteNonQuery();
+        ThrowIfDisposed();
+        pending ??= connection.BeginTransaction();
+        deleteAll.Transaction = pending;
+        deleteAll.ExecuteNonQuery();
         pendingChanges++;
     }
 
@@ -149,43 +192,108 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             pending.Dispose();
             pending = null;
         }
+        select.Dispose();
+        upsert.Dispose(); // finalizes the statement before its connection closes
+        delete.Dispose();
+        deleteAll.Dispose();
         connection.Dispose();
+        storeLock?.Dispose();
+    }
+
+    /// <summary>Every stored key with its value, in key order (what a save holds, for tools and backups).</summary>
+    public List<PreferenceEntry> ReadAll()
+    {
+        ThrowIfDisposed();
+        return ReadEntries(connection, pending);
+    }
+
+    /// <summary>
+    /// Every key of the store file at <paramref name="path"/>, read without taking its lock (the write-ahead
+    /// log lets a reader see the last commit while the game runs). A missing file holds nothing.
+    /// </summary>
+    public static List<PreferenceEntry> ReadAllFrom(string path)
+    {
+        if (!File.Exists(path))
+            return new List<PreferenceEntry>();
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            return ReadEntries(connection, null);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"[Preferences] Cannot read the preferences database \"{path}\": {e.Message}", e);
+        }
+    }
+
+    private static List<PreferenceEntry> ReadEntries(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        var entries = new List<PreferenceEntry>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs ORDER BY key";
+        command.Transaction = transaction;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var type = reader.GetInt64(1);
+            var value = reader.IsDBNull(2) ? null : reader.GetValue(2);
+            if (type == TYPE_INT && value is long l)
+                entries.Add(new PreferenceEntry(key, true, (int)l, null));
+            else if (type == TYPE_STRING && value is string text)
+                entries.Add(new PreferenceEntry(key, false, 0, text));
+        }
+        return entries;
     }
 
     private (bool Found, long Type, object? Value) Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        using var command = Command("SELECT type, value FROM prefs WHERE key = $key", begin: false);
-        command.Parameters.AddWithValue("$key", key);
-        using var reader = command.ExecuteReader();
+        ThrowIfDisposed();
+        select.Transaction = pending;
+        selectKey.Value = key;
+        using var reader = select.ExecuteReader();
         if (!reader.Read())
             return (false, -1, null);
         return (true, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetValue(1));
     }
 
-    private void Write(string key, int type, object value)
+    /// <summary>Opens the pending transaction if none is open and binds the key's UTF-8 bytes (kept after the first use).</summary>
+    private void BindKey(sqlite3_stmt statement, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        using var command = Command(
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value",
-            begin: true);
-        command.Parameters.AddWithValue("$key", key);
-        command.Parameters.AddWithValue("$type", type);
-        command.Parameters.AddWithValue("$value", value);
-        command.ExecuteNonQuery();
+        ThrowIfDisposed();
+        pending ??= connection.BeginTransaction();
+        if (!keyBytes.TryGetValue(key, out var bytes))
+            keyBytes[key] = bytes = Encoding.UTF8.GetBytes(key);
+        raw.sqlite3_bind_text(statement, 1, bytes);
+    }
+
+    private void Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE)
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
         pendingChanges++;
     }
 
-    private SqliteCommand Command(string sql, bool begin)
+    private sqlite3_stmt PrepareRaw(string sql)
     {
-        ThrowIfDisposed();
-        if (begin && pending == null)
-            pending = connection.BeginTransaction();
+        var rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement);
+        if (rc != raw.SQLITE_OK)
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        return statement;
+    }
+
+    private (SqliteCommand Command, SqliteParameter Key) Prepare(string sql, string keyName)
+    {
         var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.Transaction = pending;
-        return command;
+        var key = command.Parameters.Add(new SqliteParameter(keyName, string.Empty));
+        return (command, key);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -202,7 +310,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = DELETE");
+            Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             CheckIntegrity(connection);
             CreateSchema(connection);

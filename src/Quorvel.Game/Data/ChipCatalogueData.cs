@@ -1,3 +1,5 @@
+using Quorvel.Game.Gameplay;
+
 namespace Quorvel.Game.Data;
 
 /// <summary>The authored chip catalogue: the spacing of chips in a stack and every chip family.</summary>
@@ -20,7 +22,7 @@ public class ChipCatalogueData
         {
             foreach (var family in chips)
             {
-                if (family.chipType == Gameplay.ChipType.Normal)
+                if (family.chipType == ChipType.Normal)
                 {
                     return family.chipsData.Count;
                 }
@@ -28,5 +30,39 @@ public class ChipCatalogueData
 
             return 0;
         }
+    }
+
+    /// <summary>The first family of a type: the one templates are looked up in.</summary>
+    public ChipsFamily? FindFamily(ChipType type)
+    {
+        foreach (var family in chips)
+        {
+            if (family.chipType == type)
+            {
+                return family;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The template of a type and colour in its first family; colour -1 is the family's first.</summary>
+    public ChipData? FindTemplate(ChipType type, int color)
+    {
+        var family = FindFamily(type);
+        if (family is null)
+        {
+            return null;
+        }
+
+        foreach (var chip in family.chipsData)
+        {
+            if (chip.chipType == type && (color == -1 || chip.color == color))
+            {
+                return chip;
+            }
+        }
+
+        return null;
     }
 }

@@ -2,7 +2,7 @@ namespace Quorvel.Game.Data;
 
 /// <summary>
 /// What loading a content folder gave: the content as far as it could be read, and every problem.
-/// Content with problems is not fit to play; callers check IsValid first.
+/// Content with errors is not fit to play; callers check IsValid first. Warnings do not count.
 /// </summary>
 public sealed class ContentLoadResult
 {
@@ -16,5 +16,5 @@ public sealed class ContentLoadResult
 
     public ContentProblems Problems { get; }
 
-    public bool IsValid => Problems.Count == 0;
+    public bool IsValid => Problems.ErrorCount == 0;
 }

@@ -102,6 +102,26 @@ public sealed class BoardController : Component
 
         endLevelCelebrationController = new EndLevelCelebrationController(Scene, model, OnEndLevelCelebrationFinished);
         continueLevelAfterEgpController = new ContinueLevelAfterEgpController(Scene, model);
+
+        // BoardController.Init: a level is in progress; a run that dies now pays a life at the next start.
+        SetLevelInProgress(true);
+    }
+
+    /// <summary>The session backup's "life lost on shutdown" flag, saved at once.</summary>
+    private static void SetLevelInProgress(bool inProgress)
+    {
+        if (!DataManager.HasInstance || !DataManager.Instance.HasDataService)
+            return;
+        var data = DataManager.Instance.DataService;
+        data.GetDataProvider<SessionBackupDataProvider>().HasToLoseLifeBecauseOfAppShutdown = inProgress;
+        data.Save();
+    }
+
+    /// <summary>A lost or quit level costs the lives a level start needs (nothing during an unlimited period).</summary>
+    private static void ConsumeLivesForLevel()
+    {
+        if (GameManager.HasInstance && GameManager.Instance.LivesController is { } lives)
+            lives.TryConsumeEnergy(DataManager.Instance.gameConfiguration.livesNeededToStartLevel);
     }
 
     public void InitPuzzle() => levelGenerator.CreateLevel(puzzleModel!);
@@ -212,6 +232,7 @@ public sealed class BoardController : Component
     /// <summary>The player gave up after running out of moves.</summary>
     public void OnLost()
     {
+        ConsumeLivesForLevel(); // BoardController.OnLost
         EndBoard();
         GameManager.Instance.Lose();
     }
@@ -219,6 +240,7 @@ public sealed class BoardController : Component
     /// <summary>The player quit the level.</summary>
     public void OnGoBack()
     {
+        ConsumeLivesForLevel(); // BoardController.OnGoBack
         EndBoard();
         GameManager.Instance.GameState = GameState.Menu;
     }
@@ -239,6 +261,7 @@ public sealed class BoardController : Component
 
     public void EndBoard()
     {
+        SetLevelInProgress(false); // BoardController.EndBoard, first step
         continueLevelAfterEgpController?.Clear();
         Scene.Tweens.KillGroup(TweenGroups.BOARD, complete: false);
         if (puzzleModel != null)

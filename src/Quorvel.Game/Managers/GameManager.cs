@@ -3,6 +3,7 @@ using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.SDK.EnergySystem;
 
 namespace Quorvel.Game.Managers;
 
@@ -21,6 +22,10 @@ public sealed class GameManager : GenericSingleton<GameManager>
     public List<LevelData> levels = new();
 
     private GameState gameState = GameState.Loading;
+    private bool controllersBuilt;
+
+    /// <summary>The lives, built on the first frame over the inventory's "Hearts" record.</summary>
+    public EnergySystemController? LivesController { get; private set; }
 
     /// <summary>Raised on every assignment of <see cref="GameState"/>, the same state included.</summary>
     public event Action<GameState>? GameStateChangedAction;
@@ -50,6 +55,34 @@ public sealed class GameManager : GenericSingleton<GameManager>
     protected override void Awake()
     {
         Scene.Tweens.SetCapacity(ANIMATION_TWEEN_CAPACITY, ANIMATION_SEQUENCE_CAPACITY);
+    }
+
+    // GameManager first frame: the long-lived controllers and the shutdown penalty.
+    protected override void Start() => BuildControllers();
+
+    /// <summary>
+    /// The first frame's work, once: the lives controller (every change saved) and the shutdown penalty.
+    /// A level started before the first frame (the window starts one at once) runs it first, so the
+    /// penalty looks at the previous run's flag, not the new level's.
+    /// </summary>
+    public void BuildControllers()
+    {
+        var dataManager = DataManager.Instance;
+        if (controllersBuilt || !dataManager.HasDataService)
+            return;
+        controllersBuilt = true;
+        var data = dataManager.DataService;
+        var inventory = data.GetDataProvider<InventoryDataProvider>();
+        LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.UtcClock);
+        LivesController.EnergyBalanceChangedAction += data.Save;
+
+        var backup = data.GetDataProvider<SessionBackupDataProvider>();
+        if (backup.HasToLoseLifeBecauseOfAppShutdown)
+        {
+            backup.HasToLoseLifeBecauseOfAppShutdown = false;
+            Log.Info("[GameManager] The last run stopped inside a level: one life is taken");
+            LivesController.TryConsumeEnergy(1);
+        }
     }
 
     public void StartLevel()
@@ -112,6 +145,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelCreation:
+                BuildControllers();
                 CreateLevel(GetLevelDataForLevelIndex(DataManager.Instance.CurrentLevel - 1));
                 CameraManager?.SetOverUiCameraActive(true);
                 break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
@@ -19,13 +20,19 @@ namespace Quorvel.Game.Managers;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    private GameWorld(Scene scene, ContentSet content)
+    private readonly SqlitePreferences? ownedPreferences;
+
+    private GameWorld(Scene scene, ContentSet content, IPreferences? preferences)
     {
         Scene = scene;
         Content = content;
 
         DataManager = DataManager.Instance;
         DataManager.gameConfiguration = content.Configuration;
+        // Only the window saves a player's data: tools and tests play on a private in-memory store.
+        if (preferences == null)
+            preferences = ownedPreferences = SqlitePreferences.InMemory();
+        DataManager.CreateDataService(preferences, scene.UtcClock);
 
         ChipsLibrary = ChipsLibrary.Instance;
         ChipsLibrary.stacksVerticalOffset = content.Catalogue.stacksVerticalOffset;
@@ -140,13 +147,14 @@ public sealed class GameWorld : IDisposable
     /// world at a time: a world still standing is torn down first, so none of its controllers goes on
     /// hearing the static events (chip deaths, fog) of the new one.
     /// </summary>
-    public static GameWorld Create(Scene scene, ContentSet content)
+    /// <param name="preferences">The player's store (the caller keeps owning it); null plays on a fresh in-memory one.</param>
+    public static GameWorld Create(Scene scene, ContentSet content, IPreferences? preferences = null)
     {
         Current?.Dispose();
         ResetSharedState();
         ServiceLocator.Instance.Reset();
         scene.MakeActive();
-        var world = new GameWorld(scene, content);
+        var world = new GameWorld(scene, content, preferences);
         Current = world;
         return world;
     }
@@ -182,6 +190,7 @@ public sealed class GameWorld : IDisposable
         if (Model != null)
             BoardController.EndBoard();
         Scene.DestroyAll();
+        ownedPreferences?.Dispose();
     }
 
     public bool IsDisposed { get; private set; }

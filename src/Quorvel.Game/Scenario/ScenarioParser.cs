@@ -16,7 +16,7 @@ public static class ScenarioParser
 
     public static ScenarioFile? Parse(string file, string text, ContentSet content, ContentProblems problems)
     {
-        var before = problems.Count;
+        var before = problems.ErrorCount;
         using var document = ContentReader.Parse(file, text, problems);
         if (document == null)
             return null;
@@ -26,9 +26,12 @@ public static class ScenarioParser
             problems.Add(file, ContentProblem.ROOT_PATH, "must be an object { ... }");
             return null;
         }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in root.EnumerateObject())
         {
-            if (Array.IndexOf(RootMembers, member.Name) < 0)
+            if (!seen.Add(member.Name))
+                problems.Add(file, member.Name, "appears more than once");
+            else if (Array.IndexOf(RootMembers, member.Name) < 0)
                 problems.Add(file, member.Name, $"is not a scenario member (known: {string.Join(", ", RootMembers)})");
         }
 
@@ -80,7 +83,7 @@ public static class ScenarioParser
             }
         }
 
-        if (problems.Count > before || level == null)
+        if (problems.ErrorCount > before || level == null)
             return null;
         return new ScenarioFile(level, hasLevel ? 1 : levelNumber, hasLevel, seed, actions);
     }
@@ -94,10 +97,10 @@ public static class ScenarioParser
         if (element.ValueKind != JsonValueKind.Object)
             own.Add(file, ContentProblem.ROOT_PATH, "must be an object { ... }");
         else if (level != null)
-            new ContentValidator(file, own, reader, content.Catalogue).CheckLevel(level);
+            ContentLoadContext.Check(level, new ContentCheckContext(file, own, reader, name => content.SectionNamed(name)), LevelsModule.LevelChecks);
         foreach (var problem in own)
-            problems.Add(file, problem.Path == ContentProblem.ROOT_PATH ? "level" : "level." + problem.Path, problem.Message);
-        return own.Count == 0 ? level : null;
+            problems.Add(new ContentProblem(file, problem.Path == ContentProblem.ROOT_PATH ? "level" : "level." + problem.Path, problem.Message, problem.IsWarning));
+        return own.ErrorCount == 0 ? level : null;
     }
 
     private static ScenarioAction? ReadAction(string file, string path, JsonElement item, LevelData? level, ContentProblems problems)
@@ -108,6 +111,11 @@ public static class ScenarioParser
             return null;
         }
         var members = item.EnumerateObject().ToList();
+        if (members.Count > 1 && members.All(m => m.Name == members[0].Name))
+        {
+            problems.Add(file, $"{path}.{members[0].Name}", "appears more than once");
+            return null;
+        }
         if (members.Count != 1 || Array.IndexOf(ActionKinds, members[0].Name) < 0)
         {
             var names = members.Count == 0 ? "nothing" : string.Join(", ", members.Select(m => m.Name));
@@ -132,9 +140,15 @@ public static class ScenarioParser
         }
         var known = member.Name == "swap" ? new[] { "x", "y", "dir" } : new[] { "x", "y" };
         var ok = true;
+        var fields = new HashSet<string>(StringComparer.Ordinal);
         foreach (var field in value.EnumerateObject())
         {
-            if (Array.IndexOf(known, field.Name) < 0)
+            if (!fields.Add(field.Name))
+            {
+                problems.Add(file, $"{memberPath}.{field.Name}", "appears more than once");
+                ok = false;
+            }
+            else if (Array.IndexOf(known, field.Name) < 0)
             {
                 problems.Add(file, $"{memberPath}.{field.Name}", $"is not a member of {member.Name} (known: {string.Join(", ", known)})");
                 ok = false;

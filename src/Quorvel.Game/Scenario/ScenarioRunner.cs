@@ -63,7 +63,7 @@ public sealed class ScenarioRunner
         var startWall = wallClock?.Invoke() ?? TimeSpan.Zero;
         host = new HeadlessHost();
         var levelContent = scenario.IsOwnLevel
-            ? new ContentSet(new[] { scenario.Level }, new[] { "scenario" }, 0, content.Configuration, content.Catalogue)
+            ? content.With(ContentModules.Levels, LevelSet.Single(scenario.Level, "scenario"))
             : content;
         var session = GameSession.CreateHeadless(host, levelContent, GameOptions.Headless);
         world = session.World;

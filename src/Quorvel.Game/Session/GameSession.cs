@@ -3,6 +3,7 @@ using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
@@ -26,6 +27,7 @@ public sealed class GameSession : Component
 {
     public const string PAUSE_PANEL = "DevPausePanel";
     public const string END_PANEL = "DevEndPanel";
+    public const string LEAVE_PANEL = "DevLeavePanel";
 
     /// <summary>The back key the navigator hears (Esc, in the window's key codes).</summary>
     public const int BACK_KEY = 256;
@@ -36,6 +38,8 @@ public sealed class GameSession : Component
     private Navigator navigator = null!;
     private DevPanel pausePanel = null!;
     private DevPanel endPanel = null!;
+    private DevPanel leavePanel = null!;
+    private bool pausedForLeave;
     private int playingLevel;
     private int? seed;
     private bool endShown;
@@ -56,6 +60,14 @@ public sealed class GameSession : Component
 
     public DevPanel EndPanel => endPanel;
 
+    public DevPanel LeavePanel => leavePanel;
+
+    /// <summary>The player confirmed leaving the level: the window closes.</summary>
+    public bool HasLeft { get; private set; }
+
+    /// <summary>[effects wiring] Where the bought moves' particles leave and land (world points); set by the window.</summary>
+    public Func<(Vector3 Start, Vector3 End)>? MovesEffectPoints { get; set; }
+
     /// <summary>The level number on the board.</summary>
     public int PlayingLevel => playingLevel;
 
@@ -66,10 +78,11 @@ public sealed class GameSession : Component
     /// Builds the game in <paramref name="scene"/> on <paramref name="canvasToUse"/> (which the scene's
     /// <see cref="UICanvasDriver"/> feeds the pointer) and starts a level unless <see cref="GameOptions.StartLevel"/> is false.
     /// </summary>
-    public static GameSession Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options)
+    /// <param name="preferences">The player's store; null plays on a private in-memory one (tools, tests).</param>
+    public static GameSession Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options, IPreferences? preferences = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var world = GameWorld.Create(scene, content);
+        var world = GameWorld.Create(scene, content, preferences);
         var session = scene.Create(nameof(GameSession)).AddComponent<GameSession>();
         session.Build(world, canvasToUse, options);
         return session;
@@ -101,10 +114,16 @@ public sealed class GameSession : Component
         endPanel = new DevPanel(canvas, END_PANEL);
         endPanel.Primary.Click += () => StartLevel(world.DataManager.CurrentLevel);
         endPanel.Secondary.Click += () => StartLevel(playingLevel);
+        leavePanel = new DevPanel(canvas, LEAVE_PANEL);
+        leavePanel.Primary.Click += Leave;
+        leavePanel.Secondary.Click += Stay;
 
+        // --level plays from N without touching the saved level.
+        if (options.Level is { } practice)
+            world.DataManager.PracticeFrom(practice);
         navigator.Start();
         if (options.StartLevel)
-            StartLevel(options.Level ?? world.DataManager.CurrentLevel);
+            StartLevel(world.DataManager.CurrentLevel);
     }
 
     private void BuildHud()
@@ -183,7 +202,11 @@ public sealed class GameSession : Component
             celebration.movesWidgetScreenPoint = () => hud.movesWidget.TargetTransform.Rect.Center;
         }
         if (board.continueLevelAfterEgpController is { } continuation)
+        {
             continuation.setInputBlockerActive = UIReferences.Instance.SetInputBlockerActive;
+            // Read when the moves are bought: the window may set the points after the first level started.
+            continuation.movesEffectPoints = () => MovesEffectPoints?.Invoke() ?? (Vector3.Zero, Vector3.Zero);
+        }
         board.stacksShuffler.messageTarget = hud;
         if (boardPlane != null)
             Scene.Destroy(boardPlane);
@@ -221,9 +244,46 @@ public sealed class GameSession : Component
     /// </summary>
     public void Back()
     {
+        if (leavePanel.IsShown)
+        {
+            Stay();
+            return;
+        }
         if (navigator.Back() || endShown)
             return;
         TogglePause();
+    }
+
+    /// <summary>
+    /// The window's close button: true when the window may close now. Inside a level it asks first
+    /// (leaving costs a life, as quitting does) and closes once the player confirms.
+    /// </summary>
+    public bool RequestClose()
+    {
+        if (world.Model == null || endShown)
+            return true;
+        if (leavePanel.IsShown)
+            return false;
+        pausePanel.Hide();
+        pausedForLeave = world.GameManager.IsPlaying;
+        if (pausedForLeave)
+            world.GameManager.Pause();
+        leavePanel.Show("Closing the game", "Leave the level? You will lose a life.", "Leave", "Stay");
+        return false;
+    }
+
+    private void Leave()
+    {
+        leavePanel.Hide();
+        world.BoardController.OnGoBack(); // takes the life and saves, as quitting does
+        HasLeft = true;
+    }
+
+    private void Stay()
+    {
+        leavePanel.Hide();
+        if (pausedForLeave && world.GameManager.IsPaused)
+            world.GameManager.Resume();
     }
 
     /// <summary>The back key or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>

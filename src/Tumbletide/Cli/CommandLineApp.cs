@@ -53,6 +53,10 @@ public sealed class CommandLineApp
         HelpName = "X1,Y1,X2,Y2",
     };
 
+    private readonly Option<string?> contentDir = ContentOption.Create();
+    // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
+    private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
+
     /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
     /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
     public CommandLineApp(Func<string, string?> environment, Func<HostOptions, int> runWindow)
@@ -88,6 +92,8 @@ public sealed class CommandLineApp
         root.Options.Add(seed);
         root.Options.Add(benchRender);
         root.Options.Add(drag);
+        root.Options.Add(contentDir);
+        root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
@@ -113,11 +119,22 @@ public sealed class CommandLineApp
             var parent = Path.GetDirectoryName(Path.GetFullPath(path));
             if (parent != null && !Directory.Exists(parent))
                 result.AddError($"--screenshot '{path}': the folder '{parent}' does not exist.");
+            else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
+                result.AddError($"--screenshot '{path}': the file cannot be written ({problem}).");
         });
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) != null && result.GetResult(frames) == null)
                 result.AddError("--screenshot needs --frames N, to know which frame to save.");
+            // The benchmark draws its own board for its own number of frames: these would be ignored.
+            if (result.GetResult(benchRender) != null)
+            {
+                foreach (var other in new Option[] { frames, screenshot, level, seed, contentDir })
+                {
+                    if (result.GetResult(other) != null)
+                        result.AddError($"--bench-render cannot be combined with {other.Name}.");
+                }
+            }
         });
 
         root.SetAction(RunRoot);
@@ -145,7 +162,9 @@ public sealed class CommandLineApp
         var shot = parseResult.GetValue(screenshot);
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
-            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null));
+            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
+            parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
+            parseResult.GetValue(showcaseEffects)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -1,55 +1,95 @@
+using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
+using Quorvel.Game.Data.Animations;
+using Quorvel.Game.Effects;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Session;
+using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
 using Tumbletide.Rendering.Board;
 using Tumbletide.Rendering.Hud;
+using Tumbletide.Rendering.Scene3D;
 
 namespace Tumbletide.Game;
 
 /// <summary>
-/// Puts the game into the window: loads the content, builds the <see cref="GameSession"/> and the
+/// Puts the game into the window: builds the <see cref="GameSession"/> from loaded content and the
 /// layers that draw it: the board (3D), the interface, the chips flying over it, the confetti.
 /// </summary>
 public static class GameView
 {
-    /// <summary>Builds the game; null (with the problems logged) when the content does not load.</summary>
-    public static GameSession? Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir)
+    /// <summary>
+    /// [effects wiring] The collected-item effect lifted toward the camera, the bought moves' flight from the
+    /// board area to the moves badge, the win banner's authored animation, and the development showcase.
+    /// </summary>
+    private static void AttachEffects(Scene scene, GameSession screen, GameOptions options)
     {
-        // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
-        IconAtlas.StartBuilding();
-        var errors = new StringWriter();
-        var content = ContentOption.Load(null, errors);
-        if (content == null)
+        var vfx = scene.Create(nameof(UiVfxPlayerController)).AddComponent(new UiVfxPlayerController { uiCanvas = UIReferences.Instance.Canvas });
+        Vector3? OnScreen(UIElement element, float depth)
         {
-            Log.Error("[GameView] " + errors);
-            return null;
+            var camera = UIReferences.Instance.overUICamera;
+            return camera == null ? null : camera.ScreenToWorldPoint(element.Rect.Center, depth);
         }
-        var session = GameSession.Create(scene, canvas, content, options);
-        var world = session.World;
+        if (UIReferences.Instance.overUICamera is { } camera)
+            vfx.towardViewer = -camera.Forward;
+        screen.MovesEffectPoints = () =>
+            (OnScreen(screen.Hud.boundsRectTransform, FLIGHT_DEPTH) ?? Vector3.Zero, OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH) ?? Vector3.Zero);
+        var problems = new ContentProblems();
+        var animations = AnimationContentModule.Load(ContentOption.DefaultDirectory, problems);
+        foreach (var problem in problems)
+            Log.Error("[Animation] " + problem);
+        if (animations.Contains(CELEBRATION_BANNER))
+            screen.Hud.celebrationAnimation = animations.Bind(CELEBRATION_BANNER, screen.Hud.uiView, scene);
+        if (options.ShowcaseEffects)
+        {
+            scene.Create(nameof(EffectsShowcase)).AddComponent(new EffectsShowcase
+            {
+                vfx = vfx,
+                coinTarget = () => OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH),
+            });
+        }
+    }
+
+    /// <summary>How far in front of the camera collected items fly before the effect lifts them toward it.</summary>
+    private const float FLIGHT_DEPTH = 9f;
+
+    private const string CELEBRATION_BANNER = "celebration-banner";
+
+    /// <summary>Builds the game from content that loaded without problems.</summary>
+    public static GameSession Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content, IPreferences preferences)
+    {
+        var screen = GameSession.Create(scene, canvas, content, options, preferences);
+        var world = screen.World;
         var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
         {
             CellSize = world.LevelGenerator.grid.cellSize,
         };
-        var settings = new RenderSettings(dataDir).Load();
+        var settings = new RenderSettings(preferences, dataDir).Load();
         board.ShowSymbols = settings.ChipSymbols;
-        session.SceneObject.AddComponent<WindowKeys>().SymbolsToggled = () =>
+        screen.SceneObject.AddComponent<WindowKeys>().SymbolsToggled = () =>
         {
             board.ShowSymbols = !board.ShowSymbols;
             settings.ChipSymbols = board.ShowSymbols;
             settings.Save();
             Log.Info($"[GameView] Chip symbols {(board.ShowSymbols ? "on" : "off")}");
         };
-        var icons = new HudIconPainter(board.Resources, content.Catalogue, session.Hud.fogIcon, () => board.ShowSymbols);
+        var icons = new HudIconPainter(board.Resources, content.Catalogue, screen.Hud.fogIcon, () => board.ShowSymbols);
         ui.SpritePainter = icons.Paint;
         sceneLayers.Add(board);
+        // [3D layer] meshes and particles after the board, the over-interface ones after the chips flying over it.
+        var scene3D = new Scene3DRenderer(board.Resources, new ShapeMeshes(), overUi: false);
+        sceneLayers.Add(scene3D);
         uiLayers.Add(ui);
         uiLayers.Add(board.ForOverUi());
-        uiLayers.Add(new ConfettiRenderer(() => session.Hud));
-        return session;
+        uiLayers.Add(scene3D.ForOverUi());
+        uiLayers.Add(new ConfettiRenderer(() => screen.Hud));
+        AttachEffects(scene, screen, options);
+        return screen;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Cameras;
+using Quorvel.Engine.Rendering3D;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
@@ -11,6 +12,7 @@ using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
 using Tumbletide.Rendering.Board;
+using Tumbletide.Rendering.Scene3D;
 
 namespace Tumbletide.Game;
 
@@ -40,7 +42,7 @@ public static class RenderBenchmark
             maxSubStackSize = CHIPS_PER_STACK,
             moves = 30,
         };
-        var benchContent = new ContentSet([level], ["bench"], 0, content.Configuration, content.Catalogue);
+        var benchContent = content.With(ContentModules.Levels, LevelSet.Single(level, "bench"));
         var scene = new Scene();
         var world = GameWorld.Create(scene, benchContent);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -101,8 +103,61 @@ public static class RenderBenchmark
         output.WriteLine(FormattableString.Invariant($"ours median: {oursMedian:0.000} ms"));
         output.WriteLine(FormattableString.Invariant($"reference median: {referenceMedian:0.000} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {referenceMedian / Math.Max(oursMedian, 1e-6):0.00}"));
+        Measure3DLayer(scene, camera, context, frames, output);
         world.BoardController.EndBoard();
         return ExitCodes.OK;
+    }
+
+    /// <summary>
+    /// The general 3D layer on its own: 2,000 live particles (every look) spread over the board's view
+    /// and a dozen lit shapes, against an empty frame, taking turns as above.
+    /// </summary>
+    private static void Measure3DLayer(Scene scene, Camera camera, in RenderContext context, int frames, TextWriter output)
+    {
+        using var resources = new BoardResources();
+        var layer = new Scene3DRenderer(resources, new ShapeMeshes(), overUi: false);
+        var systems = new List<ParticleSystem>();
+        for (var i = 0; i < 20; i++)
+        {
+            var obj = scene.Create("bench burst " + i);
+            obj.Transform.Position = camera.ScreenToWorldPoint(new Vector2((i % 5 + 0.5f) / 5f * camera.ScreenWidth, (i / 5 + 0.5f) / 4f * camera.ScreenHeight), 9f);
+            var system = obj.AddComponent(new ParticleSystem { Look = (ParticleLook)(i % 4), Capacity = 100, BurstCount = 100, SpreadDegrees = 180f, MinLifetime = 1000f, MaxLifetime = 1000f, Gravity = Vector3.Zero, Drag = 0f });
+            system.Random.Reseed(i + 1);
+            system.Play();
+            system.Simulate(0.25f);
+            systems.Add(system);
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            var obj = scene.Create("bench shape " + i);
+            obj.Transform.Position = camera.ScreenToWorldPoint(new Vector2((i % 4 + 0.5f) / 4f * camera.ScreenWidth, (i / 4 + 0.5f) / 3f * camera.ScreenHeight), 9f);
+            obj.AddComponent(new MeshRenderer { Shape = (MeshShape)(i % 5) });
+        }
+        var layerTimes = new double[frames];
+        var emptyTimes = new double[frames];
+        var cpuTimes = new double[frames];
+        var drawContext = context;
+        for (var i = -WARM_UP; i < frames; i++)
+        {
+            var cpu = 0.0;
+            var a = Frame(() =>
+            {
+                var start = Stopwatch.GetTimestamp();
+                layer.Draw(scene, drawContext);
+                cpu = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            });
+            var e = Frame(() => { });
+            if (i < 0)
+                continue;
+            layerTimes[i] = a;
+            emptyTimes[i] = e;
+            cpuTimes[i] = cpu;
+        }
+        var (meshes, particles, batches) = layer.LastFrame;
+        output.WriteLine(FormattableString.Invariant(
+            $"3D layer: {particles} particles and {meshes} shapes in {batches} draw calls: {Median(layerTimes):0.000} ms (an empty frame {Median(emptyTimes):0.000} ms; issuing the vertices {Median(cpuTimes):0.000} ms of it)"));
+        foreach (var system in systems)
+            scene.Destroy(system.SceneObject);
     }
 
     private static double Frame(Action draw)

@@ -1,20 +1,30 @@
+using Quorvel.AudioEngine.Output;
 using Quorvel.Engine.Logging;
 using Raylib_cs;
+using Tumbletide.Audio;
 
 namespace Tumbletide.Host;
 
 /// <summary>
-/// The audio device, opened once. No device means silence: every call here is safe without one.
+/// The audio device, opened once, and the output the audio engine plays on: raylib's device when it
+/// opened, silence otherwise. No device means silence, never a crash (raylib crashes making sound
+/// aliases without one, so no raylib sound is made then).
 /// </summary>
 public sealed class AudioOutput
 {
+    private RaylibAudioOutput? device;
+
     public bool IsReady { get; private set; }
+
+    /// <summary>Where the engine's sources play; silent until <see cref="Open"/> found a device.</summary>
+    public IAudioOutput Output { get; private set; } = new SilentAudioOutput();
 
     public void Open(Func<string, string?> environment)
     {
         // Probing a machine with no sound card makes ALSA print a screen of errors and costs time:
         // look for a sound server or a sound card first.
-        if (!MayHaveDevice(environment))
+        var where = FindDevice(environment);
+        if (where == null)
         {
             Log.Warning("[Host] No sound card or sound server found: the game runs silent.");
             return;
@@ -22,31 +32,43 @@ public sealed class AudioOutput
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
-            Log.Warning("[Host] No audio device: the game runs silent.");
+        {
+            Log.Warning($"[Host] No audio device opened ({where}): the game runs silent.");
+            return;
+        }
+        device = new RaylibAudioOutput($"raylib audio device, {where}");
+        Output = device;
+        Log.Info($"[Host] Audio output opened: {device.Description}");
     }
 
     /// <summary>False only when, on Linux, there is surely nothing to play on: no /dev/snd and no sound server socket.</summary>
-    public static bool MayHaveDevice(Func<string, string?> environment)
+    public static bool MayHaveDevice(Func<string, string?> environment) => FindDevice(environment) != null;
+
+    /// <summary>What the device check found (the sound server or card), or null when there is surely none.</summary>
+    public static string? FindDevice(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux())
-            return true;
-        if (!string.IsNullOrEmpty(environment("PULSE_SERVER")) || Directory.Exists("/dev/snd"))
-            return true;
+            return "the system's default output";
+        var pulse = environment("PULSE_SERVER");
+        if (!string.IsNullOrEmpty(pulse))
+            return $"PulseAudio server {pulse}";
         var runtime = environment("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime)
-            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
-    }
-
-    /// <summary>An alias of a loaded sound for overlapping plays; null when the sound is not valid (raylib would crash).</summary>
-    public Sound? TryLoadAlias(Sound source)
-    {
-        if (!IsReady || !Raylib.IsSoundValid(source))
-            return null;
-        return Raylib.LoadSoundAlias(source);
+        if (!string.IsNullOrEmpty(runtime))
+        {
+            var socket = Path.Combine(runtime, "pulse", "native");
+            if (File.Exists(socket))
+                return $"PulseAudio server unix:{socket}";
+            if (File.Exists(Path.Combine(runtime, "pipewire-0")))
+                return "PipeWire";
+        }
+        return Directory.Exists("/dev/snd") ? "sound card /dev/snd" : null;
     }
 
     public void Close()
     {
+        device?.Dispose();
+        device = null;
+        Output = new SilentAudioOutput();
         if (IsReady)
             Raylib.CloseAudioDevice();
         IsReady = false;

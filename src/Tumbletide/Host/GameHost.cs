@@ -1,11 +1,16 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
+using Quorvel.Game.Audio;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
+using Tumbletide.Rendering.Board;
 
 namespace Tumbletide.Host;
 
@@ -25,6 +30,7 @@ public sealed class GameHost
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
     private readonly HostOptions options;
+    private readonly string? logPath;
     private readonly WindowSettingsStore windowStore;
     private readonly InputSampler input = new();
     private readonly AudioOutput audio = new();
@@ -36,11 +42,23 @@ public sealed class GameHost
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
+    private bool contentFailed;
+    // Set from the signal handler's thread (0: none yet); read by the frame loop, which alone logs.
+    private volatile int closeSignal;
+    private GameAudio? gameAudio;
+    private readonly SqlitePreferences preferences;
+    private Quorvel.Game.Session.GameSession? screen;
 
-    private GameHost(HostOptions options)
+    /// <summary>The player's saved game in the data folder.</summary>
+    public const string DATABASE_FILE = "tumbletide.db";
+
+    /// <param name="logPath">The log file, or null when it cannot be written.</param>
+    private GameHost(HostOptions options, string? logPath, SqlitePreferences preferences)
     {
         this.options = options;
-        windowStore = new WindowSettingsStore(options.DataDir);
+        this.logPath = logPath;
+        this.preferences = preferences;
+        windowStore = new WindowSettingsStore(preferences, options.DataDir);
     }
 
     public static int Run(HostOptions options)
@@ -49,9 +67,23 @@ public sealed class GameHost
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
         Log.AddSink(console);
         Log.AddSink(file);
+        if (file.Problem != null)
+            Log.Warning($"[Host] The log file {file.CurrentPath} cannot be written ({file.Problem}); the log goes to this console only.");
         try
         {
-            return new GameHost(options).RunWindow();
+            SqlitePreferences preferences;
+            try
+            {
+                preferences = SqlitePreferences.Open(Path.Combine(options.DataDir, DATABASE_FILE));
+            }
+            catch (StoreInUseException e)
+            {
+                // Refused before the window opens: two copies writing one save would lose progress.
+                Log.Error("[Host] " + e.Message);
+                return ExitCodes.FAILURE;
+            }
+            using (preferences)
+                return new GameHost(options, file.Problem == null ? file.CurrentPath : null, preferences).RunWindow();
         }
         catch (Exception e)
         {
@@ -68,6 +100,9 @@ public sealed class GameHost
     private int RunWindow()
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
+        using var signals = CloseOnSignals();
+        // The sounds are synthesised on worker threads while the window, the content and the level load.
+        var sounds = GameSounds.StartBuilding();
         windowed = windowStore.Load();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -102,20 +137,68 @@ public sealed class GameHost
             scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
             var ui = new UiRenderer(canvas, fonts);
             input.Script = options.Drag;
-            if (Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames), sceneLayers, uiLayers, ui, options.DataDir) == null)
+            // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
+            IconAtlas.StartBuilding();
+            var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
+            if (loaded.IsValid)
             {
-                TitleScreen.Build(canvas);
-                uiLayers.Add(ui);
+                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                // ---- Audio hook-up: moves into the game session object when it exists ----
+                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(preferences));
+                // ---- end of the audio hook-up ----
             }
+            else
+                ShowContentProblems(canvas, ui, loaded.Problems);
             return Loop(scene);
         }
         finally
         {
+            // An automation run (--frames) stops mid-level without the player leaving: end the level
+            // cleanly, so screenshots never cost a life at the next start.
+            screen?.World.Dispose();
             SaveWindowSize();
             fonts.Unload();
             audio.Close();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// A terminal closed, a logout, Ctrl+C or a plain kill close the window as its close button does, so
+    /// everything the normal exit saves is saved. The handler only asks; the frame loop ends and the
+    /// process leaves through the usual shutdown on the window's thread.
+    /// </summary>
+    private SignalRegistrations CloseOnSignals()
+    {
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            closeSignal = (int)context.Signal;
+        }
+        return new SignalRegistrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Close),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close));
+    }
+
+    /// <summary>No world can be made from broken content: the window says what is wrong instead, and the run counts as failed.</summary>
+    private void ShowContentProblems(UICanvas canvas, UiRenderer ui, ContentProblems problems)
+    {
+        contentFailed = true;
+        Log.Error($"[Host] The content has {problems.Count} problem(s); the game cannot start:");
+        foreach (var problem in problems)
+            Log.Error("[Host] " + problem);
+        ContentErrorScreen.Build(canvas, problems.Select(p => p.ToString()).ToList(), logPath);
+        uiLayers.Add(ui);
+    }
+
+    /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
+    private static GameSounds WaitForSounds(Task<GameSounds> sounds)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var result = sounds.Result;
+        Log.Info($"[Host] Sounds ready: {result.GlobalSoundBank.soundEvents.Count} events and {result.Music.Length:0} s of music (waited {waited.ElapsedMilliseconds} ms)");
+        return result;
     }
 
     /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
@@ -126,8 +209,13 @@ public sealed class GameHost
     {
         long frame = 0;
         long steadyAllocated = 0;
-        while (!Raylib.WindowShouldClose())
+        while (closeSignal == 0)
         {
+            // Closing mid-level asks first (it costs a life); the game screen says when it may close.
+            if (Raylib.WindowShouldClose() && (screen == null || screen.RequestClose()))
+                break;
+            if (screen is { HasLeft: true })
+                break;
             HandleWindowKeys();
             TrackWindowedSize();
 
@@ -138,10 +226,15 @@ public sealed class GameHost
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
+            gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
                 input.Sample(scene.Input);
                 scene.Tick(realDelta);
+            }
+            else
+            {
+                gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
             }
             Draw(scene, realDelta);
 
@@ -154,10 +247,13 @@ public sealed class GameHost
             {
                 if (frame > STEADY_FROM_FRAME)
                     Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
-                return options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+                var saved = options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+                return contentFailed ? ExitCodes.FAILURE : saved;
             }
         }
-        return ExitCodes.OK;
+        if (closeSignal != 0)
+            Log.Info($"[Host] {(PosixSignal)closeSignal} received: the window closes");
+        return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
     }
 
     private void Draw(Scene scene, float realDelta)

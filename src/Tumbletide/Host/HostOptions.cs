@@ -8,4 +8,7 @@ namespace Tumbletide.Host;
 /// <param name="Seed">Seed of the boards (null: the level's own).</param>
 /// <param name="Drag">A scripted drag in window pixels (automation).</param>
 /// <param name="BenchRenderFrames">Run the renderer benchmark for this many frames instead of the game.</param>
-public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null, Game.PointerScript? Drag = null);
+/// <param name="ContentDir">Folder of the game's content (null: the content shipped with the game).</param>
+/// <param name="ShowcaseEffects">Development only: show the 3D layer's shapes and coin bursts.</param>
+public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null,
+    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false);

@@ -1,31 +1,72 @@
 using System.Text.Json;
 using Quorvel.Engine.Logging;
+using Quorvel.Engine.Storage;
 
 namespace Tumbletide.Host;
 
 /// <summary>
-/// Reads and writes "window.json" in the data folder. A missing, unreadable or nonsensical file
-/// gives the default size (with a warning when it existed); writes go through a temporary file so
-/// a crash never leaves half a file behind.
+/// The last window size, kept in the player's store under keys of the window's own. An older data folder's
+/// "window.json" is read once when the store has no size yet, copied into the store and removed, so a
+/// player's data stays one file. A missing, unreadable or nonsensical size gives the default (with a
+/// warning when something was there).
 /// </summary>
 public sealed class WindowSettingsStore
 {
     public const string FILE_NAME = "window.json";
+    public const string WIDTH_KEY = "tumbletide.window.width";
+    public const string HEIGHT_KEY = "tumbletide.window.height";
 
-    public WindowSettingsStore(string dataDir)
+    private readonly IPreferences preferences;
+
+    public WindowSettingsStore(IPreferences preferences, string dataDir)
     {
+        this.preferences = preferences;
         FilePath = Path.Combine(dataDir, FILE_NAME);
     }
 
+    /// <summary>The older file this store takes over.</summary>
     public string FilePath { get; }
 
     public WindowSettings Load()
     {
+        if (preferences.HasKey(WIDTH_KEY) || preferences.HasKey(HEIGHT_KEY))
+        {
+            var stored = new WindowSettings(preferences.GetInt(WIDTH_KEY), preferences.GetInt(HEIGHT_KEY));
+            if (stored.IsValid)
+                return stored;
+            Log.Warning($"[Host] Ignoring the stored window size {stored.Width}x{stored.Height}: it is not a usable size.");
+            return WindowSettings.Default;
+        }
         if (!File.Exists(FilePath))
             return WindowSettings.Default;
+        var settings = ReadFile();
+        if (settings.IsValid && Save(settings))
+            LegacySettingsFile.Retire(FilePath);
+        return settings;
+    }
+
+    /// <summary>Saves the size; a failure is logged, never thrown (losing the size is not worth a crash).</summary>
+    public bool Save(WindowSettings settings)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            preferences.SetInt(WIDTH_KEY, settings.Width);
+            preferences.SetInt(HEIGHT_KEY, settings.Height);
+            preferences.Flush();
+            return true;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"[Host] Could not save the window size: {e.Message}");
+            return false;
+        }
+    }
+
+    private WindowSettings ReadFile()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(FilePath));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("width", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var width)
@@ -42,29 +83,5 @@ public sealed class WindowSettingsStore
             Log.Warning($"[Host] Ignoring {FilePath}: {e.Message}");
         }
         return WindowSettings.Default;
-    }
-
-    /// <summary>Saves the size; a failure is logged, never thrown (losing the size is not worth a crash).</summary>
-    public bool Save(WindowSettings settings)
-    {
-        var temp = FilePath + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, $"{{ \"width\": {settings.Width}, \"height\": {settings.Height} }}\n");
-            File.Move(temp, FilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[Host] Could not save the window size to {FilePath}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
-            return false;
-        }
     }
 }

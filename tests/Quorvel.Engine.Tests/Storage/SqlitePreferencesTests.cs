@@ -218,4 +218,51 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => prefs.GetInt("a"));
         Assert.Throws<ObjectDisposedException>(() => prefs.Flush());
     }
+
+    [Fact]
+    public void ASecondStoreOnTheSameFileIsRefusedUntilTheFirstCloses()
+    {
+        var path = folder.File("prefs.db");
+        var first = SqlitePreferences.Open(path);
+        first.SetInt("coins", 7);
+        first.Flush();
+
+        var refused = Assert.Throws<StoreInUseException>(() => SqlitePreferences.Open(path));
+        Assert.Contains("another running copy", refused.Message);
+        Assert.True(StoreLock.IsHeld(path));
+
+        first.Dispose();
+        Assert.False(StoreLock.IsHeld(path));
+        using var second = SqlitePreferences.Open(path);
+        Assert.Equal(7, second.GetInt("coins"));
+    }
+
+    [Fact]
+    public void TheFileStoreUsesTheWriteAheadLogAndFullSync()
+    {
+        var path = folder.File("prefs.db");
+        using (var prefs = SqlitePreferences.Open(path))
+        {
+            prefs.SetInt("coins", 1);
+            prefs.Flush();
+            Assert.True(File.Exists(path + "-wal")); // the commit went to the log
+        }
+        using var probe = new SqliteConnection($"Data Source={path};Pooling=False");
+        probe.Open();
+        using var command = probe.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", command.ExecuteScalar() as string);
+    }
+
+    [Fact]
+    public void ReadAllListsEveryKeyWithItsType()
+    {
+        using var prefs = SqlitePreferences.InMemory();
+        prefs.SetString("b", "two");
+        prefs.SetInt("a", 1);
+
+        Assert.Equal(
+            new[] { new PreferenceEntry("a", true, 1, null), new PreferenceEntry("b", false, 0, "two") },
+            prefs.ReadAll());
+    }
 }

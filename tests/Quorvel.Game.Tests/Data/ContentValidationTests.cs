@@ -38,11 +38,9 @@ public class ContentValidationTests
     [InlineData(BOARD + ", " + GOAL + ", \"extraInitialStacks\": [{\"coords\": {\"x\": 2, \"y\": 2}, \"chipConfs\": [{\"chipType\": \"Blocker\", \"color\": 3}]}]", "extraInitialStacks[0].chipConfs[0].color", "the catalogue has no Blocker chip of colour 3 (use -1 for its first chip)")]
     [InlineData(BOARD + ", " + GOAL + ", \"extraInitialStacks\": [{\"coords\": {\"x\": 2, \"y\": 2}, \"chipConfs\": [{\"chipType\": \"Blocker\", \"color\": 99}]}]", "extraInitialStacks[0].chipConfs[0].color", "99 (random) needs a Blocker chip of every colour of the level; the catalogue has none of colour 0")]
     [InlineData(BOARD + ", " + GOAL + ", \"extraStacksToSpawn\": [{\"columnCoord\": 5, \"chipConfs\": [{\"color\": 1}]}]", "extraStacksToSpawn[0].columnCoord", "must be a column between 0 and 4, found 5")]
-    [InlineData(BOARD + ", " + GOAL + ", \"extraStacksToSpawn\": [{\"columnCoord\": 1, \"isRecurrent\": true, \"chipConfs\": [{\"color\": 1}]}]", "extraStacksToSpawn[0].waitSpawnsToTrigger", "must be at least 1 for a recurrent stack")]
     // goals
     [InlineData(BOARD, "goalsData", "a level needs at least one goal")]
     [InlineData(BOARD + ", \"goalsData\": [{\"color\": 99}]", "goalsData[0].color", "must be a colour of the level, 0 to 3, found 99")]
-    [InlineData(BOARD + ", \"goalsData\": [{\"color\": 1}, {\"color\": 1, \"amount\": 5}]", "goalsData[1]", "same chipType and color as goalsData[0]; this one could never be met")]
     [InlineData(BOARD + ", \"goalsData\": [{\"isFogGoal\": true, \"amount\": 3}], \"fogCells\": [{\"x\": 0, \"y\": 5}, {\"x\": 1, \"y\": 5}]", "goalsData[0].amount", "needs 3 fog cells cleared but the level has 2 fogCells")]
     [InlineData(BOARD + ", \"goalsData\": [{\"chipType\": \"Dropper\", \"color\": -1, \"amount\": 2}], \"extraStacksToSpawn\": [{\"columnCoord\": 1, \"chipConfs\": [{\"chipType\": \"Dropper\", \"color\": -1}]}]", "goalsData[0].amount", "needs 2 Dropper chips but the level's authored stacks hold 1")]
     [InlineData(BOARD + ", \"goalsData\": [{\"chipType\": \"Blocker\", \"color\": 2, \"amount\": 1}]", "goalsData[0].color", "the catalogue has no Blocker chip of colour 2 (use -1 for its first chip)")]

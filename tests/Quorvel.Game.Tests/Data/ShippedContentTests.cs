@@ -10,7 +10,7 @@ public class ShippedContentTests
     {
         var result = ContentLoader.Load(ContentFolder.ShippedContentDir);
 
-        Assert.True(result.IsValid, result.Problems.ToString());
+        Assert.True(result.Problems.Count == 0, result.Problems.ToString());
         var content = result.Content;
         Assert.InRange(content.Levels.Count, 6, 100);
         Assert.Equal(content.Levels.Count, content.LevelFiles.Count);

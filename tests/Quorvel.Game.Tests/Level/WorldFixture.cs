@@ -1,4 +1,6 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Storage;
+using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;
@@ -13,13 +15,19 @@ internal sealed class WorldFixture : IDisposable
     private static ContentSet? shipped;
 
     public WorldFixture(params LevelData[] levels)
+        : this(null, null, levels)
+    {
+    }
+
+    /// <summary>A world on the given store (null: a fresh in-memory one) and clock (null: the scene's manual clock).</summary>
+    public WorldFixture(IPreferences? preferences, IUtcClock? clock, params LevelData[] levels)
     {
         BoardFixture.ResetStatics();
         var content = Shipped;
         if (levels.Length > 0)
-            content = new ContentSet(levels, levels.Select((_, i) => $"test_{i + 1}").ToList(), 0, content.Configuration, content.Catalogue);
-        Scene = new Scene();
-        World = GameWorld.Create(Scene, content);
+            content = content.With(ContentModules.Levels, new LevelSet(levels, levels.Select((_, i) => $"test_{i + 1}").ToList(), 0));
+        Scene = new Scene(null, clock);
+        World = GameWorld.Create(Scene, content, preferences);
     }
 
     public static ContentSet Shipped

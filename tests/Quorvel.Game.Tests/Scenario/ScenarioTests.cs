@@ -153,6 +153,10 @@ public class ScenarioTests : IDisposable
     [InlineData("""{ "levelNumber": 1, "actions": [ {"swap": {"x": 0, "dir": "Up"}} ] }""", "test.json: actions[0].swap.y: is missing")]
     [InlineData("""{ "level": {"boardSize": {"x": 3, "y": 2}, "maxColors": "many"}, "actions": [] }""", "test.json: level.maxColors: must be a whole number")]
     [InlineData("""{ "level": {"boardSize": {"x": 3, "y": 2}}, "levelNumber": 2, "actions": [] }""", "test.json: levelNumber: give either level or levelNumber")]
+    [InlineData("""{ "levelNumber": 1, "levelNumber": 2, "actions": [] }""", "test.json: levelNumber: appears more than once")]
+    [InlineData("""{ "levelNumber": 1, "actions": [ {"wait": 1, "wait": 2} ] }""", "test.json: actions[0].wait: appears more than once")]
+    [InlineData("""{ "levelNumber": 1, "actions": [ {"tap": {"x": 0, "x": 1, "y": 0}} ] }""", "test.json: actions[0].tap.x: appears more than once")]
+    [InlineData("""{ "level": {"boardSize": {"x": 3, "y": 2}, "moves": 3, "moves": 4, "goalsData": [{}]}, "actions": [] }""", "test.json: level.moves: appears more than once")]
     public void A_malformed_file_names_the_member_and_what_is_wrong(string text, string expected)
     {
         var problems = new ContentProblems();

@@ -32,7 +32,7 @@ public sealed class BoardDrawListTests : IDisposable
                 Authored(2, "3"),
             ],
         };
-        world = GameWorld.Create(new Scene(), new ContentSet([level], ["test"], 0, content.Configuration, content.Catalogue));
+        world = GameWorld.Create(new Scene(), content.With(ContentModules.Levels, LevelSet.Single(level, "test")));
         world.LevelGenerator.cellPrefab = BoardTemplates.Cell();
         model = world.StartLevel(1);
     }

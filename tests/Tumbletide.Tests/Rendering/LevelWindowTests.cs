@@ -74,6 +74,25 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_effects_showcase_draws_lit_shapes_and_a_burst_of_coins_through_the_3D_layer()
+    {
+        int Teal(PngImage image) => Count(image, 0, 0, WIDTH, HEIGHT / 2, p => p.G > p.R + 60 && p.B > p.R + 50 && Math.Abs(p.G - p.B) < 40);
+        int Gold(PngImage image) => Count(image, 0, 0, WIDTH, HEIGHT / 2, p => p.R > 190 && p.G is > 130 and < 200 && p.B < 110);
+        var plainShot = Path.Combine(temp.Path, "plain.png");
+        var shot = Path.Combine(temp.Path, "showcase.png");
+        Assert.Equal(0, RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", "60", "--screenshot", plainShot]).ExitCode);
+        Assert.Equal(0, RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", "60", "--screenshot", shot, "--showcase-effects"]).ExitCode);
+        var plain = PngImage.Read(plainShot);
+        var showcase = PngImage.Read(shot);
+        log.WriteLine($"teal {Teal(plain)} -> {Teal(showcase)}, gold {Gold(plain)} -> {Gold(showcase)}");
+
+        // The teal sphere: no chip of level 1 has that colour, so its pixels come from the layer, shaded by the board's light.
+        Assert.True(Teal(showcase) > 1500 && Teal(plain) < 200, $"teal pixels {Teal(plain)} -> {Teal(showcase)}");
+        // The coin burst and the collected coins add gold well beyond the amber chips of the board.
+        Assert.True(Gold(showcase) > Gold(plain) + 800, $"gold pixels {Gold(plain)} -> {Gold(showcase)}");
+    }
+
+    [DisplayFact]
     public void A_drag_injected_at_window_pixels_swaps_stacks_on_the_board()
     {
         var (from, to, startBoard) = FindStandingSwap();
@@ -160,6 +179,31 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(manager.IsPaused);
         Assert.True(replica.Screen.PausePanel.Primary.SimulateClick());
         Assert.True(manager.IsPlaying);
+    }
+
+    [Fact]
+    public void Closing_the_window_mid_level_asks_first_and_leaving_costs_a_life()
+    {
+        using var replica = new Replica();
+        var screen = replica.Screen;
+        var manager = screen.World.GameManager;
+        var lives = manager.LivesController!;
+
+        Assert.False(screen.RequestClose());
+        Assert.True(screen.LeavePanel.IsShown);
+        Assert.Equal("Leave the level? You will lose a life.", screen.LeavePanel.Text.Text);
+        Assert.True(manager.IsPaused);
+        Assert.True(screen.LeavePanel.Secondary.SimulateClick()); // stay
+        Assert.True(manager.IsPlaying);
+        Assert.False(screen.HasLeft);
+        Assert.Equal(lives.MaxAmount, lives.GetEnergyBalance(out _));
+
+        Assert.False(screen.RequestClose());
+        Assert.True(screen.LeavePanel.Primary.SimulateClick()); // leave
+        Assert.True(screen.HasLeft);
+        Assert.Null(screen.World.Model);
+        Assert.Equal(lives.MaxAmount - 1, lives.GetEnergyBalance(out _));
+        Assert.True(screen.RequestClose()); // outside a level the window closes at once
     }
 
     private static Vector2 Point(Camera camera, Cell cell)

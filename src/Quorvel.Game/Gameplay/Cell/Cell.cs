@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
 
@@ -112,6 +113,7 @@ public sealed class Cell : Component
         if (isVisible)
             return;
         isVisible = true;
+        SoundManager.PlaySound(SoundType.FogDissipates);
         if (fogZoneVisual != null && IsActiveAndEnabled)
         {
             var from = fogSpriteAlpha;

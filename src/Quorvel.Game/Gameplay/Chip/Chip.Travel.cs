@@ -22,6 +22,12 @@ public sealed partial class Chip
     internal ChipsStack? dyingOwner;
 
     /// <summary>
+    /// What the caller of <see cref="ChipsStack.KillTopChip"/> waits for once this chip has died. Kept on the
+    /// chip, not the stack: two top chips of one stack can be dying at once, and each caller is told.
+    /// </summary>
+    internal Action? dyingFinished;
+
+    /// <summary>
     /// Flies the chip onto its slot on <paramref name="targetStack"/> along a smooth curve, turning it over
     /// on the way. The chip must already be in the target's list (its slot is its index there).
     /// </summary>

@@ -90,6 +90,7 @@ public sealed partial class Chip : Component
         AllAliveChips.Remove(aliveNode);
         StopRoutine(killRoutine);
         killRoutine = null;
+        dyingFinished = null;
         ClearBooster();
     }
 

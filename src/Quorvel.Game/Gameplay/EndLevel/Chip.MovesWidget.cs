@@ -1,4 +1,5 @@
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Managers;
 
 // A chip flight of the win celebration, kept with it, in the board types' namespace.
 namespace Quorvel.Game.Gameplay;
@@ -13,6 +14,8 @@ public sealed partial class Chip
     public void TravelFromMovesWidgetToStack(ChipsStack stack, float duration, int cachedIndex)
     {
         TravelingCount++;
+        // The chips of one move climb in pitch, like a transfer run.
+        SoundManager.PlaySoundCrescendo(SoundType.TransferChip, cachedIndex);
         var landing = stack.NextChipPos;
         Scene.Tweens.Move(Transform, landing, duration).SetEase(Ease.OutQuad).SetTarget(this)
             .OnComplete(() =>

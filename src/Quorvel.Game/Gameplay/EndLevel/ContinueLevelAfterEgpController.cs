@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Effects;
 
 namespace Quorvel.Game.Gameplay.EndLevel;
 
@@ -11,23 +13,16 @@ public sealed class ContinueLevelAfterEgpController
 {
     public const int PARTICLES = 5;
 
-    /// <summary>When the first particle is sent, and how long every particle flies.</summary>
-    public const float FIRST_SEND = 0.3f;
-    public const float SECOND_SEND = 0.8f;
-    public const float SEND_INTERVAL = 0.05f;
-    public const float FLIGHT = 0.5f;
-
-    /// <summary>Particle 0 waits this long, plus one interval per later particle, before it flies.</summary>
-    public const float FIRST_PARTICLE_WAIT = 0.5f;
-
-    /// <summary>The completion call comes this long after the effect starts, plus one interval per particle after the first.</summary>
-    public const float COMPLETION_BASE = 1.3f;
-
     public readonly PuzzleModel puzzleModel;
     public ContinueAfterEgpState state = ContinueAfterEgpState.Playing;
 
     /// <summary>Blocks or unblocks the screen's input (the interface's input blocker); none without a HUD.</summary>
     public Action<bool>? setInputBlockerActive;
+
+    // [effects wiring] the collected-item effect that flies the moves back, and its two world points
+    // (the HUD and the moves widget); found in the scene, or made, when the first purchase plays.
+    public UiVfxPlayerController? collectedItemVfx;
+    public Func<(Vector3 Start, Vector3 End)>? movesEffectPoints;
 
     private readonly Scene scene;
     private SequenceHandle effect;
@@ -60,22 +55,17 @@ public sealed class ContinueLevelAfterEgpController
     public void Clear()
     {
         effect.Kill();
+        collectedItemVfx?.StopCollectedItemVfx(); // particles still in the air must not give moves to a finished board
         state = ContinueAfterEgpState.Playing;
     }
 
-    /// <summary>
-    /// The collected-moves effect's timeline: particle 0 leaves first but waits, so particles 1 … 4 land
-    /// 0.05 s apart from 1.3 s on and particle 0 lands last, together with the completion.
-    /// </summary>
+    /// <summary>The collected-moves effect: five particles, each giving one move back as it lands; the board waits for the last.</summary>
     private SequenceHandle PlayMovesEffect()
     {
-        var sequence = scene.Tweens.Sequence();
-        var last = (PARTICLES - 1) * SEND_INTERVAL;
-        for (var k = 1; k < PARTICLES; k++)
-            sequence.InsertCallback(SECOND_SEND + (k - 1) * SEND_INTERVAL + FLIGHT, ParticleLanded);
-        sequence.InsertCallback(FIRST_SEND + last + FIRST_PARTICLE_WAIT + FLIGHT, ParticleLanded);
-        sequence.InsertCallback(COMPLETION_BASE + last, Completed);
-        return sequence;
+        var vfx = collectedItemVfx ??= scene.FindFirst<UiVfxPlayerController>()
+            ?? scene.Create(nameof(UiVfxPlayerController)).AddComponent<UiVfxPlayerController>();
+        var (start, end) = movesEffectPoints?.Invoke() ?? (Vector3.Zero, Vector3.Zero);
+        return vfx.PlayCollectedItemVfx(CollectibleItemParticleType.ExtraMoves, start, end, PARTICLES, Completed, ParticleLanded);
     }
 
     private void ParticleLanded() => puzzleModel.CurrentMoves--;

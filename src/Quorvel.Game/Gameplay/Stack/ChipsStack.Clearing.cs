@@ -35,8 +35,7 @@ public sealed partial class ChipsStack
     // Static callbacks find their stack through the dying chip: nothing to allocate per stack.
     private static readonly Action<Chip> ClearChipKilledCallback = chip => TakeDyingOwner(chip).ChipKilled(chip);
     private static readonly Action<Chip> HitChipKilledCallback = chip => TakeDyingOwner(chip).HitChipKilled();
-    private static readonly Action<Chip> TopChipKilledCallback = chip => TakeDyingOwner(chip).TopChipKilled();
-    private Action? killTopChipFinished;
+    private static readonly Action<Chip> TopChipKilledCallback = TopChipKilled;
     private Action? waitToKillEnded;
 
     private enum ClearPhase
@@ -239,17 +238,18 @@ public sealed partial class ChipsStack
         var chip = RemoveTopChip(getPureTop);
         if (chip == null)
             return;
-        killTopChipFinished = finished;
+        chip.dyingFinished = finished;
         chip.dyingOwner = this;
         chip.Kill(TopChipKilledCallback, 0, false, true);
     }
 
-    private void TopChipKilled()
+    private static void TopChipKilled(Chip chip)
     {
-        var finished = killTopChipFinished;
-        killTopChipFinished = null;
+        var finished = chip.dyingFinished;
+        chip.dyingFinished = null;
+        var owner = TakeDyingOwner(chip);
         finished?.Invoke();
-        ChipDied();
+        owner.ChipDied();
     }
 
     /// <summary>A chip of this stack died: an emptied stack dies, otherwise it counts as having just moved.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -41,6 +43,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
     public UIElement boundsRectTransform = null!;
     public AlphaGroup shuffleMessage = null!;
     public Label shuffleMessageText = null!;
+
+    /// <summary>The banner's authored entrance; without one it pops in with a punch.</summary>
+    public Quorvel.EasyTweens.TweenAnimation? celebrationAnimation;
 
     /// <summary>The win banner shown by the celebration.</summary>
     public AlphaGroup celebrationBanner = null!;
@@ -98,6 +103,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         backButton.Add(new Image("BarRight") { Color = cream, CornerRadius = 3f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0.5f), new Vector2(9f, 0f), new Vector2(10f, 30f)));
         backButton.Click += () => PauseClickedAction?.Invoke();
+        SceneObject.AddComponent(new PlayButtonSound { button = backButton });
 
         shuffleMessage = uiView.Add(new AlphaGroup("ShuffleMessage") { Visible = false, BlocksRaycasts = false }
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 110f)));
@@ -167,7 +173,11 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         celebrationBanner.Visible = true;
         celebrationBanner.Alpha = 1f;
         CelebrationElapsed = 0f;
-        celebrationPunch.Play(0.35f, 0.6f);
+        if (celebrationAnimation != null)
+            celebrationAnimation.Play();
+        else
+            celebrationPunch.Play(0.35f, 0.6f);
+        SoundManager.PlaySound(SoundType.Confetti);
     }
 
     public void SetTapToSkipLabelActive(bool isActive) => tapToSkipLabel.Visible = isActive;
@@ -199,8 +209,11 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         if (CelebrationElapsed >= 0f)
         {
             CelebrationElapsed += dt;
-            celebrationPunch.Tick(dt);
-            celebrationBanner.Scale = celebrationPunch.Scale;
+            if (celebrationAnimation == null)
+            {
+                celebrationPunch.Tick(dt);
+                celebrationBanner.Scale = celebrationPunch.Scale;
+            }
         }
         if (shuffleMessage.Visible)
         {

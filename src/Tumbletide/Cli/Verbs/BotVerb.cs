@@ -51,7 +51,8 @@ public sealed class BotVerb : ICliVerb
         command.Options.Add(contentDir);
         command.Validators.Add(result =>
         {
-            var hasLevel = result.GetValue(level) != null;
+            // Whether N was given, not its value: reading a malformed N here would throw its parse error.
+            var hasLevel = result.GetResult(level) is { Tokens.Count: > 0 };
             var hasAll = result.GetValue(all);
             if (hasLevel == hasAll)
                 result.AddError("bot needs either a level number N or --all.");

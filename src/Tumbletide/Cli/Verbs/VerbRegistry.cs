@@ -12,5 +12,7 @@ public static class VerbRegistry
         new ShowLevelVerb(),
         new BotVerb(),
         new ScenarioVerb(),
+        new DataVerb(),
+        new SaveLoopVerb(),
     ];
 }

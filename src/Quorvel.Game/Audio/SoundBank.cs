@@ -1,0 +1,12 @@
+using Quorvel.AudioEngine.Data;
+
+namespace Quorvel.Game.Audio;
+
+/// <summary>The game's bank: one event per <see cref="Managers.SoundType"/> it has a sound for.</summary>
+public sealed class SoundBank : BaseSoundBank<BaseSoundEvent>
+{
+    public SoundBank(string name)
+        : base(name)
+    {
+    }
+}

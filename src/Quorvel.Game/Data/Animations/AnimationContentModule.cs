@@ -1,0 +1,47 @@
+namespace Quorvel.Game.Data.Animations;
+
+/// <summary>
+/// The authored animations as a content module: every file of the animations folder is read into an
+/// <see cref="AnimationData"/> and checked. One entry point loads, another checks against the roots
+/// (screens and scene objects) whose paths the animations name.
+/// </summary>
+public static class AnimationContentModule
+{
+    public const string FOLDER = "animations";
+
+    /// <summary>Reads every "*.json" file of the animations folder; a missing folder is no animations, not a problem.</summary>
+    public static AnimationLibrary Load(string contentDir, ContentProblems problems)
+    {
+        var animations = new Dictionary<string, AnimationData>(StringComparer.Ordinal);
+        var folder = Path.Combine(contentDir, FOLDER);
+        if (!Directory.Exists(folder))
+            return new AnimationLibrary(animations);
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var file = FOLDER + "/" + Path.GetFileName(path);
+            string json;
+            try
+            {
+                json = File.ReadAllText(path);
+            }
+            catch (IOException e)
+            {
+                problems.Add(file, ContentProblem.ROOT_PATH, "cannot be read: " + e.Message);
+                continue;
+            }
+            var name = Path.GetFileNameWithoutExtension(path);
+            var data = new AnimationReader(file, problems).Read(json, name);
+            if (data != null)
+                animations[name] = data;
+        }
+        return new AnimationLibrary(animations);
+    }
+
+    /// <summary>Loads and checks in one go, as the content check runs it.</summary>
+    public static AnimationLibrary LoadAndCheck(string contentDir, IReadOnlyDictionary<string, object> roots, ContentProblems problems)
+    {
+        var library = Load(contentDir, problems);
+        new AnimationChecker(library.Animations, problems).Check(roots);
+        return library;
+    }
+}

@@ -1,0 +1,102 @@
+namespace Quorvel.Game.Data;
+
+/// <summary>
+/// One load of a content folder as the modules see it: reading a file into its record, reporting,
+/// and the sections the modules before have read. Modules run in registration order.
+/// </summary>
+public sealed class ContentLoadContext
+{
+    private readonly Dictionary<string, object> read = new(StringComparer.Ordinal);
+
+    internal ContentLoadContext(string contentDir, ContentProblems problems)
+    {
+        ContentDir = contentDir;
+        Problems = problems;
+    }
+
+    public string ContentDir { get; }
+
+    public ContentProblems Problems { get; }
+
+    /// <summary>The sections that were read, by name.</summary>
+    internal IReadOnlyDictionary<string, object> ReadSections => read;
+
+    /// <summary>Stores a section whose files could be read (even with problems in them).</summary>
+    public void Set<T>(ContentSection<T> section, T value)
+        where T : class => read[section.Name] = value;
+
+    /// <summary>A section read by an earlier module, or null when its files could not be read.</summary>
+    public T? Known<T>(ContentSection<T> section)
+        where T : class => Known(section.Name) as T;
+
+    /// <summary>
+    /// Reads a file (relative to the content folder) into a record; a missing, unreadable or malformed
+    /// file is reported and gives false. On success <paramref name="check"/> is the context its checks report through.
+    /// </summary>
+    public bool TryRead<T>(string file, out T record, out ContentCheckContext check)
+        where T : class, new()
+    {
+        record = new T();
+        var reader = new ContentReader(file, Problems);
+        check = new ContentCheckContext(file, Problems, reader, Known);
+        var fullPath = Path.Combine(ContentDir, file);
+        if (!File.Exists(fullPath))
+        {
+            Problems.Add(file, ContentProblem.ROOT_PATH, "file not found");
+            return false;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problems.Add(file, ContentProblem.ROOT_PATH, $"cannot be read: {e.Message}");
+            return false;
+        }
+
+        using var document = ContentReader.Parse(file, text, Problems);
+        if (document is null)
+        {
+            return false;
+        }
+
+        var value = reader.ReadRoot<T>(document.RootElement);
+        if (value is null)
+        {
+            return false;
+        }
+
+        record = value;
+        return true;
+    }
+
+    /// <summary>Runs every check on a record read from one file.</summary>
+    public static void Check<T>(T record, ContentCheckContext context, IReadOnlyList<IContentCheck<T>> checks)
+    {
+        foreach (var check in checks)
+        {
+            check.Check(record, context);
+        }
+    }
+
+    /// <summary>
+    /// Runs part of a load. A fault in the checks themselves must not take the game down with it: it
+    /// is reported against the file being checked, like any other problem.
+    /// </summary>
+    public void Guard(string file, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Problems.Add(file, ContentProblem.ROOT_PATH, $"could not be checked: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private object? Known(string name) => read.TryGetValue(name, out var value) ? value : null;
+}

@@ -1,0 +1,20 @@
+namespace Quorvel.Game.Data;
+
+/// <summary>
+/// The one list of content modules, in load order: a module's checks may read the sections of the
+/// modules before it (the levels are checked against the catalogue). A new kind of content adds its
+/// section and its module here.
+/// </summary>
+public static class ContentModules
+{
+    public static readonly ContentSection<ChipCatalogueData> Catalogue = new("catalogue");
+    public static readonly ContentSection<GameConfigurationData> Configuration = new("configuration");
+    public static readonly ContentSection<LevelSet> Levels = new("levels");
+
+    public static readonly IReadOnlyList<IContentModule> All =
+    [
+        new FileModule<ChipCatalogueData>(Catalogue, ContentLoader.CATALOGUE_FILE, new CatalogueCheck(), new BoosterCheck()),
+        new FileModule<GameConfigurationData>(Configuration, ContentLoader.CONFIGURATION_FILE, new ConfigurationCheck()),
+        new LevelsModule(Levels),
+    ];
+}

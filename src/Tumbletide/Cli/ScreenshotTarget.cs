@@ -1,0 +1,30 @@
+namespace Tumbletide.Cli;
+
+/// <summary>
+/// Checks at start that the screenshot file can be written, so an automation run that cannot save
+/// its picture fails at once with the reason, not after every frame has run.
+/// </summary>
+public static class ScreenshotTarget
+{
+    /// <summary>Why <paramref name="fullPath"/> cannot be written, or null. Leaves an existing file as it was.</summary>
+    public static string? Problem(string fullPath)
+    {
+        if (Directory.Exists(fullPath))
+            return "it is a folder";
+        var existed = File.Exists(fullPath);
+        try
+        {
+            // Opened for writing without truncating: an old screenshot survives a run that fails later.
+            using (new FileStream(fullPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+                File.Delete(fullPath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using Quorvel.Engine.Storage;
+using Quorvel.Engine.Time;
+using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
+using Quorvel.Game.Logic;
+using Quorvel.Game.Managers;
+using Quorvel.Game.Tests.Level;
+using Quorvel.SDK.Data;
+
+namespace Quorvel.Game.Tests.Saves;
+
+/// <summary>Lives taken by lost, quit and abandoned levels, and a player's progress carried to the next session.</summary>
+public sealed class LivesAndResumeTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 5, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tumbletide-saves-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualUtcClock clock = new(Noon);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    private string DatabasePath => Path.Combine(folder, "tumbletide.db");
+
+    /// <summary>One run of the game on the data folder: a world on the file store, past its first frame.</summary>
+    private void Session(Action<GameWorld, SqlitePreferences> play)
+    {
+        using var prefs = SqlitePreferences.Open(DatabasePath);
+        using var fixture = new WorldFixture(prefs, clock, WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3));
+        fixture.World.Scene.Tick(1f / 60f);
+        play(fixture.World, prefs);
+    }
+
+    private static InventoryDataProvider Inventory(GameWorld world) => world.DataManager.DataService.GetDataProvider<InventoryDataProvider>();
+
+    [Fact]
+    public void ThreeWonLevelsAndTheCoinsCarryToTheNextSession()
+    {
+        Session((world, _) =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                world.StartLevel(world.DataManager.CurrentLevel);
+                world.BoardController.OnEndLevelCelebrationFinished();
+            }
+            InventoryHelper.DeliverEconomyItem(EconomyItem.Coins, 25, CurrencyUpdateReason.Cheat);
+            Assert.Equal(4, world.DataManager.CurrentLevel);
+        });
+
+        Session((world, _) =>
+        {
+            Assert.Equal(4, world.DataManager.CurrentLevel);
+            Assert.Equal(125, Inventory(world).Coins.Balance);
+            Assert.Equal(5, Inventory(world).Hearts.Balance); // won levels cost no life
+        });
+    }
+
+    [Fact]
+    public void APracticeLevelNeverSavesTheCurrentLevel()
+    {
+        Session((world, _) =>
+        {
+            world.DataManager.PracticeFrom(3);
+            world.StartLevel(world.DataManager.CurrentLevel);
+            world.BoardController.OnEndLevelCelebrationFinished();
+            Assert.Equal(4, world.DataManager.CurrentLevel);
+        });
+
+        Session((world, _) => Assert.Equal(1, world.DataManager.CurrentLevel));
+    }
+
+    [Fact]
+    public void ARunThatDiesInsideALevelCostsOneLifeAtTheNextStart()
+    {
+        Session((world, prefs) =>
+        {
+            world.StartLevel(1);
+            Assert.Equal(1, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+            // The process dies here: the world is never ended. Drop the in-memory state without the level's end.
+            world.BoardController.puzzleModel = null;
+        });
+
+        Session((world, prefs) =>
+        {
+            Assert.Equal(4, Inventory(world).Hearts.Balance);
+            Assert.Equal(0, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+            Assert.Equal("03/05/2026 12:30:00", prefs.GetString("energy_sys.Hearts.nextRefillTime"));
+        });
+
+        // Stopping outside a level (the flag already cleared) costs nothing.
+        Session((world, _) => Assert.Equal(4, Inventory(world).Hearts.Balance));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LosingOrQuittingALevelTakesALifeAndClearsTheFlag(bool quit)
+    {
+        Session((world, prefs) =>
+        {
+            world.StartLevel(1);
+            if (quit)
+                world.BoardController.OnGoBack();
+            else
+                world.BoardController.OnLost();
+
+            Assert.Equal(4, prefs.GetInt("energy_sys.Hearts.balance"));
+            Assert.Equal(0, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+            Assert.Equal(quit ? GameState.Menu : GameState.LevelEnd, world.GameManager.GameState);
+        });
+    }
+
+    [Fact]
+    public void ALevelLostDuringAnUnlimitedPeriodTakesNoLife()
+    {
+        Session((world, _) =>
+        {
+            InventoryHelper.DeliverEconomyItem(EconomyItem.UnlimitedLivesPeriod, 30, CurrencyUpdateReason.Cheat);
+            var events = 0;
+            world.GameManager.LivesController!.EnergyBalanceChangedAction += () => events++;
+            world.StartLevel(1);
+            world.BoardController.OnLost();
+
+            Assert.Equal(5, Inventory(world).Hearts.Balance);
+            Assert.Equal(0, events);
+        });
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderIsRefused()
+    {
+        Session((_, _) =>
+        {
+            var refused = Assert.Throws<StoreInUseException>(() => SqlitePreferences.Open(DatabasePath));
+            Assert.Contains("another running copy of Tumbletide", refused.Message);
+        });
+    }
+}
