@@ -14,7 +14,7 @@ public static class ContentModules
     public static readonly IReadOnlyList<IContentModule> All =
     [
         new FileModule<ChipCatalogueData>(Catalogue, ContentLoader.CATALOGUE_FILE, new CatalogueCheck(), new BoosterCheck()),
-        new FileModule<GameConfigurationData>(Configuration, ContentLoader.CONFIGURATION_FILE, new ConfigurationCheck()),
+        new FileModule<GameConfigurationData>(Configuration, ContentLoader.CONFIGURATION_FILE, new ConfigurationCheck(), new InGameBoosterUnlockCheck()),
         new LevelsModule(Levels),
     ];
 }

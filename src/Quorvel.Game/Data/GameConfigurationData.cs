@@ -15,6 +15,9 @@ public class GameConfigurationData
     public int initialCoins = 100;
     public int rewardCoinsPerLevelWin = 10;
 
+    /// <summary>The levels at which the in-game boosters unlock, and the amounts given then.</summary>
+    public List<InGameBoosterUnlockData> inGameBoosterUnlockData = new();
+
     public EnergySystemSettings LivesSettings => livesSettings;
 
     public DailyRewardSettings ShopDailyRewardSettings => shopDailyRewardSettings;

@@ -1,7 +1,9 @@
+using Quorvel.Engine.Logging;
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.Game.Gameplay.Goals;
@@ -10,6 +12,7 @@ using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
+using Quorvel.Game.UIScreens;
 
 namespace Quorvel.Game.Gameplay;
 
@@ -33,6 +36,11 @@ public sealed class BoardController : Component
     public WaterfallController waterfallController = null!;
     public EndLevelCelebrationController? endLevelCelebrationController;
     public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
+    public PreGameBoosterLauncher preGameBoosterLauncher = null!;
+    public InGameBoosterLauncher inGameBoosterLauncher = null!;
+
+    /// <summary>Pre-game boosters chosen for the next level (the intro's play button), taken by the next <see cref="Init"/>.</summary>
+    public List<EconomyItem> preBoosters = new();
 
     /// <summary>Raised at the end of every level.</summary>
     public static event Action? LevelEndedAction;
@@ -58,6 +66,11 @@ public sealed class BoardController : Component
         stacksShuffler ??= GetOrAdd<StacksShuffler>();
         waterfallController ??= GetOrAdd<WaterfallController>();
         stacksTransferer ??= GetOrAdd<StacksTransferer>();
+        preGameBoosterLauncher ??= GetOrAdd<PreGameBoosterLauncher>();
+        inGameBoosterLauncher ??= GetOrAdd<InGameBoosterLauncher>();
+        inGameBoosterLauncher.InGameBoosterSelectedAction += OnInGameBoosterSelected;
+        inGameBoosterLauncher.InGameBoosterLaunchedAction += OnInGameBoosterLaunched;
+        inGameBoosterLauncher.ShuffleRequestAction += OnShuffleRequest;
         stacksTransferer.openGoalsSource ??= OpenGoalsData;
         loseConditionController.swapper = stacksSwapper;
         waterfallController.loseCondition ??= loseConditionController;
@@ -74,6 +87,8 @@ public sealed class BoardController : Component
     {
         var model = new PuzzleModel(level);
         puzzleModel = model;
+        model.preBoosters.AddRange(preBoosters);
+        preBoosters.Clear();
         InputLocks.Instance.ReleaseLevelLocks();
 
         var levelNumber = currentLevelNumber();
@@ -97,6 +112,8 @@ public sealed class BoardController : Component
         transfersHinter.Init(model);
         stacksShuffler.Init(model);
         waterfallController.Init(model);
+        preGameBoosterLauncher.Init(model);
+        inGameBoosterLauncher.Init(model, levelNumber);
 
         InitPuzzle();
 
@@ -105,6 +122,7 @@ public sealed class BoardController : Component
 
         // BoardController.Init: a level is in progress; a run that dies now pays a life at the next start.
         SetLevelInProgress(true);
+        preGameBoosterLauncher.LaunchPreGameBoosters();
     }
 
     /// <summary>The session backup's "life lost on shutdown" flag, saved at once.</summary>
@@ -220,8 +238,38 @@ public sealed class BoardController : Component
     /// <summary>A booster fired by a tap costs a move.</summary>
     public void OnDestroyTopChipByTap(ChipsStack stack) => MoveUsed();
 
+    /// <summary>
+    /// The pre-game boosters chosen for the next level; only pre-game items are taken (others are
+    /// logged and dropped), each once.
+    /// </summary>
+    public void OnSetPreGameBoostersToUse(IEnumerable<EconomyItem> chosen)
+    {
+        foreach (var item in chosen)
+        {
+            if (Array.IndexOf(PreGameBoosterLauncher.LaunchOrder, item) < 0)
+                Log.Error($"[BoardController] {item} is not a pre-game booster; it was dropped");
+            else if (!preBoosters.Contains(item))
+                preBoosters.Add(item);
+        }
+    }
+
+    /// <summary>An in-game booster was chosen: the HUD shows its panel.</summary>
+    public void OnInGameBoosterSelected(EconomyItem boosterType)
+    {
+        if (UIReferences.HasInstance)
+            UIReferences.Instance.HUDView?.boosterPanel?.Open(boosterType);
+    }
+
+    /// <summary>An in-game booster was fired: its use is counted and the HUD closes its panel.</summary>
+    public void OnInGameBoosterLaunched(EconomyItem boosterType)
+    {
+        puzzleModel?.GameplayStats.OnBoosterUsed(boosterType);
+        if (UIReferences.HasInstance)
+            UIReferences.Instance.HUDView?.boosterPanel?.Close();
+    }
+
     /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>
-    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(null);
+    public void OnShuffleRequest() => stacksShuffler.LaunchShuffle(inGameBoosterLauncher.BoosterFinished);
 
     public void OnNoMovesLeft()
     {
@@ -263,6 +311,8 @@ public sealed class BoardController : Component
     {
         SetLevelInProgress(false); // BoardController.EndBoard, first step
         continueLevelAfterEgpController?.Clear();
+        preGameBoosterLauncher.Clear();
+        inGameBoosterLauncher.Clear();
         Scene.Tweens.KillGroup(TweenGroups.BOARD, complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;

@@ -48,6 +48,8 @@ public sealed class GameWorld : IDisposable
         LevelGenerator = boardObject.AddComponent<LevelGenerator>();
         BoardController = boardObject.AddComponent<BoardController>();
         BoardController.levelGenerator = LevelGenerator;
+        if (content.TryGet(ContentModules.Configuration, out var configuration))
+            BoardController.inGameBoosterLauncher.inGameBoosterUnlockData = configuration.inGameBoosterUnlockData;
 
         Cameras = CreateCameras(scene);
         scene.Create(GROUND_PLANE_NAME);

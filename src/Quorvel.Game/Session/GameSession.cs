@@ -6,6 +6,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.Game.Gameplay.Swap;
@@ -31,6 +32,9 @@ public sealed class GameSession : Component
 
     /// <summary>The back key the navigator hears (Esc, in the window's key codes).</summary>
     public const int BACK_KEY = 256;
+
+    /// <summary>Keys 1 to 4 (the window's key codes) choose the HUD bar's boosters in bar order.</summary>
+    public const int FIRST_BOOSTER_KEY = 49;
 
     private GameWorld world = null!;
     private UICanvas canvas = null!;
@@ -140,6 +144,7 @@ public sealed class GameSession : Component
         if (!string.IsNullOrEmpty(fogIcon))
             hud.fogIcon = fogIcon;
         hud.PauseClickedAction += TogglePause;
+        hud.ConnectBoosters(world.BoardController.inGameBoosterLauncher);
         references.HUDView = hud;
     }
 
@@ -236,11 +241,28 @@ public sealed class GameSession : Component
         }
         if (Scene.Input.IsKeyPressed(navigator.BackKey))
             Back();
+        for (var i = 0; i < InGameBoosterLauncher.BarItems.Length; i++)
+        {
+            if (Scene.Input.IsKeyPressed(FIRST_BOOSTER_KEY + i))
+                BoosterKey(InGameBoosterLauncher.BarItems[i]);
+        }
+    }
+
+    /// <summary>A booster key: chooses that booster; pressed again on a chosen shuffle, it fires it.</summary>
+    public void BoosterKey(EconomyItem item)
+    {
+        var launcher = world.BoardController.inGameBoosterLauncher;
+        if (endShown || pausePanel.IsShown || leavePanel.IsShown)
+            return;
+        if (launcher.selectedBooster == item && item == EconomyItem.InGameShuffle)
+            launcher.LaunchShuffle();
+        else
+            launcher.OnBoosterClicked(item);
     }
 
     /// <summary>
-    /// The back key: the navigator's top view hears it first; with no view to go back from, it pauses
-    /// or resumes the level (not once the level's end is shown).
+    /// The back key: a chosen booster is cancelled first; then the navigator's top view hears it; with no
+    /// view to go back from, it pauses or resumes the level (not once the level's end is shown).
     /// </summary>
     public void Back()
     {
@@ -249,6 +271,9 @@ public sealed class GameSession : Component
             Stay();
             return;
         }
+        // A chosen booster is cancelled before any screen hears the key.
+        if (world.BoardController.inGameBoosterLauncher.CancelSelected())
+            return;
         if (navigator.Back() || endShown)
             return;
         TogglePause();

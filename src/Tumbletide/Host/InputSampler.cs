@@ -15,6 +15,7 @@ public sealed class InputSampler
         KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
         KeyboardKey.LeftAlt, KeyboardKey.RightAlt, KeyboardKey.Grave, KeyboardKey.F1, KeyboardKey.F2,
         KeyboardKey.F3, KeyboardKey.Z, KeyboardKey.R, KeyboardKey.H, KeyboardKey.P,
+        KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four,
     ];
 
     private readonly StringBuilder typed = new();

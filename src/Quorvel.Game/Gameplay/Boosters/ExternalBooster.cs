@@ -1,3 +1,4 @@
+using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Managers;
 
@@ -18,9 +19,54 @@ public abstract class ExternalBooster : Component
     /// <summary>The callback of the current launch.</summary>
     public Action? CompletedAction;
 
+    /// <summary>The last trigger sent to the visual's animation ("In", "Out"), for the host and the tests.</summary>
+    public string? animatorTrigger;
+
+    public const string IN_TRIGGER = "In";
+    public const string OUT_TRIGGER = "Out";
+
+    /// <summary>Between a launch and its end callback.</summary>
+    public bool IsRunning => CompletedAction != null;
+
     protected override void Awake() => visual?.SetActive(false);
 
     public void Init(PuzzleModel model) => puzzleModel = model;
+
+    /// <summary>Remembers a launch's end callback; a booster launched while still running refuses.</summary>
+    protected bool BeginLaunch(Action end)
+    {
+        if (CompletedAction != null)
+        {
+            Log.Error($"[Booster] {GetType().Name} launched again before it ended");
+            return false;
+        }
+        CompletedAction = end;
+        return true;
+    }
+
+    /// <summary>Hides the visual and runs the end callback, once: the callback is forgotten before it runs.</summary>
+    protected void End()
+    {
+        var end = CompletedAction;
+        CompletedAction = null;
+        visual?.SetActive(false);
+        animatorTrigger = null;
+        end?.Invoke();
+    }
+
+    /// <summary>The level ended under the booster: it stops where it is and its end callback is dropped.</summary>
+    public virtual void Stop()
+    {
+        StopAllRoutines();
+        CompletedAction = null;
+        visual?.SetActive(false);
+        animatorTrigger = null;
+    }
+
+    protected void Trigger(string name) => animatorTrigger = name;
+
+    /// <summary>A stack that stands on a visible board cell and can be aimed at.</summary>
+    protected static bool IsOnVisibleCell(ChipsStack stack) => BoosterTargeting.IsOnBoard(stack) && stack.Cell!.isVisible;
 
     /// <summary>Starts the booster; it calls <paramref name="end"/> once when it is done.</summary>
     public abstract void LaunchBooster(Action end);

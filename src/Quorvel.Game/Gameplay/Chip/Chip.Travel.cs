@@ -53,6 +53,24 @@ public sealed partial class Chip
         ChipFlight.Rent(this).StartTransfer(points[..count], rotateDir, transferAnimDuration, easing, completed, rotationDelay);
     }
 
+    /// <summary>
+    /// Flies the chip through <paramref name="path"/> (world points, a smooth curve from where it is) in
+    /// <paramref name="duration"/>, turning by <paramref name="rotateBy"/> degrees on the way. It counts
+    /// as travelling until it arrives; then <paramref name="completed"/> runs. The magnet's pull.
+    /// </summary>
+    public void TravelThroughPath(ReadOnlySpan<Vector3> path, Vector3 rotateBy, float duration, Ease easing, Action<Chip>? completed)
+    {
+        TravelingCount++;
+        CancelHint();
+        var tweens = Scene.Tweens;
+        tweens.RotateBy(Transform, rotateBy, duration);
+        tweens.MovePath(Transform, path, duration).SetEase(easing).OnComplete(() =>
+        {
+            TravelingCount--;
+            completed?.Invoke(this);
+        });
+    }
+
     // ---- Flight to a goal ----
 
     /// <summary>Remembers where this cleared chip flies once its death has played.</summary>

@@ -12,4 +12,7 @@ public enum InputLockOwner
     Shuffle,
     Tutorial,
     PreBoosters,
+
+    /// <summary>An in-game booster is chosen, aimed or at work: from its selection to its end or cancel.</summary>
+    Boosters,
 }

@@ -25,6 +25,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
     public const float MOVES_BADGE_SIZE = 116f;
     public const string DEFAULT_FOG_ICON = "fog";
     public const float SHUFFLE_FADE = 0.25f;
+    public const float BOOSTER_COLUMN_WIDTH = 96f;
 
     public AlphaGroup uiView = null!;
 
@@ -50,6 +51,10 @@ public sealed class HUDView : Component, IShuffleMessageTarget
     /// <summary>The win banner shown by the celebration.</summary>
     public AlphaGroup celebrationBanner = null!;
     public readonly List<GoalWidget> allGoalWidgets = new();
+
+    /// <summary>The in-game booster bar and the panel shown while a booster is chosen.</summary>
+    public HudBoosterBar boosterBar = null!;
+    public BoosterPanel boosterPanel = null!;
     public PuzzleModel? puzzleModel;
 
     /// <summary>Icon names for goals: (type, colour) → the catalogue's icon. The game wires the chip catalogue.</summary>
@@ -114,6 +119,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             .Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(600f, 140f)));
         celebrationBanner.Add(new Label("Text", "Well done!") { FontSize = 84f }.Stretch());
 
+        boosterBar = new HudBoosterBar(gameplayUIContainer);
+        boosterPanel = new BoosterPanel(uiView, gameplayUIContainer);
+
         tapToSkipLabel = uiView.Add(new Label("TapToSkip", "Tap to skip") { FontSize = 30f, Color = cream, Visible = false }
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(400f, 40f)));
         ApplyLayout(force: true);
@@ -133,6 +141,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         tapToSkipLabel.Visible = false;
         shuffleMessage.Visible = false;
         shuffleMessageShown = false;
+        boosterPanel.Reset();
         uiView.Visible = true;
         ApplyLayout(force: true);
     }
@@ -145,6 +154,13 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         widget.Init(goal, iconName);
         goalsContainer.Add(widget.Root);
         allGoalWidgets.Add(widget);
+    }
+
+    /// <summary>The bar and the panel speak to the board's in-game booster launcher.</summary>
+    public void ConnectBoosters(InGameBoosterLauncher launcher)
+    {
+        boosterBar.Connect(launcher);
+        boosterPanel.Connect(launcher, boosterBar);
     }
 
     /// <summary>Removes the goal widgets (the level ended).</summary>
@@ -205,6 +221,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         for (var i = 0; i < allGoalWidgets.Count; i++)
             allGoalWidgets[i].Tick(dt);
         movesPunch.Tick(dt);
+        boosterPanel.Tick(dt);
         movesWidget.Root.Scale = movesPunch.Scale;
         if (CelebrationElapsed >= 0f)
         {
@@ -257,6 +274,8 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             boundsRectTransform.OffsetMin = new Vector2(MARGIN, MARGIN * 2f + TOP_BAR_HEIGHT);
             boundsRectTransform.OffsetMax = new Vector2(-MARGIN, -BOTTOM_SPACE);
             backButton.Place(new Vector2(0f, 1f), new Vector2(MARGIN + 8f, -MARGIN - 8f), new Vector2(76f, 76f), new Vector2(0f, 1f));
+            boosterBar.Root.Place(new Vector2(0.5f, 1f), new Vector2(0f, -BOTTOM_SPACE / 2f), Vector2.Zero);
+            boosterBar.LayOut(horizontal: true);
         }
         else
         {
@@ -275,7 +294,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             boundsRectTransform.AnchorMin = Vector2.Zero;
             boundsRectTransform.AnchorMax = Vector2.One;
             boundsRectTransform.OffsetMin = new Vector2(MARGIN * 2f + SIDE_PANEL_WIDTH, MARGIN);
-            boundsRectTransform.OffsetMax = new Vector2(-MARGIN, -MARGIN);
+            boundsRectTransform.OffsetMax = new Vector2(-MARGIN * 2f - BOOSTER_COLUMN_WIDTH, -MARGIN);
+            boosterBar.Root.Place(new Vector2(1f, 0.5f), new Vector2(-MARGIN - BOOSTER_COLUMN_WIDTH / 2f, 0f), Vector2.Zero);
+            boosterBar.LayOut(horizontal: false);
             backButton.Place(new Vector2(0f, 1f), new Vector2(MARGIN + SIDE_PANEL_WIDTH / 2f - 38f, -MARGIN - 12f), new Vector2(76f, 76f), new Vector2(0f, 1f));
         }
     }

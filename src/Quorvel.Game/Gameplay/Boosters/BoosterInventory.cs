@@ -1,0 +1,34 @@
+using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
+using Quorvel.Game.Managers;
+
+namespace Quorvel.Game.Gameplay.Boosters;
+
+/// <summary>The inventory's booster questions the bars ask: unlock flags and balances, read anew on every call.</summary>
+public static class BoosterInventory
+{
+    public static bool IsUnlocked(EconomyItem item)
+    {
+        var inventory = Inventory;
+        if (inventory == null)
+            return false;
+        return item switch
+        {
+            EconomyItem.PreGameFiller => inventory.IsPreGameFillerUnlocked,
+            EconomyItem.PreGameBullseye => inventory.IsPreGameBullseyeUnlocked,
+            EconomyItem.PreGameMagnet => inventory.IsPreGameMagnetUnlocked,
+            EconomyItem.InGameShuffle => inventory.IsInGameShufflesUnlocked,
+            EconomyItem.InGameKillTopStack => inventory.IsInGameFillTopStackUnlocked,
+            EconomyItem.InGameHorizontalRay => inventory.IsInGameHorizontalRayUnlocked,
+            EconomyItem.InGameVerticalRay => inventory.IsInGameVerticalRayUnlocked,
+            _ => false,
+        };
+    }
+
+    public static int Balance(EconomyItem item) => Inventory is { } inventory ? item.GetCurrency(inventory)?.Balance ?? 0 : 0;
+
+    public static BoosterStatus Status(EconomyItem item, bool isInfinite) => new(item, IsUnlocked(item), Balance(item), isInfinite);
+
+    private static InventoryDataProvider? Inventory =>
+        DataManager.HasInstance && DataManager.Instance.HasDataService ? DataManager.Instance.DataService.GetDataProvider<InventoryDataProvider>() : null;
+}

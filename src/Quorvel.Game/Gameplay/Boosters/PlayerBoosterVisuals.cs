@@ -1,0 +1,120 @@
+using System.Numerics;
+using Quorvel.Engine.Rendering3D;
+using Quorvel.Engine.Scene;
+
+namespace Quorvel.Game.Gameplay.Boosters;
+
+/// <summary>
+/// The player boosters' looks on the 3D layer, built from the layer's plain shapes in the game's soft
+/// palette: a jar for the filler, a target for the bullseye, a horseshoe magnet, a wooden mallet, a
+/// glowing ray, a dart for each hunter, and the soft bursts where they hit.
+/// </summary>
+public static class PlayerBoosterVisuals
+{
+    public static readonly Vector4 Cream = Rgb(0xF2EBD9);
+    public static readonly Vector4 Coral = Rgb(0xEF6F6C);
+    public static readonly Vector4 Amber = Rgb(0xF5B841);
+    public static readonly Vector4 Sky = Rgb(0x4FA3E0);
+    public static readonly Vector4 Teal = Rgb(0x3FBFB0);
+    public static readonly Vector4 Violet = Rgb(0x9A7BD8);
+    public static readonly Vector4 Wood = Rgb(0xC08A5B);
+    public static readonly Vector4 Navy = Rgb(0x4A5A8C);
+
+    /// <summary>An empty, hidden root under <paramref name="owner"/> that the booster shows while it acts.</summary>
+    public static SceneObject Root(Scene scene, Transform owner, string name)
+    {
+        var root = scene.Create(name, owner);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>One lit shape under <paramref name="parent"/> at a local offset and scale.</summary>
+    public static Transform Part(Scene scene, Transform parent, string name, MeshShape shape, Vector4 color, Vector3 offset, Vector3 scale, float emission = 0.2f)
+    {
+        var part = scene.Create(name, parent);
+        part.Transform.LocalPosition = offset;
+        part.Transform.LocalScale = scale;
+        part.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = color, Emission = emission } });
+        return part.Transform;
+    }
+
+    /// <summary>The filler's jar: a cream body, an amber lid and a band of the chips' colours.</summary>
+    public static void BuildFiller(Scene scene, Transform root)
+    {
+        Part(scene, root, "Jar", MeshShape.Cylinder, Cream.WithAlpha(0.92f), Vector3.Zero, new Vector3(1.4f, 1.6f, 1.4f));
+        Part(scene, root, "Lid", MeshShape.Cylinder, Amber, new Vector3(0f, 0.95f, 0f), new Vector3(1.5f, 0.3f, 1.5f));
+        Part(scene, root, "Band", MeshShape.Cylinder, Teal, new Vector3(0f, -0.1f, 0f), new Vector3(1.45f, 0.3f, 1.45f), 0.35f);
+    }
+
+    /// <summary>The bullseye: three flat rings of a target, facing up.</summary>
+    public static void BuildBullseye(Scene scene, Transform root)
+    {
+        Part(scene, root, "Outer", MeshShape.Cylinder, Cream, Vector3.Zero, new Vector3(1.8f, 0.12f, 1.8f));
+        Part(scene, root, "Middle", MeshShape.Cylinder, Coral, new Vector3(0f, 0.07f, 0f), new Vector3(1.2f, 0.12f, 1.2f), 0.3f);
+        Part(scene, root, "Centre", MeshShape.Cylinder, Cream, new Vector3(0f, 0.14f, 0f), new Vector3(0.55f, 0.12f, 0.55f), 0.4f);
+    }
+
+    /// <summary>A hunter: a small coral dart with a cream tail, pointing along its local +z.</summary>
+    public static void BuildHunter(Scene scene, Transform root)
+    {
+        var tip = Part(scene, root, "Tip", MeshShape.Cone, Coral, new Vector3(0f, 0f, 0.25f), new Vector3(0.45f, 0.7f, 0.45f), 0.45f);
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Part(scene, root, "Tail", MeshShape.Sphere, Cream, new Vector3(0f, 0f, -0.15f), new Vector3(0.35f), 0.5f);
+    }
+
+    /// <summary>The magnet: a violet horseshoe (two arms and a bow) with cream tips.</summary>
+    public static void BuildMagnet(Scene scene, Transform root)
+    {
+        Part(scene, root, "Bow", MeshShape.Cube, Violet, new Vector3(0f, 0.7f, 0f), new Vector3(1.6f, 0.45f, 0.5f), 0.25f);
+        Part(scene, root, "LeftArm", MeshShape.Cube, Violet, new Vector3(-0.6f, 0.1f, 0f), new Vector3(0.42f, 1.0f, 0.5f), 0.25f);
+        Part(scene, root, "RightArm", MeshShape.Cube, Violet, new Vector3(0.6f, 0.1f, 0f), new Vector3(0.42f, 1.0f, 0.5f), 0.25f);
+        Part(scene, root, "LeftTip", MeshShape.Cube, Cream, new Vector3(-0.6f, -0.5f, 0f), new Vector3(0.44f, 0.3f, 0.52f), 0.4f);
+        Part(scene, root, "RightTip", MeshShape.Cube, Cream, new Vector3(0.6f, -0.5f, 0f), new Vector3(0.44f, 0.3f, 0.52f), 0.4f);
+    }
+
+    /// <summary>The hammer: a wooden mallet whose head lies above the handle's end, ready to swing down.</summary>
+    public static Transform BuildHammer(Scene scene, Transform root)
+    {
+        var swing = scene.Create("Swing", root).Transform;
+        Part(scene, swing, "Handle", MeshShape.Cylinder, Wood, new Vector3(0f, 1.1f, 0f), new Vector3(0.22f, 2.0f, 0.22f));
+        Part(scene, swing, "Head", MeshShape.Cylinder, Amber, new Vector3(0f, 2.2f, 0f), new Vector3(0.8f, 0.6f, 0.8f), 0.25f);
+        return swing;
+    }
+
+    /// <summary>The ray: a glowing sky-blue bolt along its flight (local +z for vertical, +x for horizontal).</summary>
+    public static void BuildRay(Scene scene, Transform root, bool vertical)
+    {
+        var along = vertical ? new Vector3(0.4f, 0.4f, 1.6f) : new Vector3(1.6f, 0.4f, 0.4f);
+        Part(scene, root, "Bolt", MeshShape.Sphere, Sky, Vector3.Zero, along, 0.7f);
+        Part(scene, root, "Core", MeshShape.Sphere, Cream, Vector3.Zero, along * 0.5f, 0.9f);
+    }
+
+    /// <summary>A soft burst of sparkles at <paramref name="position"/> that removes itself when its particles are gone.</summary>
+    public static ParticleSystem Burst(Scene scene, Vector3 position, Vector4 color, int count, int seed, ParticleLook look = ParticleLook.Sparkle)
+    {
+        var obj = scene.Create("BoosterBurst");
+        obj.Transform.Position = position;
+        var burst = obj.AddComponent(new ParticleSystem
+        {
+            Look = look,
+            Capacity = Math.Max(8, count),
+            BurstCount = count,
+            SpreadDegrees = 80f,
+            MinSpeed = 1.5f,
+            MaxSpeed = 4f,
+            MinLifetime = 0.4f,
+            MaxLifetime = 0.8f,
+            StartSize = 0.45f,
+            EndSize = 0.1f,
+            StartColor = color,
+            StopAction = ParticleStopAction.Destroy,
+        });
+        burst.Random.Reseed(seed);
+        burst.Play();
+        return burst;
+    }
+
+    private static Vector4 WithAlpha(this Vector4 c, float a) => c with { W = a };
+
+    private static Vector4 Rgb(int hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1f);
+}
