@@ -1,3 +1,4 @@
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 
 namespace Quorvel.Game.Scenario;
@@ -5,9 +6,11 @@ namespace Quorvel.Game.Scenario;
 /// <summary>One scripted step of a scenario.</summary>
 public sealed class ScenarioAction
 {
-    public ScenarioAction(ScenarioActionKind kind, int x = 0, int y = 0, VectorDirection direction = VectorDirection.None, float seconds = 0f)
+    public ScenarioAction(ScenarioActionKind kind, int x = 0, int y = 0, VectorDirection direction = VectorDirection.None, float seconds = 0f,
+        EconomyItem item = EconomyItem.None)
     {
         Kind = kind;
+        Item = item;
         X = x;
         Y = y;
         Direction = direction;
@@ -24,6 +27,12 @@ public sealed class ScenarioAction
 
     public VectorDirection Direction { get; }
 
+    /// <summary>The in-game booster of a booster action.</summary>
+    public EconomyItem Item { get; }
+
+    /// <summary>A booster action aims at the cell (X, Y); the shuffle has no target.</summary>
+    public bool HasTarget => Kind == ScenarioActionKind.Booster && Item != EconomyItem.InGameShuffle;
+
     /// <summary>Seconds to wait, or the most to run until stable.</summary>
     public float Seconds { get; }
 
@@ -35,11 +44,14 @@ public sealed class ScenarioAction
 
     public static ScenarioAction UntilStable(float maxSeconds) => new(ScenarioActionKind.UntilStable, seconds: maxSeconds);
 
+    public static ScenarioAction Booster(EconomyItem item, int x = 0, int y = 0) => new(ScenarioActionKind.Booster, x, y, item: item);
+
     public override string ToString() => Kind switch
     {
         ScenarioActionKind.Swap => $"swap ({X},{Y}) {Direction}",
         ScenarioActionKind.Tap => $"tap ({X},{Y})",
         ScenarioActionKind.Wait => $"wait {Seconds}",
+        ScenarioActionKind.Booster => HasTarget ? $"booster {Item} ({X},{Y})" : $"booster {Item}",
         _ => $"untilStable {Seconds}",
     };
 }

@@ -13,4 +13,7 @@ public enum ScenarioActionKind
 
     /// <summary>Run until the level has settled (or ended), at most a number of seconds.</summary>
     UntilStable = 3,
+
+    /// <summary>Choose an in-game booster on the HUD's bar and fire it: at a cell (hammer, rays) or at once (shuffle).</summary>
+    Booster = 4,
 }

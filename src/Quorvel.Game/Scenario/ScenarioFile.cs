@@ -1,12 +1,15 @@
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 
 namespace Quorvel.Game.Scenario;
 
 /// <summary>A scripted level: the level (a record of its own, or a level number of the content), an optional seed and the actions.</summary>
 public sealed class ScenarioFile
 {
-    public ScenarioFile(LevelData level, int levelNumber, bool isOwnLevel, int? seed, IReadOnlyList<ScenarioAction> actions)
+    public ScenarioFile(LevelData level, int levelNumber, bool isOwnLevel, int? seed, IReadOnlyList<ScenarioAction> actions,
+        IReadOnlyList<EconomyItem>? preGameBoosters = null)
     {
+        PreGameBoosters = preGameBoosters ?? Array.Empty<EconomyItem>();
         Level = level;
         LevelNumber = levelNumber;
         IsOwnLevel = isOwnLevel;
@@ -26,4 +29,7 @@ public sealed class ScenarioFile
     public int? Seed { get; }
 
     public IReadOnlyList<ScenarioAction> Actions { get; }
+
+    /// <summary>The pre-game boosters the level starts with (free: the scenario does not pay for them).</summary>
+    public IReadOnlyList<EconomyItem> PreGameBoosters { get; }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;
 
@@ -11,8 +12,11 @@ namespace Quorvel.Game.Scenario;
 /// </summary>
 public static class ScenarioParser
 {
-    private static readonly string[] RootMembers = { "level", "levelNumber", "seed", "actions" };
-    private static readonly string[] ActionKinds = { "swap", "tap", "wait", "untilStable" };
+    private static readonly string[] RootMembers = { "level", "levelNumber", "seed", "preGameBoosters", "actions" };
+    private static readonly string[] ActionKinds = { "swap", "tap", "wait", "untilStable", "booster" };
+    private static readonly EconomyItem[] PreGameItems = { EconomyItem.PreGameFiller, EconomyItem.PreGameBullseye, EconomyItem.PreGameMagnet };
+    private static readonly EconomyItem[] InGameItems =
+        { EconomyItem.InGameShuffle, EconomyItem.InGameKillTopStack, EconomyItem.InGameHorizontalRay, EconomyItem.InGameVerticalRay };
 
     public static ScenarioFile? Parse(string file, string text, ContentSet content, ContentProblems problems)
     {
@@ -66,6 +70,10 @@ public static class ScenarioParser
                 problems.Add(file, "seed", "must be a whole number");
         }
 
+        var preGameBoosters = new List<EconomyItem>();
+        if (root.TryGetProperty("preGameBoosters", out var preElement))
+            ReadPreGameBoosters(file, preElement, preGameBoosters, problems);
+
         var actions = new List<ScenarioAction>();
         if (!root.TryGetProperty("actions", out var actionsElement))
             problems.Add(file, "actions", "is missing: give the list of actions (it may be empty)");
@@ -85,7 +93,44 @@ public static class ScenarioParser
 
         if (problems.ErrorCount > before || level == null)
             return null;
-        return new ScenarioFile(level, hasLevel ? 1 : levelNumber, hasLevel, seed, actions);
+        return new ScenarioFile(level, hasLevel ? 1 : levelNumber, hasLevel, seed, actions, preGameBoosters);
+    }
+
+    private static void ReadPreGameBoosters(string file, JsonElement element, List<EconomyItem> items, ContentProblems problems)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add(file, "preGameBoosters", $"must be a list of {string.Join(", ", PreGameItems)}");
+            return;
+        }
+        var index = 0;
+        foreach (var entry in element.EnumerateArray())
+        {
+            var path = $"preGameBoosters[{index++}]";
+            if (!TryItem(entry, PreGameItems, out var item))
+                problems.Add(file, path, $"must be one of {string.Join(", ", PreGameItems)}");
+            else if (items.Contains(item))
+                problems.Add(file, path, $"{item} appears more than once");
+            else
+                items.Add(item);
+        }
+    }
+
+    private static bool TryItem(JsonElement element, EconomyItem[] allowed, out EconomyItem item)
+    {
+        item = EconomyItem.None;
+        if (element.ValueKind != JsonValueKind.String)
+            return false;
+        var text = element.GetString();
+        foreach (var candidate in allowed)
+        {
+            if (candidate.ToString() == text)
+            {
+                item = candidate;
+                return true;
+            }
+        }
+        return false;
     }
 
     private static LevelData? ReadLevel(string file, JsonElement element, ContentSet content, ContentProblems problems)
@@ -107,7 +152,7 @@ public static class ScenarioParser
     {
         if (item.ValueKind != JsonValueKind.Object)
         {
-            problems.Add(file, path, "must be an object with one of swap, tap, wait, untilStable");
+            problems.Add(file, path, "must be an object with one of swap, tap, wait, untilStable, booster");
             return null;
         }
         var members = item.EnumerateObject().ToList();
@@ -119,7 +164,7 @@ public static class ScenarioParser
         if (members.Count != 1 || Array.IndexOf(ActionKinds, members[0].Name) < 0)
         {
             var names = members.Count == 0 ? "nothing" : string.Join(", ", members.Select(m => m.Name));
-            problems.Add(file, path, $"must hold exactly one of swap, tap, wait, untilStable (found {names})");
+            problems.Add(file, path, $"must hold exactly one of swap, tap, wait, untilStable, booster (found {names})");
             return null;
         }
         var member = members[0];
@@ -133,6 +178,8 @@ public static class ScenarioParser
                 return ReadSeconds(file, memberPath, value, allowZero: false, problems) is { } max ? ScenarioAction.UntilStable(max) : null;
         }
 
+        if (member.Name == "booster")
+            return ReadBooster(file, memberPath, value, level, problems);
         if (value.ValueKind != JsonValueKind.Object)
         {
             problems.Add(file, memberPath, member.Name == "swap" ? "must be an object {\"x\":X,\"y\":Y,\"dir\":\"Up|Down|Left|Right\"}" : "must be an object {\"x\":X,\"y\":Y}");
@@ -171,6 +218,52 @@ public static class ScenarioParser
             ok = false;
         }
         return ok && x != null && y != null ? ScenarioAction.Swap(x.Value, y.Value, direction) : null;
+    }
+
+    private static ScenarioAction? ReadBooster(string file, string path, JsonElement value, LevelData? level, ContentProblems problems)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add(file, path, "must be an object {\"item\":\"InGameKillTopStack\",\"x\":X,\"y\":Y} (no x and y for InGameShuffle)");
+            return null;
+        }
+        var ok = true;
+        var fields = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var field in value.EnumerateObject())
+        {
+            if (!fields.Add(field.Name))
+            {
+                problems.Add(file, $"{path}.{field.Name}", "appears more than once");
+                ok = false;
+            }
+            else if (field.Name is not ("item" or "x" or "y"))
+            {
+                problems.Add(file, $"{path}.{field.Name}", "is not a member of booster (known: item, x, y)");
+                ok = false;
+            }
+        }
+        if (!value.TryGetProperty("item", out var itemElement))
+        {
+            problems.Add(file, $"{path}.item", $"is missing: one of {string.Join(", ", InGameItems)}");
+            return null;
+        }
+        if (!TryItem(itemElement, InGameItems, out var item))
+        {
+            problems.Add(file, $"{path}.item", $"must be one of {string.Join(", ", InGameItems)}");
+            return null;
+        }
+        if (item == EconomyItem.InGameShuffle)
+        {
+            if (fields.Contains("x") || fields.Contains("y"))
+            {
+                problems.Add(file, path, "the shuffle has no target: give no x and y");
+                return null;
+            }
+            return ok ? ScenarioAction.Booster(item) : null;
+        }
+        var x = ReadCoordinate(file, path, value, "x", level?.boardSize.x, problems);
+        var y = ReadCoordinate(file, path, value, "y", level?.boardSize.y, problems);
+        return ok && x != null && y != null ? ScenarioAction.Booster(item, x.Value, y.Value) : null;
     }
 
     private static bool TryDirection(string text, out VectorDirection direction)

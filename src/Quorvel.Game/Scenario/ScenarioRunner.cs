@@ -5,6 +5,7 @@ using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Goals;
@@ -78,9 +79,16 @@ public sealed class ScenarioRunner
         Booster.BoosterFinishedAction += OnBoosterFinished;
         StacksShuffler.ShuffleStartedAction += OnShuffle;
         TransfersHinter.HintStartedAction += OnHint;
+        var board = world.BoardController;
+        board.preGameBoosterLauncher.PreGameBoosterUsedAction += OnPreGameBoosterUsed;
+        board.inGameBoosterLauncher.BoosterFiredAction += OnInGameBoosterFired;
         try
         {
+            board.OnSetPreGameBoostersToUse(scenario.PreGameBoosters);
             model = session.StartLevel(scenario.LevelNumber, scenario.Seed ?? scenario.Level.seed);
+            // The scenario's boosters are free, as a tutorial's are: a replay never depends on a player's store.
+            foreach (var item in InGameBoosterLauncher.BarItems)
+                board.inGameBoosterLauncher.SetInfinite(item, true);
             Attach(model);
             foreach (var action in scenario.Actions)
                 Perform(action);
@@ -98,6 +106,8 @@ public sealed class ScenarioRunner
             StacksShuffler.ShuffleStartedAction -= OnShuffle;
             TransfersHinter.HintStartedAction -= OnHint;
             navigator.SignalSentAction -= OnSignal;
+            board.preGameBoosterLauncher.PreGameBoosterUsedAction -= OnPreGameBoosterUsed;
+            board.inGameBoosterLauncher.BoosterFiredAction -= OnInGameBoosterFired;
             if (world.Model != null)
                 world.BoardController.EndBoard();
         }
@@ -141,6 +151,9 @@ public sealed class ScenarioRunner
             case ScenarioActionKind.Wait:
                 host.RunFor(action.Seconds);
                 break;
+            case ScenarioActionKind.Booster:
+                UseBooster(action);
+                break;
             case ScenarioActionKind.UntilStable:
             {
                 var maxFrames = (int)Math.Ceiling(action.Seconds / HeadlessHost.FixedDelta);
@@ -151,6 +164,25 @@ public sealed class ScenarioRunner
         }
     }
 
+    /// <summary>
+    /// Chooses the booster as the bar's button would, then fires it as the player does: the shuffle
+    /// through the panel's button, the others by a tap on the cell through the pointer.
+    /// </summary>
+    private void UseBooster(ScenarioAction action)
+    {
+        var launcher = world.BoardController.inGameBoosterLauncher;
+        if (!launcher.OnBoosterClicked(action.Item))
+        {
+            Log.Warning($"[Scenario] {action.Item} could not be chosen (the board was not stable, or a booster is at work)");
+            return;
+        }
+        host.Step();
+        if (!action.HasTarget)
+            launcher.LaunchShuffle();
+        else
+            host.Tap(CellPoint(action.X, action.Y));
+    }
+
     /// <summary>The level has ended or paused, or nothing moves, animates, flies or waits to be announced.</summary>
     private bool IsSettled()
     {
@@ -158,7 +190,8 @@ public sealed class ScenarioRunner
         if (level == null || world.GameManager.GameState != GameState.Playing)
             return true;
         var board = world.BoardController;
-        return board.IsBoardSettled && !level.isPendingWin && !board.loseConditionController.isPendingLose;
+        return board.IsBoardSettled && !level.isPendingWin && !board.loseConditionController.isPendingLose
+            && !board.preGameBoosterLauncher.IsRunning && !board.inGameBoosterLauncher.HasSelection;
     }
 
     /// <summary>The top of a cell's pick box: where the player's finger lands on its stack.</summary>
@@ -212,6 +245,11 @@ public sealed class ScenarioRunner
     }
 
     private void Add(string type, params (string, object?)[] fields) => events.Add(new ScenarioEvent(Now, type, fields));
+
+    private void OnPreGameBoosterUsed(EconomyItem item) => Add("BoosterUsed", ("item", item.ToString()), ("cell", null));
+
+    private void OnInGameBoosterFired(EconomyItem item, ChipsStack? stack) =>
+        Add("BoosterUsed", ("item", item.ToString()), ("cell", stack != null ? CellOf(stack) : null));
 
     private void OnBoosterLaunched(Booster booster) => Add("BoosterLaunched", ("type", booster.BoosterType.ToString()), ("cell", BoosterCellOf(booster)));
 
