@@ -5,8 +5,11 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Session;
 
@@ -57,6 +60,16 @@ public sealed class BotRunner
     /// <summary>When set, every move and the end of every run are written here (for looking into a level).</summary>
     public TextWriter? Trace { get; set; }
 
+    /// <summary>
+    /// Boosters the bot starts with, this many of each (0: it plays without). With some it takes every
+    /// pre-game booster it owns into each level, shuffles when it finds no swap, and spends the hammer,
+    /// then the rays, on the most useful stack in its last moves.
+    /// </summary>
+    public int Boosters { get; set; }
+
+    /// <summary>Moves left at which the bot starts spending its hammer and rays.</summary>
+    public const int BOOSTER_MOVES_LEFT = 3;
+
     /// <summary>Plays level <paramref name="levelNumber"/> once with board seed <paramref name="seed"/>.</summary>
     public BotRunResult Run(int levelNumber, int seed)
     {
@@ -88,6 +101,8 @@ public sealed class BotRunner
         Log.MessageLogged += OnLog;
         try
         {
+            if (Boosters > 0)
+                TakePreGameBoosters(w);
             var model = session!.StartLevel(levelNumber, seed);
             tracker = new BotGoalTracker(model.levelData);
             var planner = new BotPlanner(new BotRandom(seed));
@@ -112,7 +127,8 @@ public sealed class BotRunner
                 if (Ended() || GoalsMet())
                     return true;
                 var board = w.BoardController;
-                return board.IsBoardSettled && !board.loseConditionController.isPendingLose;
+                return board.IsBoardSettled && !board.loseConditionController.isPendingLose
+                    && !board.preGameBoosterLauncher.IsRunning && !board.inGameBoosterLauncher.HasSelection;
             }
 
             outcome = BotOutcome.Unsettled;
@@ -149,7 +165,27 @@ public sealed class BotRunner
                     }
                     if (Ended())
                         break;
+                    if (Boosters > 0 && MovesLeft() <= BOOSTER_MOVES_LEFT && UseAimedBooster(h, w))
+                    {
+                        if (!h.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
+                        {
+                            outcome = BotOutcome.Unsettled;
+                            problems.Add($"the board never settled after a booster (move {model.CurrentMoves})");
+                            break;
+                        }
+                        continue;
+                    }
                     var move = planner.Choose(model, tracker.Goals, refused);
+                    if (move == null && Boosters > 0 && UseShuffle(h, w))
+                    {
+                        if (!h.RunUntilStable(Settled, (int)(SETTLE_LIMIT_SECONDS * FPS), SETTLE_FRAMES))
+                        {
+                            outcome = BotOutcome.Unsettled;
+                            problems.Add($"the board never settled after a shuffle booster (move {model.CurrentMoves})");
+                            break;
+                        }
+                        continue;
+                    }
                     if (move == null)
                     {
                         if (++stuckWaits > STUCK_WAITS)
@@ -225,6 +261,48 @@ public sealed class BotRunner
             (h.FramesRun - startFrames) / (float)FPS, wall.Elapsed.TotalSeconds, exceptions, errors, problems);
     }
 
+    /// <summary>Pays for every pre-game booster owned, as the intro's play button does, and hands them to the next level.</summary>
+    private static void TakePreGameBoosters(GameWorld w)
+    {
+        var chosen = new List<EconomyItem>();
+        foreach (var item in PreGameBoosterLauncher.LaunchOrder)
+        {
+            if (InventoryHelper.TrySpendEconomyItemCurrency(item, 1, CurrencyUpdateReason.SpendBooster))
+                chosen.Add(item);
+        }
+        w.BoardController.OnSetPreGameBoostersToUse(chosen);
+    }
+
+    /// <summary>The hammer, else a ray, at the most useful stack, chosen on the bar and aimed with a tap; false with none owned.</summary>
+    private bool UseAimedBooster(HeadlessHost h, GameWorld w)
+    {
+        var launcher = w.BoardController.inGameBoosterLauncher;
+        foreach (var item in new[] { EconomyItem.InGameKillTopStack, EconomyItem.InGameVerticalRay, EconomyItem.InGameHorizontalRay })
+        {
+            if (BoosterInventory.Balance(item) <= 0)
+                continue;
+            var targets = launcher.hammerBooster.CalculateSmartTargetsToHit(1);
+            if (targets.Count == 0 || targets[0].Cell is not { } cell || !launcher.OnBoosterClicked(item))
+                return false;
+            Trace?.WriteLine($"  booster {item} at ({cell.x},{cell.y})");
+            h.Step();
+            h.Tap(PressPoint(cell));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The shuffle booster, chosen on the bar and fired with the panel's button; false with none owned.</summary>
+    private bool UseShuffle(HeadlessHost h, GameWorld w)
+    {
+        var launcher = w.BoardController.inGameBoosterLauncher;
+        if (BoosterInventory.Balance(EconomyItem.InGameShuffle) <= 0 || !launcher.OnBoosterClicked(EconomyItem.InGameShuffle))
+            return false;
+        Trace?.WriteLine("  booster InGameShuffle");
+        h.Step();
+        return launcher.LaunchShuffle();
+    }
+
     /// <summary>One swap as a finger makes it: press on the stack's pick box, move onto the neighbour, release.</summary>
     private static void Swap(HeadlessHost h, BotMove move)
     {
@@ -247,6 +325,11 @@ public sealed class BotRunner
         world = session.World;
         this.session = session;
         session.Navigator.SignalSentAction += OnSignal;
+        if (Boosters > 0)
+        {
+            foreach (var item in PreGameBoosterLauncher.LaunchOrder.Concat(InGameBoosterLauncher.BarItems))
+                InventoryHelper.UnlockBooster(item, Boosters);
+        }
     }
 
     /// <summary>Leaves the level as a player would: gives up when out of moves, quits when still playing.</summary>

@@ -36,6 +36,27 @@ public sealed class BotRunnerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(13)]  // holes and fog
+    [InlineData(23)]  // wooden and metal blockers
+    [InlineData(32)]  // droppers with exits above holes
+    public void Playing_with_boosters_spends_them_without_a_fault_and_every_board_settles(int level)
+    {
+        var runner = new BotRunner(WorldFixture.Shipped) { Boosters = 3 };
+
+        var summary = BotSession.PlayLevel(runner, level, runs: 2, seed: 7);
+
+        foreach (var run in summary.Runs)
+        {
+            Assert.True(run.Exceptions == 0 && run.Errors == 0, string.Join("; ", run.Problems));
+            Assert.NotEqual(BotOutcome.Unsettled, run.Outcome);
+            Assert.NotEqual(BotOutcome.Stuck, run.Outcome);
+        }
+        // Each run took one of every pre-game booster into its level.
+        foreach (var item in Quorvel.Game.Gameplay.PreGameBoosterLauncher.LaunchOrder)
+            Assert.Equal(1, Quorvel.Game.Gameplay.Boosters.BoosterInventory.Balance(item));
+    }
+
     [Fact]
     public void A_won_run_reports_the_moves_left_when_the_last_goal_was_met()
     {

@@ -35,6 +35,13 @@ public sealed class BotVerb : ICliVerb
             DefaultValueFactory = _ => BotSession.DEFAULT_SEED,
             CustomParser = result => WholeNumber.Parse(result, "--seed", "a whole number") ?? 0,
         };
+        var boosters = new Option<int>("--boosters")
+        {
+            Description = "Start with this many of each booster and use them (default 0: no boosters)",
+            HelpName = "K",
+            DefaultValueFactory = _ => 0,
+            CustomParser = result => WholeNumber.Parse(result, "--boosters", "a whole number of at least 0", 0, "--boosters needs a whole number of at least 0, not '{0}'.") ?? 0,
+        };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text lines" };
         var markdown = new Option<bool>("--markdown") { Description = "Print the level table of docs/levels.md" };
         var trace = new Option<bool>("--trace") { Description = "Write every move of every run to the error stream" };
@@ -45,6 +52,7 @@ public sealed class BotVerb : ICliVerb
         command.Options.Add(all);
         command.Options.Add(runs);
         command.Options.Add(seed);
+        command.Options.Add(boosters);
         command.Options.Add(json);
         command.Options.Add(markdown);
         command.Options.Add(trace);
@@ -76,7 +84,7 @@ public sealed class BotVerb : ICliVerb
             var summaries = new List<BotLevelSummary>();
             var wall = Stopwatch.StartNew();
             // One game session for every level, as a player plays them one after the other.
-            var runner = new BotRunner(content) { Trace = parse.GetValue(trace) ? error : null };
+            var runner = new BotRunner(content) { Trace = parse.GetValue(trace) ? error : null, Boosters = parse.GetValue(boosters) };
             foreach (var n in levels)
             {
                 var summary = BotSession.PlayLevel(runner, n, k, s);
