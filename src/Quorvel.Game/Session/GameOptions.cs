@@ -6,7 +6,9 @@ namespace Quorvel.Game.Session;
 /// <param name="LastFrame">With a frame limit: the board is logged on this frame (automation compares it).</param>
 /// <param name="StartLevel">False: the session is built without a level; its owner starts one (the bot, the scenario runner).</param>
 /// <param name="ShowcaseEffects">Development only: show the 3D layer's shapes and coin bursts over the level.</param>
-public sealed record GameOptions(int? Level, int? Seed, int? LastFrame = null, bool StartLevel = true, bool ShowcaseEffects = false)
+/// <param name="ShowcaseBooster">Development only: a player booster fired early in the level, for looking at its visual.</param>
+public sealed record GameOptions(int? Level, int? Seed, int? LastFrame = null, bool StartLevel = true, bool ShowcaseEffects = false,
+    string? ShowcaseBooster = null)
 {
     /// <summary>A session that starts no level of its own.</summary>
     public static GameOptions Headless { get; } = new(null, null, StartLevel: false);

@@ -56,6 +56,8 @@ public sealed class CommandLineApp
     private readonly Option<string?> contentDir = ContentOption.Create();
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
+    // Development only, left out of the help: fires one player booster early in the level (its visual in a screenshot).
+    private readonly Option<string?> showcaseBooster = new("--showcase-booster") { Hidden = true };
 
     /// <param name="environment">Reads environment variables (DISPLAY, XDG_DATA_HOME, HOME).</param>
     /// <param name="runWindow">Opens the window and runs the game; returns the exit code.</param>
@@ -94,6 +96,7 @@ public sealed class CommandLineApp
         root.Options.Add(drag);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
+        root.Options.Add(showcaseBooster);
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
@@ -164,7 +167,7 @@ public sealed class CommandLineApp
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(showcaseBooster)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -45,6 +45,8 @@ public static class GameView
             Log.Error("[Animation] " + problem);
         if (animations.Contains(CELEBRATION_BANNER))
             screen.Hud.celebrationAnimation = animations.Bind(CELEBRATION_BANNER, screen.Hud.uiView, scene);
+        if (options.ShowcaseBooster is { } booster)
+            scene.Create(nameof(BoosterShowcase)).AddComponent(new BoosterShowcase { session = screen, booster = booster });
         if (options.ShowcaseEffects)
         {
             scene.Create(nameof(EffectsShowcase)).AddComponent(new EffectsShowcase

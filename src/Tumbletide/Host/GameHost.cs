@@ -142,7 +142,7 @@ public sealed class GameHost
             var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
             if (loaded.IsValid)
             {
-                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
                 // ---- Audio hook-up: moves into the game session object when it exists ----
                 gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(preferences));
                 // ---- end of the audio hook-up ----

@@ -54,17 +54,18 @@ public static class PlayerBoosterVisuals
         Part(scene, root, "Centre", MeshShape.Cylinder, Cream, new Vector3(0f, 0.14f, 0f), new Vector3(0.55f, 0.12f, 0.55f), 0.4f);
     }
 
-    /// <summary>A hunter: a small coral dart with a cream tail, pointing along its local +z.</summary>
+    /// <summary>A hunter: a glowing coral orb with a cream core and a soft trail behind it (its local −z).</summary>
     public static void BuildHunter(Scene scene, Transform root)
     {
-        var tip = Part(scene, root, "Tip", MeshShape.Cone, Coral, new Vector3(0f, 0f, 0.25f), new Vector3(0.45f, 0.7f, 0.45f), 0.45f);
-        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Part(scene, root, "Tail", MeshShape.Sphere, Cream, new Vector3(0f, 0f, -0.15f), new Vector3(0.35f), 0.5f);
+        Part(scene, root, "Orb", MeshShape.Sphere, Coral, Vector3.Zero, new Vector3(0.7f), 0.55f);
+        Part(scene, root, "Core", MeshShape.Sphere, Cream, new Vector3(0f, 0.12f, 0f), new Vector3(0.35f), 0.8f);
+        Part(scene, root, "Trail", MeshShape.Sphere, Coral with { W = 0.45f }, new Vector3(0f, 0f, -0.45f), new Vector3(0.4f, 0.4f, 0.7f), 0.6f);
     }
 
-    /// <summary>The magnet: a violet horseshoe (two arms and a bow) with cream tips.</summary>
+    /// <summary>The magnet: a violet horseshoe (two arms and a bow) with cream tips, tilted so its opening faces the viewer.</summary>
     public static void BuildMagnet(Scene scene, Transform root)
     {
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 75f * MathF.PI / 180f);
         Part(scene, root, "Bow", MeshShape.Cube, Violet, new Vector3(0f, 0.7f, 0f), new Vector3(1.6f, 0.45f, 0.5f), 0.25f);
         Part(scene, root, "LeftArm", MeshShape.Cube, Violet, new Vector3(-0.6f, 0.1f, 0f), new Vector3(0.42f, 1.0f, 0.5f), 0.25f);
         Part(scene, root, "RightArm", MeshShape.Cube, Violet, new Vector3(0.6f, 0.1f, 0f), new Vector3(0.42f, 1.0f, 0.5f), 0.25f);
@@ -77,7 +78,10 @@ public static class PlayerBoosterVisuals
     {
         var swing = scene.Create("Swing", root).Transform;
         Part(scene, swing, "Handle", MeshShape.Cylinder, Wood, new Vector3(0f, 1.1f, 0f), new Vector3(0.22f, 2.0f, 0.22f));
-        Part(scene, swing, "Head", MeshShape.Cylinder, Amber, new Vector3(0f, 2.2f, 0f), new Vector3(0.8f, 0.6f, 0.8f), 0.25f);
+        // The head lies across the handle's end, its faces to the front and back (the striking face down once swung).
+        var head = Part(scene, swing, "Head", MeshShape.Cylinder, Amber, new Vector3(0f, 2.2f, 0f), new Vector3(0.75f, 1.3f, 0.75f), 0.25f);
+        head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Part(scene, head, "Band", MeshShape.Cylinder, Cream, Vector3.Zero, new Vector3(1.05f, 0.25f, 1.05f), 0.35f);
         return swing;
     }
 
