@@ -69,26 +69,17 @@ public sealed class InGameBoosterLauncher : Component
 
     protected override void Awake()
     {
-        hammerBooster ??= Make<HammerBooster>("Hammer", (scene, root, b) => b.swing = PlayerBoosterVisuals.BuildHammer(scene, root));
-        horizontalRayBooster ??= Make<RayBooster>("HorizontalRay", (scene, root, b) =>
+        hammerBooster ??= PlayerBoosterVisuals.MakeBooster<HammerBooster>(Scene, Transform, "Hammer", (scene, root, b) => b.swing = PlayerBoosterVisuals.BuildHammer(scene, root));
+        horizontalRayBooster ??= PlayerBoosterVisuals.MakeBooster<RayBooster>(Scene, Transform, "HorizontalRay", (scene, root, b) =>
         {
             b.hasHorizontalRay = true;
             PlayerBoosterVisuals.BuildRay(scene, root, vertical: false);
         });
-        verticalRayBooster ??= Make<RayBooster>("VerticalRay", (scene, root, b) =>
+        verticalRayBooster ??= PlayerBoosterVisuals.MakeBooster<RayBooster>(Scene, Transform, "VerticalRay", (scene, root, b) =>
         {
             b.hasVerticalRay = true;
             PlayerBoosterVisuals.BuildRay(scene, root, vertical: true);
         });
-    }
-
-    private T Make<T>(string name, Action<Scene, Transform, T> build) where T : ExternalBooster, new()
-    {
-        var obj = Scene.Create(name + "Booster", Transform);
-        var root = PlayerBoosterVisuals.Root(Scene, obj.Transform, "Visual");
-        var booster = new T { visual = root };
-        build(Scene, root.Transform, booster);
-        return obj.AddComponent(booster);
     }
 
     /// <summary>A level starts: nothing chosen, nothing infinite, the bar open, the unlocks for this level given.</summary>
@@ -320,24 +311,19 @@ public sealed class InGameBoosterLauncher : Component
         verticalRayBooster.Stop();
         ResetSelection();
         puzzleModel = null;
-        if (listening)
-        {
-            WinConditionsController.PendingWinAction -= LockBar;
-            LoseConditionController.PendingLoseAction -= LockBar;
-            LoseConditionController.RecoveredFromLosingAction -= UnlockBar;
-            listening = false;
-        }
+        StopListening();
         BarChangedAction?.Invoke();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
     {
-        if (listening)
-        {
-            WinConditionsController.PendingWinAction -= LockBar;
-            LoseConditionController.PendingLoseAction -= LockBar;
-            LoseConditionController.RecoveredFromLosingAction -= UnlockBar;
-            listening = false;
-        }
+        if (!listening)
+            return;
+        WinConditionsController.PendingWinAction -= LockBar;
+        LoseConditionController.PendingLoseAction -= LockBar;
+        LoseConditionController.RecoveredFromLosingAction -= UnlockBar;
+        listening = false;
     }
 }

@@ -37,17 +37,9 @@ public sealed class PreGameBoosterLauncher : Component
 
     protected override void Awake()
     {
-        fillerBooster ??= Make<FillerBooster>("Filler", PlayerBoosterVisuals.BuildFiller);
-        bullseyeBooster ??= Make<BullseyeBooster>("Bullseye", PlayerBoosterVisuals.BuildBullseye);
-        magnetBooster ??= Make<MagnetBooster>("Magnet", PlayerBoosterVisuals.BuildMagnet);
-    }
-
-    private T Make<T>(string name, Action<Scene, Transform> build) where T : ExternalBooster, new()
-    {
-        var obj = Scene.Create(name + "Booster", Transform);
-        var root = PlayerBoosterVisuals.Root(Scene, obj.Transform, "Visual");
-        build(Scene, root.Transform);
-        return obj.AddComponent(new T { visual = root });
+        fillerBooster ??= PlayerBoosterVisuals.MakeBooster<FillerBooster>(Scene, Transform, "Filler", (scene, root, _) => PlayerBoosterVisuals.BuildFiller(scene, root));
+        bullseyeBooster ??= PlayerBoosterVisuals.MakeBooster<BullseyeBooster>(Scene, Transform, "Bullseye", (scene, root, _) => PlayerBoosterVisuals.BuildBullseye(scene, root));
+        magnetBooster ??= PlayerBoosterVisuals.MakeBooster<MagnetBooster>(Scene, Transform, "Magnet", (scene, root, _) => PlayerBoosterVisuals.BuildMagnet(scene, root));
     }
 
     public void Init(PuzzleModel model)

@@ -28,6 +28,16 @@ public static class PlayerBoosterVisuals
         return root;
     }
 
+    /// <summary>A booster object under <paramref name="owner"/> with its hidden visual, built by <paramref name="build"/>.</summary>
+    public static T MakeBooster<T>(Scene scene, Transform owner, string name, Action<Scene, Transform, T> build) where T : ExternalBooster, new()
+    {
+        var obj = scene.Create(name + "Booster", owner);
+        var root = Root(scene, obj.Transform, "Visual");
+        var booster = new T { visual = root };
+        build(scene, root.Transform, booster);
+        return obj.AddComponent(booster);
+    }
+
     /// <summary>One lit shape under <paramref name="parent"/> at a local offset and scale.</summary>
     public static Transform Part(Scene scene, Transform parent, string name, MeshShape shape, Vector4 color, Vector3 offset, Vector3 scale, float emission = 0.2f)
     {
