@@ -10,11 +10,12 @@ namespace Tumbletide.Game;
 /// Development only (the hidden --showcase-booster option): plays the level with one player booster,
 /// free, so its visual can be looked at in the window and in screenshots. A pre-game booster restarts
 /// the level with it; an in-game one is chosen after <see cref="DELAY"/> seconds and aimed at the
-/// stable stack nearest the board's middle.
+/// stable stack nearest the board's middle. The bullseye's hunters fly slower than in play.
 /// </summary>
 public sealed class BoosterShowcase : Component
 {
     public const float DELAY = 1f;
+    public const float SLOW_HUNTER_FLIGHT = 2.5f;
 
     public GameSession session = null!;
     public string booster = "";
@@ -44,6 +45,8 @@ public sealed class BoosterShowcase : Component
         }
         if (Array.IndexOf(PreGameBoosterLauncher.LaunchOrder, item) >= 0)
         {
+            // The hunters' flight is a blink; slowed down here so a screenshot can catch it.
+            session.World.BoardController.preGameBoosterLauncher.bullseyeBooster.hunterTravelDuration = SLOW_HUNTER_FLIGHT;
             session.World.BoardController.OnSetPreGameBoostersToUse(new[] { item });
             session.StartLevel(session.PlayingLevel);
             done = true;

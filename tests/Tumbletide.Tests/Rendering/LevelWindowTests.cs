@@ -92,6 +92,38 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(Gold(showcase) > Gold(plain) + 800, $"gold pixels {Gold(plain)} -> {Gold(showcase)}");
     }
 
+    /// <summary>
+    /// Each player booster's visual mid-flight, on the screenshot of a frame where it acts: pixels of its
+    /// own colour that the same frame without the booster does not have.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData("filler", 130, "teal")]
+    [InlineData("bullseye", 110, "teal")]
+    [InlineData("magnet", 115, "violet")]
+    [InlineData("hammer", 63, "amber")]
+    [InlineData("horizontal", 110, "light")]
+    [InlineData("vertical", 110, "light")]
+    public void A_player_booster_shows_its_visual_through_the_3D_layer_while_it_acts(string booster, int frame, string colour)
+    {
+        Func<(byte R, byte G, byte B, byte A), bool> test = colour switch
+        {
+            "teal" => p => p.G > p.R + 60 && p.B > p.R + 50 && Math.Abs(p.G - p.B) < 40,
+            "violet" => p => p.B > p.G + 60 && p.R > p.G + 20,
+            "amber" => p => p.R > 200 && p.G is > 140 and < 200 && p.B < 110,
+            // The ray's pale core seen through its halo: lighter than the sky-blue chips, less blue than their symbols.
+            _ => p => p.R is > 165 and < 205 && p.G is > 190 and < 225 && p.B is > 200 and < 232 && p.B - p.R < 45 && p.G > p.R + 10,
+        };
+        var plainShot = Path.Combine(temp.Path, "plain.png");
+        var shot = Path.Combine(temp.Path, booster + ".png");
+        var frames = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(0, RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", frames, "--screenshot", plainShot]).ExitCode);
+        Assert.Equal(0, RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", frames, "--screenshot", shot, "--showcase-booster", booster]).ExitCode);
+        var plain = Count(PngImage.Read(plainShot), 0, 0, WIDTH, HEIGHT, test);
+        var shown = Count(PngImage.Read(shot), 0, 0, WIDTH, HEIGHT, test);
+        log.WriteLine($"{booster}: {colour} pixels {plain} -> {shown}");
+        Assert.True(shown > plain + 800, $"{colour} pixels {plain} -> {shown}: no {booster} on screen");
+    }
+
     [DisplayFact]
     public void A_drag_injected_at_window_pixels_swaps_stacks_on_the_board()
     {

@@ -16,6 +16,9 @@ public sealed class BullseyeBooster : ExternalBooster
     public Func<BullseyeBooster, Hunter>? hunterPrefab;
     public readonly List<Hunter> hunters = new();
 
+    /// <summary>The flight time of the hunters made without a template.</summary>
+    public float hunterTravelDuration = 0.3f;
+
     private int flying;
 
     public override void LaunchBooster(Action end)
@@ -62,7 +65,7 @@ public sealed class BullseyeBooster : ExternalBooster
         var obj = Scene.Create("Hunter");
         obj.Transform.Position = Transform.Position;
         PlayerBoosterVisuals.BuildHunter(Scene, obj.Transform);
-        return obj.AddComponent<Hunter>();
+        return obj.AddComponent(new Hunter { travelDuration = hunterTravelDuration });
     }
 
     private void HunterDone(Hunter hunter)

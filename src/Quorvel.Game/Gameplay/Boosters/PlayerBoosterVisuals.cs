@@ -56,11 +56,11 @@ public static class PlayerBoosterVisuals
         Part(scene, root, "Band", MeshShape.Cylinder, Teal, new Vector3(0f, -0.1f, 0f), new Vector3(1.45f, 0.3f, 1.45f), 0.35f);
     }
 
-    /// <summary>The bullseye: three flat rings of a target, facing up.</summary>
+    /// <summary>The bullseye: three flat rings of a target (cream, teal, cream), facing up.</summary>
     public static void BuildBullseye(Scene scene, Transform root)
     {
         Part(scene, root, "Outer", MeshShape.Cylinder, Cream, Vector3.Zero, new Vector3(1.8f, 0.12f, 1.8f));
-        Part(scene, root, "Middle", MeshShape.Cylinder, Coral, new Vector3(0f, 0.07f, 0f), new Vector3(1.2f, 0.12f, 1.2f), 0.3f);
+        Part(scene, root, "Middle", MeshShape.Cylinder, Teal, new Vector3(0f, 0.07f, 0f), new Vector3(1.2f, 0.12f, 1.2f), 0.3f);
         Part(scene, root, "Centre", MeshShape.Cylinder, Cream, new Vector3(0f, 0.14f, 0f), new Vector3(0.55f, 0.12f, 0.55f), 0.4f);
     }
 
@@ -95,12 +95,15 @@ public static class PlayerBoosterVisuals
         return swing;
     }
 
-    /// <summary>The ray: a glowing sky-blue bolt along its flight (local +z for vertical, +x for horizontal).</summary>
+    /// <summary>
+    /// The ray: a streak of pale light along its flight (local +z for vertical, +x for horizontal) in a
+    /// soft sky-blue halo, so it reads apart from the sky-blue chips it passes over.
+    /// </summary>
     public static void BuildRay(Scene scene, Transform root, bool vertical)
     {
-        var along = vertical ? new Vector3(0.4f, 0.4f, 1.6f) : new Vector3(1.6f, 0.4f, 0.4f);
-        Part(scene, root, "Bolt", MeshShape.Sphere, Sky, Vector3.Zero, along, 0.7f);
-        Part(scene, root, "Core", MeshShape.Sphere, Cream, Vector3.Zero, along * 0.5f, 0.9f);
+        var along = vertical ? new Vector3(0.45f, 0.45f, 1.8f) : new Vector3(1.8f, 0.45f, 0.45f);
+        Part(scene, root, "Core", MeshShape.Sphere, Cream, Vector3.Zero, along * 0.7f, 1f);
+        Part(scene, root, "Halo", MeshShape.Sphere, Sky with { W = 0.35f }, Vector3.Zero, along, 0.8f);
     }
 
     /// <summary>A soft burst of sparkles at <paramref name="position"/> that removes itself when its particles are gone.</summary>
