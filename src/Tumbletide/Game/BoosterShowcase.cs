@@ -2,6 +2,7 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Session;
 
 namespace Tumbletide.Game;
@@ -10,7 +11,9 @@ namespace Tumbletide.Game;
 /// Development only (the hidden --showcase-booster option): plays the level with one player booster,
 /// free, so its visual can be looked at in the window and in screenshots. A pre-game booster restarts
 /// the level with it; an in-game one is chosen after <see cref="DELAY"/> seconds and aimed at the
-/// stable stack nearest the board's middle. The bullseye's hunters fly slower than in play.
+/// stable stack nearest the board's middle. A moment into its work the game's clock stops, so the
+/// visual stays mid-flight on every later frame whatever the window's frame times (the bullseye's
+/// hunters also fly slower than in play).
 /// </summary>
 public sealed class BoosterShowcase : Component
 {
@@ -23,6 +26,20 @@ public sealed class BoosterShowcase : Component
     private EconomyItem item = EconomyItem.None;
     private float waited;
     private bool done;
+    private ExternalBooster? watched;
+    private float running;
+    private bool frozen;
+
+    /// <summary>Seconds of the booster's work after which the clock stops: its visual is then mid-flight.</summary>
+    public static float FreezeAfter(EconomyItem item) => item switch
+    {
+        EconomyItem.PreGameFiller => 1.0f,
+        EconomyItem.PreGameBullseye => 0.8f,
+        EconomyItem.PreGameMagnet => 1.1f,
+        EconomyItem.InGameKillTopStack => 0.12f,
+        EconomyItem.InGameShuffle => 0.3f,
+        _ => 0.6f,
+    };
 
     protected override void Start()
     {
@@ -43,6 +60,15 @@ public sealed class BoosterShowcase : Component
             done = true;
             return;
         }
+        var board = session.World.BoardController;
+        watched = item switch
+        {
+            EconomyItem.InGameKillTopStack => board.inGameBoosterLauncher.hammerBooster,
+            EconomyItem.InGameHorizontalRay => board.inGameBoosterLauncher.horizontalRayBooster,
+            EconomyItem.InGameVerticalRay => board.inGameBoosterLauncher.verticalRayBooster,
+            EconomyItem.InGameShuffle => null,
+            _ => board.preGameBoosterLauncher.BoosterFor(item),
+        };
         if (Array.IndexOf(PreGameBoosterLauncher.LaunchOrder, item) >= 0)
         {
             // The hunters' flight is a blink; slowed down here so a screenshot can catch it.
@@ -55,6 +81,7 @@ public sealed class BoosterShowcase : Component
 
     protected override void Update()
     {
+        FreezeMidFlight();
         if (done || session.World.Model is not { } model)
             return;
         waited += Clock.DeltaTime;
@@ -86,5 +113,20 @@ public sealed class BoosterShowcase : Component
         }
         if (best != null)
             launcher.LaunchAt(best);
+    }
+
+    private void FreezeMidFlight()
+    {
+        if (frozen || (watched == null && item != EconomyItem.InGameShuffle))
+            return;
+        var busy = watched?.IsRunning ?? session.World.BoardController.inGameBoosterLauncher.isLaunched;
+        if (!busy)
+            return;
+        running += Clock.DeltaTime;
+        if (running < FreezeAfter(item))
+            return;
+        frozen = true;
+        Clock.TimeScale = 0f;
+        Log.Info($"[BoosterShowcase] {item} held mid-flight");
     }
 }

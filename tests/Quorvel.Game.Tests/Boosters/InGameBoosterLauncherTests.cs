@@ -184,6 +184,21 @@ public sealed class InGameBoosterLauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_bar_is_locked_while_a_loss_is_pending_and_opens_again_after_bought_moves()
+    {
+        InventoryHelper.UnlockBooster(EconomyItem.InGameKillTopStack, 1);
+        Model.CurrentMoves = Model.levelData.moves;
+        Assert.True(Launcher.isBarLocked);
+        Assert.False(Launcher.OnBoosterClicked(EconomyItem.InGameKillTopStack));
+        Assert.False(Button(EconomyItem.InGameKillTopStack).Button.Interactable);
+        Assert.Equal(1, Balance(EconomyItem.InGameKillTopStack));
+
+        session.World.BoardController.loseConditionController.OnExtraMovesPurchased();
+        Assert.False(Launcher.isBarLocked);
+        Assert.True(Button(EconomyItem.InGameKillTopStack).Button.Interactable);
+    }
+
+    [Fact]
     public void The_in_game_boosters_unlock_at_their_levels_with_their_starting_amounts()
     {
         Assert.False(BoosterInventory.IsUnlocked(EconomyItem.InGameKillTopStack));

@@ -93,17 +93,17 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Each player booster's visual mid-flight, on the screenshot of a frame where it acts: pixels of its
-    /// own colour that the same frame without the booster does not have.
+    /// Each player booster's visual mid-flight (the showcase stops the clock while it acts): pixels of
+    /// its own colour that the same frame without the booster does not have.
     /// </summary>
     [DisplayTheory]
-    [InlineData("filler", 130, "teal")]
-    [InlineData("bullseye", 110, "teal")]
-    [InlineData("magnet", 115, "violet")]
-    [InlineData("hammer", 63, "amber")]
-    [InlineData("horizontal", 110, "light")]
-    [InlineData("vertical", 110, "light")]
-    public void A_player_booster_shows_its_visual_through_the_3D_layer_while_it_acts(string booster, int frame, string colour)
+    [InlineData("filler", "teal")]
+    [InlineData("bullseye", "teal")]
+    [InlineData("magnet", "violet")]
+    [InlineData("hammer", "amber")]
+    [InlineData("horizontal", "light")]
+    [InlineData("vertical", "light")]
+    public void A_player_booster_shows_its_visual_through_the_3D_layer_while_it_acts(string booster, string colour)
     {
         Func<(byte R, byte G, byte B, byte A), bool> test = colour switch
         {
@@ -115,7 +115,7 @@ public sealed class LevelWindowTests : IDisposable
         };
         var plainShot = Path.Combine(temp.Path, "plain.png");
         var shot = Path.Combine(temp.Path, booster + ".png");
-        var frames = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        const string frames = "150";
         Assert.Equal(0, RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", frames, "--screenshot", plainShot]).ExitCode);
         Assert.Equal(0, RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", frames, "--screenshot", shot, "--showcase-booster", booster]).ExitCode);
         var plain = Count(PngImage.Read(plainShot), 0, 0, WIDTH, HEIGHT, test);
