@@ -27,6 +27,10 @@ public sealed class BoosterShowcase : Component
     private float waited;
     private bool done;
     private ExternalBooster? watched;
+    private bool aimOnly;
+
+    /// <summary>"hammer-aim" and the like choose the booster and leave it waiting for its target (the panel shows).</summary>
+    public const string AIM_SUFFIX = "-aim";
     private float running;
     private bool frozen;
 
@@ -43,7 +47,11 @@ public sealed class BoosterShowcase : Component
 
     protected override void Start()
     {
-        item = booster.ToLowerInvariant() switch
+        var name = booster.ToLowerInvariant();
+        aimOnly = name.EndsWith(AIM_SUFFIX, StringComparison.Ordinal);
+        if (aimOnly)
+            name = name[..^AIM_SUFFIX.Length];
+        item = name switch
         {
             "filler" => EconomyItem.PreGameFiller,
             "bullseye" => EconomyItem.PreGameBullseye,
@@ -90,7 +98,7 @@ public sealed class BoosterShowcase : Component
         done = true;
         var launcher = session.World.BoardController.inGameBoosterLauncher;
         launcher.SetInfinite(item, true);
-        if (!launcher.OnBoosterClicked(item))
+        if (!launcher.OnBoosterClicked(item) || aimOnly)
             return;
         if (item == EconomyItem.InGameShuffle)
         {

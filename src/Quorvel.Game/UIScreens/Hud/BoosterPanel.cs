@@ -16,10 +16,10 @@ public sealed class BoosterPanel
     public const float WIDTH = 560f;
     public const float HEIGHT = 150f;
 
-    public const string SHUFFLE_TIP = "Shuffle the board: press the button when you are ready.";
-    public const string HAMMER_TIP = "Tap a stack: the hammer knocks its top run off.";
-    public const string HORIZONTAL_RAY_TIP = "Tap a stack: the ray sweeps its whole row.";
-    public const string VERTICAL_RAY_TIP = "Tap a stack: the ray sweeps its whole column.";
+    public const string SHUFFLE_TIP = "Shuffle the board when you are ready.";
+    public const string HAMMER_TIP = "Tap a stack to knock off its top run.";
+    public const string HORIZONTAL_RAY_TIP = "Tap a stack to sweep its row.";
+    public const string VERTICAL_RAY_TIP = "Tap a stack to sweep its column.";
 
     private readonly AlphaGroup gameplayUi;
     private readonly UIElement iconHolder;
@@ -38,8 +38,8 @@ public sealed class BoosterPanel
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(WIDTH, HEIGHT), new Vector2(0.5f, 0f)));
         Root.Add(new Image("Back") { Color = navy.WithAlpha(0.82f), CornerRadius = 30f, RaycastTarget = false }.Stretch());
         iconHolder = Root.Add(new UIElement("IconHolder").Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(88f, 88f)));
-        Tip = Root.Add(new Label("Tip", "") { FontSize = 22f, Color = BoosterIcon.Cream, Alignment = TextAlignment.Left }
-            .Place(new Vector2(0f, 0f), new Vector2(130f, 18f), new Vector2(WIDTH - 150f, 60f), new Vector2(0f, 0f)));
+        Tip = Root.Add(new Label("Tip", "") { FontSize = 24f, Color = BoosterIcon.Cream, Alignment = TextAlignment.Left }
+            .Place(new Vector2(0f, 0f), new Vector2(130f, 26f), new Vector2(WIDTH - 160f, 40f), new Vector2(0f, 0f)));
         CancelButton = Root.Add(new Button("Cancel").Place(new Vector2(1f, 1f), new Vector2(-90f, -38f), new Vector2(140f, 52f)));
         CancelButton.Add(new Image("Face") { Color = BoosterIcon.Coral.WithAlpha(0.9f), CornerRadius = 24f, RaycastTarget = false }.Stretch());
         CancelButton.Add(new Label("Text", "Cancel") { FontSize = 24f }.Stretch());
