@@ -35,7 +35,11 @@ public sealed class BoardController : Component
     public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
 
     /// <summary>Raised at the end of every level.</summary>
-    public static event Action? LevelEndedAction;
+    public static event Action? LevelEndedAction
+    {
+        add => WorldState.Current.LevelEndedAction += value;
+        remove => WorldState.Current.LevelEndedAction -= value;
+    }
 
     /// <summary>The level number the next <see cref="Init"/> plays (the data manager's current level by default).</summary>
     public Func<int> currentLevelNumber = () => DataManager.Instance.CurrentLevel;
@@ -271,7 +275,7 @@ public sealed class BoardController : Component
         stacksTransferer.EndBoard();
         waterfallController.EndBoard();
         InputLocks.Instance.ReleaseLevelLocks();
-        LevelEndedAction?.Invoke();
+        WorldState.Current.LevelEndedAction?.Invoke();
     }
 
     public void ClearBoard()

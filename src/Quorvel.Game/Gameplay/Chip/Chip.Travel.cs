@@ -34,7 +34,7 @@ public sealed partial class Chip
     public void TravelToStack(ChipsStack targetStack, Vector3 rotateDir, float transferAnimDuration, Ease easing, Action? completed,
         Vector3? firstPos = null, float rotationDelay = 0f)
     {
-        TransferingCount++;
+        World.TransferingCount++;
         CancelHint();
         var start = Transform.Position;
         var end = targetStack.GetChipPositionInStack(this);
@@ -81,7 +81,7 @@ public sealed partial class Chip
     public void TravelToGoal(IGoalTravelTarget goalWidget, Vector3 uiTarget, float durationOne, float durationTwo, float scaleMultiplier,
         int ladderIndex, Func<float, float>? curveOne, Func<float, float>? curveTwo, bool hasSound, Action<Chip>? completed)
     {
-        TravelingCount++;
+        World.TravelingCount++;
         SetRenderLayerForAllChildren(Transform, OVERUI_LAYER);
         if (hasSound)
             SoundManager.PlaySoundCrescendo(SoundType.ChipTravelToUI, ladderIndex);

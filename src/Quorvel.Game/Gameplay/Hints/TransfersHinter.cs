@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Hints;
 
@@ -41,7 +42,11 @@ public sealed class TransfersHinter : Component
     public bool isHintingEnabled;
 
     /// <summary>A hint started: the stack to move, the cell to move it into, and every stack that would gather (the mover first).</summary>
-    public static event Action<ChipsStack, Cell, IReadOnlyList<ChipsStack>>? HintStartedAction;
+    public static event Action<ChipsStack, Cell, IReadOnlyList<ChipsStack>>? HintStartedAction
+    {
+        add => WorldState.Current.HintStartedAction += value;
+        remove => WorldState.Current.HintStartedAction -= value;
+    }
 
     private readonly List<ChipsStack> order = new();
     private readonly List<ChipsStack> movers = new();
@@ -183,7 +188,7 @@ public sealed class TransfersHinter : Component
         bestMovers.Clear();
         bestTargets.Clear();
         // Listeners copy what they keep: the list is reused by the next hint.
-        HintStartedAction?.Invoke(gatheredStacks[0], meetingCell, gatheredStacks);
+        WorldState.Current.HintStartedAction?.Invoke(gatheredStacks[0], meetingCell, gatheredStacks);
     }
 
     public void HintStack(ChipsStack chipsStack, Vector3 dir) => BeginStackHint(RentStart(chipsStack, dir));

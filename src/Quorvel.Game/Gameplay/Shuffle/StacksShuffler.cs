@@ -42,10 +42,14 @@ public sealed class StacksShuffler : Component
     public IShuffleMessageTarget? messageTarget;
 
     /// <summary>A shuffle is running (the lose condition waits for it).</summary>
-    public static bool IsShuffling;
+    public static bool IsShuffling { get => WorldState.Current.IsShuffling; set => WorldState.Current.IsShuffling = value; }
 
     /// <summary>A shuffle is shown: true for an automatic one, false for a requested one.</summary>
-    public static event Action<bool>? ShuffleStartedAction;
+    public static event Action<bool>? ShuffleStartedAction
+    {
+        add => WorldState.Current.ShuffleStartedAction += value;
+        remove => WorldState.Current.ShuffleStartedAction -= value;
+    }
 
     private readonly List<ChipsStack> candidates = new();
     private readonly List<Cell> candidateCells = new();
@@ -302,7 +306,7 @@ public sealed class StacksShuffler : Component
 
         ShowMessage(isAutoShuffle ? autoShuffleText : launchShuffleText);
         SoundManager.PlaySound(SoundType.Shuffle);
-        ShuffleStartedAction?.Invoke(isAutoShuffle);
+        WorldState.Current.ShuffleStartedAction?.Invoke(isAutoShuffle);
 
         stacksMoving = candidates.Count;
         for (var i = 0; i < candidates.Count; i++)

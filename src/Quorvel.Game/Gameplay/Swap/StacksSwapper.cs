@@ -69,19 +69,27 @@ public sealed class StacksSwapper : Component
     }
 
     /// <summary>From the start of a swap attempt until its exchange has been settled.</summary>
-    public static bool IsSwapping;
+    public static bool IsSwapping { get => WorldState.Current.IsSwapping; set => WorldState.Current.IsSwapping = value; }
 
     /// <summary>Set by a tutorial: only this stack may be picked.</summary>
-    public static ChipsStack? onlyValidSwapOriginStack;
+    public static ChipsStack? onlyValidSwapOriginStack
+    {
+        get => WorldState.Current.onlyValidSwapOriginStack;
+        set => WorldState.Current.onlyValidSwapOriginStack = value;
+    }
 
     /// <summary>Set by a tutorial: only this stack may be swapped with.</summary>
-    public static ChipsStack? onlyValidSwapTargetStack;
+    public static ChipsStack? onlyValidSwapTargetStack
+    {
+        get => WorldState.Current.onlyValidSwapTargetStack;
+        set => WorldState.Current.onlyValidSwapTargetStack = value;
+    }
 
     /// <summary>Whether a stack's top chip carries a booster (the board boosters controller answers; no stack is one without it).</summary>
-    public static Func<ChipsStack, bool> IsBoosterStack = _ => false;
+    public static Func<ChipsStack, bool> IsBoosterStack { get => WorldState.Current.IsBoosterStack; set => WorldState.Current.IsBoosterStack = value; }
 
     /// <summary>Launches the booster on a tapped stack's top chip (set by the board boosters controller).</summary>
-    public static Action<ChipsStack>? LaunchBooster;
+    public static Action<ChipsStack>? LaunchBooster { get => WorldState.Current.LaunchBooster; set => WorldState.Current.LaunchBooster = value; }
 
     private readonly List<SwapOperation> running = new();
     private readonly Stack<SwapOperation> spare = new();
