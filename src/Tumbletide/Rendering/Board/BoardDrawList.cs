@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
 
 namespace Tumbletide.Rendering.Board;
 
@@ -81,18 +82,23 @@ public sealed class BoardDrawList
         ChipCount = 0;
     }
 
+    // The chip height of the world being walked.
+    private float chipHeight = 1f;
+
     /// <summary>
-    /// Fills the lists from the board of <paramref name="model"/> (null: chips only) and every live chip.
+    /// Fills the lists from <paramref name="world"/>: the board of <paramref name="model"/> (null: chips only),
+    /// the world's stacks and every live chip of it, whichever world is loaded.
     /// <paramref name="time"/> (seconds) drifts the fog; <paramref name="cellSize"/> sizes tiles and shadows.
     /// </summary>
-    public void Build(PuzzleModel? model, float cellSize, float time, Func<Cell, bool>? isSpawnerCell = null)
+    public void Build(WorldState world, PuzzleModel? model, float cellSize, float time, Func<Cell, bool>? isSpawnerCell = null)
     {
         Clear();
+        chipHeight = world.YOffset;
         if (model != null)
             AddBoard(model, cellSize, time, isSpawnerCell);
 
         // Chips standing in stacks: a chip with another resting right on it shows only its rim.
-        foreach (var stack in ChipsStack.AllChipStacks)
+        foreach (var stack in world.AllChipStacks)
         {
             if (stack.IsDestroyed || !stack.SceneObject.ActiveInHierarchy)
                 continue;
@@ -133,7 +139,7 @@ public sealed class BoardDrawList
         }
 
         // Chips outside stacks: flying to a goal, to a stack, or thrown by a booster.
-        foreach (var chip in Chip.AllAliveChips)
+        foreach (var chip in world.AllAliveChips)
         {
             var parent = chip.Transform.Parent;
             if (parent != null && parent.SceneObject.GetComponent<ChipsStack>() is { } owner && owner.chips.Contains(chip))
@@ -152,7 +158,7 @@ public sealed class BoardDrawList
         if (world.M42 < HIDDEN_BELOW)
             return;
         // The tube hangs from the top chip's top face down through the whole run.
-        Tubes[look].AddWorld(Matrix4x4.CreateScale(1f, length * ChipsStack.YOffset, 1f) * world);
+        Tubes[look].AddWorld(Matrix4x4.CreateScale(1f, length * chipHeight, 1f) * world);
         ChipCount += length;
     }
 
@@ -178,7 +184,7 @@ public sealed class BoardDrawList
     }
 
     /// <summary>True when <paramref name="upper"/> sits right on <paramref name="lower"/>, hiding its top face.</summary>
-    private static bool IsResting(Chip upper, Chip lower)
+    private bool IsResting(Chip upper, Chip lower)
     {
         if (upper.renderLayer != lower.renderLayer || !upper.SceneObject.ActiveInHierarchy)
             return false;
@@ -188,7 +194,7 @@ public sealed class BoardDrawList
         var dx = a.M41 - b.M41;
         var dz = a.M43 - b.M43;
         // The upper chip's scale must cover the lower one's top face.
-        return dy > 0f && dy < ChipsStack.YOffset * 1.25f && dx * dx + dz * dz < 0.0025f && a.M11 >= b.M11 * 0.98f
+        return dy > 0f && dy < chipHeight * 1.25f && dx * dx + dz * dz < 0.0025f && a.M11 >= b.M11 * 0.98f
             && MathF.Abs(a.M12) + MathF.Abs(a.M32) < 0.02f;
     }
 
@@ -230,7 +236,7 @@ public sealed class BoardDrawList
     }
 
     /// <summary>A stack stands still, in sight, right on the cell: its footprint hides the tile's middle.</summary>
-    private static bool HasRestingStack(Cell cell, Vector3 cellPosition)
+    private bool HasRestingStack(Cell cell, Vector3 cellPosition)
     {
         var stack = cell.ChipsStack;
         if (stack == null || stack.ChipsCount == 0 || stack.hasChipsHidden || stack.HasChipsHiddingShowing || !cell.isVisible)
@@ -240,7 +246,7 @@ public sealed class BoardDrawList
         var bp = bottom.Transform.Position;
         return MathF.Abs(sp.X - cellPosition.X) + MathF.Abs(sp.Z - cellPosition.Z) < 0.01f
             && MathF.Abs(bp.X - sp.X) + MathF.Abs(bp.Z - sp.Z) < 0.01f
-            && MathF.Abs(bp.Y - sp.Y - ChipsStack.YOffset) < 0.01f
+            && MathF.Abs(bp.Y - sp.Y - chipHeight) < 0.01f
             && bottom.Transform.LocalScale.X > 0.99f && bottom.SceneObject.ActiveInHierarchy;
     }
 
