@@ -31,14 +31,11 @@ public sealed class WorldState
     /// The state of the loaded scene (<see cref="Scene.Active"/>): the only pointer to "the current
     /// world". Hot paths read it once per frame or keep the state they were given.
     /// </summary>
-    public static WorldState Current
-    {
-        get
-        {
-            var scene = Scene.Active ?? throw new InvalidOperationException("No scene is loaded to hold the game's state");
-            return scene.World as WorldState ?? Attach(scene);
-        }
-    }
+    public static WorldState Current => Scene.Active?.World as WorldState ?? AttachToLoaded();
+
+    // Kept out of the getter above so that the getter stays small enough to inline on hot paths.
+    private static WorldState AttachToLoaded() =>
+        Attach(Scene.Active ?? throw new InvalidOperationException("No scene is loaded to hold the game's state"));
 
     /// <summary>The state of <paramref name="scene"/>, made on first use.</summary>
     public static WorldState Of(Scene scene) => scene.World as WorldState ?? Attach(scene);
