@@ -27,7 +27,8 @@ public sealed partial class ChipsStack
         hintCompleted = complete;
         var tweens = Scene.Tweens;
         var n = chips.Count;
-        for (var i = 0; i < n; i++)
+        // A hint without a push (reduced motion) starts no punch at all.
+        for (var i = 0; i < n && punchStrength != 0f; i++)
         {
             var push = dir * ((1f / n + i) * punchStrength);
             hintPunchTweens.Add(tweens.PunchPosition(chips[i].Transform, push, duration)
