@@ -112,12 +112,13 @@ public sealed class GameSession : Component
     }
 
     /// <summary>Builds the game on <paramref name="host"/> with a canvas of the host's screen size.</summary>
-    public static GameSession CreateHeadless(HeadlessHost host, ContentSet content, GameOptions options)
+    /// <param name="preferences">The player's store (a test's file, to restart on it); null plays on a private in-memory one.</param>
+    public static GameSession CreateHeadless(HeadlessHost host, ContentSet content, GameOptions options, IPreferences? preferences = null, float uiScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var canvas = new UICanvas(host.ScreenWidth, host.ScreenHeight);
+        var canvas = new UICanvas(host.ScreenWidth, host.ScreenHeight, uiScale);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-        return Create(host.Scene, canvas, content, options);
+        return Create(host.Scene, canvas, content, options, preferences);
     }
 
     private void Build(GameWorld gameWorld, UICanvas canvasToUse, GameOptions options)
@@ -420,7 +421,7 @@ public sealed class GameSession : Component
         switch (signal)
         {
             case nameof(GameFlowSignal.TermsAndServices):
-                termsPanel.Show("Welcome to Tumbletide", "Please accept the terms of service and the privacy policy to play.", "Accept", null);
+                termsPanel.Show("Welcome", "Please accept the terms of service and the privacy policy to play.", "Accept", null);
                 break;
             case nameof(GameFlowSignal.StartLevel):
                 // [level intro] Until the intro screen exists, the menu's play goes straight into the level.

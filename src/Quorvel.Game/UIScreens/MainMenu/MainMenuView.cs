@@ -204,6 +204,7 @@ public sealed class MainMenuView : Component
 
     private void OnStartToShow()
     {
+        GameManager.Instance.BuildControllers(); // the menu can show before the first frame built the lives
         playLevelButton.SetInteractable(false);
         RefreshShopButton();
         coinsWidget.RefreshWidget(CoinsStillToPresent());

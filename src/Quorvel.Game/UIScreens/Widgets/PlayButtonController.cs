@@ -9,7 +9,8 @@ namespace Quorvel.Game.UIScreens.Widgets;
 /// </summary>
 public sealed class PlayButtonController
 {
-    public const float REFLECTION_PERIOD = 2.4f;
+    public const float REFLECTION_PERIOD = 3.2f;
+    public const float REFLECTION_WIDTH = 18f;
 
     private float reflectionTime;
     private UIColor skin = MenuLook.Leaf;
@@ -19,8 +20,8 @@ public sealed class PlayButtonController
         buttonComponent = MenuLook.AddButton(parent, "PlayButton", "Play", MenuLook.Leaf, 44f);
         Face = buttonComponent.Find<Image>("Face");
         Face.CornerRadius = 44f;
-        reflectionAnimation = buttonComponent.Add(new Image("Reflection") { Color = UIColor.White.WithAlpha(0.18f), CornerRadius = 30f, RaycastTarget = false }
-            .Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(60f, 70f)));
+        reflectionAnimation = buttonComponent.Add(new Image("Reflection") { Color = UIColor.White.WithAlpha(0.1f), CornerRadius = 8f, RaycastTarget = false }
+            .Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(REFLECTION_WIDTH, 70f)));
         Label = buttonComponent.Find<Label>("Label");
     }
 
@@ -69,6 +70,6 @@ public sealed class PlayButtonController
         var t = reflectionTime / REFLECTION_PERIOD;
         var width = buttonComponent.Size.X;
         reflectionAnimation.AnchoredPosition = new Vector2(40f + t * MathF.Max(0f, width - 80f), 0f);
-        reflectionAnimation.Size = new Vector2(60f, MathF.Max(10f, buttonComponent.Size.Y - 16f));
+        reflectionAnimation.Size = new Vector2(REFLECTION_WIDTH, MathF.Max(10f, buttonComponent.Size.Y - 24f));
     }
 }
