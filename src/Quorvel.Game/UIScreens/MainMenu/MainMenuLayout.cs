@@ -59,11 +59,13 @@ public static class MainMenuLayout
         TopLeft(menu.MetaPointsLeftLabel, M, mapCentreY + 70f, leftWidth, 36f);
 
         // Bottom row: the shop at the left, settings and quit at the right.
-        var buttonWidth = MathF.Min(170f, (rightWidth - 2f * M) / 3f);
+        var buttonWidth = MathF.Min(170f, (rightWidth - M) / 3f);
         var rowRight = rightX + rightWidth;
         TopLeft(menu.quitButton, rowRight - buttonWidth, buttonRowTop, buttonWidth, BAR_HEIGHT);
-        TopLeft(menu.settingsButton, rowRight - 2f * buttonWidth - M, buttonRowTop, buttonWidth, BAR_HEIGHT);
+        TopLeft(menu.settingsButton, rowRight - 2f * buttonWidth - M / 2f, buttonRowTop, buttonWidth, BAR_HEIGHT);
         TopLeft(menu.shopButton, rightX, buttonRowTop, buttonWidth, BAR_HEIGHT);
+        foreach (var button in new[] { menu.quitButton, menu.settingsButton, menu.shopButton, menu.welcomeOfferButton })
+            FitLabel(button, buttonWidth);
         TopLeft(menu.welcomeOfferButton, rightX, buttonRowTop - BAR_HEIGHT - M, buttonWidth, BAR_HEIGHT);
         TopLeft(menu.collectionEventWidget, rowRight - buttonWidth, buttonRowTop - BAR_HEIGHT - M, buttonWidth, BAR_HEIGHT);
 
@@ -84,6 +86,13 @@ public static class MainMenuLayout
             TopLeft(button, i % columns * step, top, LEVEL_BUTTON_WIDTH, LEVEL_BUTTON_HEIGHT);
             button.Visible = top >= 0f && top + LEVEL_BUTTON_HEIGHT <= height;
         }
+    }
+
+    /// <summary>A row button's label as large as its width allows (at most 26, at least 14 units).</summary>
+    private static void FitLabel(Button button, float width)
+    {
+        var label = button.Find<Label>("Label");
+        label.FontSize = Math.Clamp((width - 8f) / (0.66f * Math.Max(4, label.Text.Length)), 14f, 26f);
     }
 
     private static void TopLeft(UIElement element, float x, float y, float width, float height) =>

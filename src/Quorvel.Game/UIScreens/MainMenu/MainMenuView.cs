@@ -82,8 +82,8 @@ public sealed class MainMenuView : Component
     {
         view = new View(VIEW_ID);
         var root = view.Root;
-        titleLabel = root.Add(new Label("Title", "Tumbletide") { FontSize = 76f, Color = MenuLook.Cream });
-        taglineLabel = root.Add(new Label("Tagline", "Your peaceful puzzle awaits.") { FontSize = 28f, Color = MenuLook.Cream.WithAlpha(0.85f) });
+        titleLabel = root.Add(new Label("Title", "Tumbletide") { FontSize = 64f, Color = MenuLook.Cream });
+        taglineLabel = root.Add(new Label("Tagline", "Your peaceful puzzle awaits.") { FontSize = 24f, Color = MenuLook.Cream.WithAlpha(0.85f) });
 
         coinsWidget = new CurrencyWidget(root, "Coins");
         livesWidget = new EnergySystemWidget(root, "Lives");

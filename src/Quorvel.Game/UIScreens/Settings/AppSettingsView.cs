@@ -74,7 +74,7 @@ public sealed class AppSettingsView : Component
         hintDelayStepper = AddStepperRow("Hint after");
         fullscreenToggle = AddToggleRow("Fullscreen", out _);
 
-        privacyPolicyButton = MenuLook.AddButton(card, "PrivacyPolicy", "Privacy policy", MenuLook.Slate, 24f);
+        privacyPolicyButton = MenuLook.AddButton(card, "PrivacyPolicy", "Privacy policy", MenuLook.Slate, 20f);
         privacyPolicyButton.Click += () => openPrivacyPolicy();
         versionText = card.Add(new Label("Version", "") { FontSize = 20f, Color = MenuLook.Cream.WithAlpha(0.8f) });
         userIdText = card.Add(new Label("UserId", "") { FontSize = 18f, Color = MenuLook.Cream.WithAlpha(0.7f) });
@@ -234,9 +234,10 @@ public sealed class AppSettingsView : Component
         {
             Root.Place(Vector2.Zero, at, size, Vector2.Zero);
             var h = MathF.Max(20f, size.Y - 8f);
-            var labelWidth = size.X * 0.42f;
+            var labelWidth = size.X * 0.5f;
             Label.Place(Vector2.Zero, new Vector2(0f, 4f), new Vector2(labelWidth, h), Vector2.Zero);
-            Label.FontSize = MathF.Min(26f, h * 0.62f);
+            // The longest label ("Reduced motion") fits the label's half of the row.
+            Label.FontSize = MathF.Min(MathF.Min(26f, h * 0.62f), labelWidth / (0.64f * 14f));
             var x = labelWidth + 8f;
             if (Toggle != null)
             {

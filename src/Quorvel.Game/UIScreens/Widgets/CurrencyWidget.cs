@@ -25,14 +25,14 @@ public sealed class CurrencyWidget
     {
         Root = parent.Add(new Image(name) { Color = MenuLook.Navy.WithAlpha(0.55f), CornerRadius = 30f });
         Icon = Root.Add(new Image("Icon", MenuLook.COIN_SPRITE) { Color = MenuLook.Amber, CornerRadius = 22f, RaycastTarget = false }
-            .Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(44f, 44f)));
+            .Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)));
         AmountLabel = Root.Add(new Label("Amount", "0") { FontSize = 30f, RaycastTarget = false });
         AmountLabel.AnchorMin = new Vector2(0f, 0f);
         AmountLabel.AnchorMax = new Vector2(1f, 1f);
         AmountLabel.OffsetMin = new Vector2(58f, 0f);
         AmountLabel.OffsetMax = new Vector2(-44f, 0f);
         BuyButton = MenuLook.AddButton(Root, "Buy", "+", MenuLook.Leaf, 32f)
-            .Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(40f, 40f));
+            .Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
         BuyButton.Find<Image>("Face").CornerRadius = 20f;
         BuyButton.Click += () =>
         {

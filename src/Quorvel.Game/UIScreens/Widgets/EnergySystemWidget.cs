@@ -23,7 +23,7 @@ public sealed class EnergySystemWidget
     {
         Root = parent.Add(new Image(name) { Color = MenuLook.Navy.WithAlpha(0.55f), CornerRadius = 30f });
         Icon = Root.Add(new Image("Icon", MenuLook.HEART_SPRITE) { Color = MenuLook.Coral, CornerRadius = 22f, RaycastTarget = false }
-            .Place(new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(48f, 48f)));
+            .Place(new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(48f, 48f), new Vector2(0.5f, 0.5f)));
         CountLabel = Icon.Add(new Label("Count", "0") { FontSize = 24f, RaycastTarget = false }.Stretch());
         TimerLabel = Root.Add(new Label("Timer", FULL_TEXT) { FontSize = 26f, Color = MenuLook.Cream, RaycastTarget = false });
         TimerLabel.AnchorMin = new Vector2(0f, 0f);

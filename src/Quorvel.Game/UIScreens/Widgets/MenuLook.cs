@@ -24,7 +24,7 @@ public static class MenuLook
     {
         var button = parent.Add(new Button(name));
         button.Add(new Image("Face") { Color = face, CornerRadius = 30f, RaycastTarget = false }.Stretch());
-        button.Add(new Label("Label", text) { FontSize = fontSize, RaycastTarget = false }.Stretch(6f));
+        button.Add(new Label("Label", text) { FontSize = fontSize, RaycastTarget = false }.Stretch(2f));
         return button;
     }
 }
