@@ -13,10 +13,9 @@ namespace Quorvel.Game.UIScreens.MainMenu;
 public sealed class LevelPinWidget
 {
     public const float SIZE = 76f;
-    public const string CHECKMARK = "\u2713";
 
     public readonly Label levelNumberLabel;
-    public readonly Label levelCompletedCheckmark;
+    public readonly Image levelCompletedCheckmark;
     public readonly Image hardLevelIcon;
     public readonly string hardLevelIconSprite = MenuLook.HARD_SPRITE;
     public readonly string superHardLevelIconSprite = MenuLook.SUPER_HARD_SPRITE;
@@ -37,7 +36,7 @@ public sealed class LevelPinWidget
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SIZE, SIZE)));
         innerNodeCircle = outterNodeCircle.Add(new Image("Inner") { Color = MenuLook.Slate, CornerRadius = SIZE / 2f - 8f, RaycastTarget = false }.Stretch(8f));
         levelNumberLabel = innerNodeCircle.Add(new Label("Number", "1") { FontSize = 28f, RaycastTarget = false }.Stretch());
-        levelCompletedCheckmark = innerNodeCircle.Add(new Label("Check", CHECKMARK) { FontSize = 34f, Color = MenuLook.Cream, Visible = false, RaycastTarget = false }.Stretch());
+        levelCompletedCheckmark = innerNodeCircle.Add(new Image("Check", MenuLook.CHECK_SPRITE) { Color = MenuLook.Cream, Visible = false, RaycastTarget = false }.Stretch(12f));
         hardLevelIcon = innerNodeCircle.Add(new Image("HardIcon", hardLevelIconSprite) { Color = MenuLook.Cream, Visible = false, RaycastTarget = false }.Stretch(10f));
         startOutterColor = outterNodeCircle.Color;
         startInnerColor = innerNodeCircle.Color;
@@ -51,8 +50,12 @@ public sealed class LevelPinWidget
 
     public LevelDifficultyType Difficulty { get; private set; }
 
-    public void EnablePin(int levelNumber, bool isCompleted, LevelDifficultyType difficultyType)
+    /// <summary>The level to play next: its ring wears the play button's green.</summary>
+    public bool IsCurrent { get; private set; }
+
+    public void EnablePin(int levelNumber, bool isCompleted, LevelDifficultyType difficultyType, bool isCurrent = false)
     {
+        IsCurrent = isCurrent;
         LevelNumber = levelNumber;
         Difficulty = difficultyType;
         outterNodeCircle.Visible = true;
@@ -69,7 +72,7 @@ public sealed class LevelPinWidget
                 break;
             default:
                 hardLevelIcon.Visible = false;
-                outterNodeCircle.Color = startOutterColor;
+                outterNodeCircle.Color = isCurrent ? MenuLook.Leaf : startOutterColor;
                 innerNodeCircle.Color = startInnerColor;
                 break;
         }

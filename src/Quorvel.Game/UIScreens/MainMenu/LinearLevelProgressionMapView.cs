@@ -69,7 +69,7 @@ public sealed class LinearLevelProgressionMapView
                 continue;
             }
             var record = manager.GetLevelDataForLevelIndex(number - 1);
-            levelPins[i].EnablePin(number, number < currentLevel, record.levelDifficultyType);
+            levelPins[i].EnablePin(number, number < currentLevel, record.levelDifficultyType, number == currentLevel);
         }
         for (var i = 0; i < links.Count; i++)
             links[i].Visible = levelPins[i].IsEnabled && levelPins[i + 1].IsEnabled;

@@ -64,8 +64,12 @@ public static class MainMenuLayout
         TopLeft(menu.quitButton, rowRight - buttonWidth, buttonRowTop, buttonWidth, BAR_HEIGHT);
         TopLeft(menu.settingsButton, rowRight - 2f * buttonWidth - M / 2f, buttonRowTop, buttonWidth, BAR_HEIGHT);
         TopLeft(menu.shopButton, rightX, buttonRowTop, buttonWidth, BAR_HEIGHT);
-        foreach (var button in new[] { menu.quitButton, menu.settingsButton, menu.shopButton, menu.welcomeOfferButton })
-            FitLabel(button, buttonWidth);
+        // One size for the row, the one its longest label allows.
+        var row = new[] { menu.quitButton, menu.settingsButton, menu.shopButton, menu.welcomeOfferButton };
+        var longest = row.Max(b => b.Find<Label>("Label").Text.Length);
+        var rowFont = Math.Clamp((buttonWidth - 8f) / (0.66f * Math.Max(4, longest)), 14f, 26f);
+        foreach (var button in row)
+            button.Find<Label>("Label").FontSize = rowFont;
         TopLeft(menu.welcomeOfferButton, rightX, buttonRowTop - BAR_HEIGHT - M, buttonWidth, BAR_HEIGHT);
         TopLeft(menu.collectionEventWidget, rowRight - buttonWidth, buttonRowTop - BAR_HEIGHT - M, buttonWidth, BAR_HEIGHT);
 
@@ -86,13 +90,6 @@ public static class MainMenuLayout
             TopLeft(button, i % columns * step, top, LEVEL_BUTTON_WIDTH, LEVEL_BUTTON_HEIGHT);
             button.Visible = top >= 0f && top + LEVEL_BUTTON_HEIGHT <= height;
         }
-    }
-
-    /// <summary>A row button's label as large as its width allows (at most 26, at least 14 units).</summary>
-    private static void FitLabel(Button button, float width)
-    {
-        var label = button.Find<Label>("Label");
-        label.FontSize = Math.Clamp((width - 8f) / (0.66f * Math.Max(4, label.Text.Length)), 14f, 26f);
     }
 
     private static void TopLeft(UIElement element, float x, float y, float width, float height) =>

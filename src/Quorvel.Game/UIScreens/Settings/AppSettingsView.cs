@@ -61,7 +61,7 @@ public sealed class AppSettingsView : Component
         view = new View(VIEW_ID, isPopup: true);
         var root = view.Root;
         root.Add(new Image("Veil") { Color = MenuLook.Navy.WithAlpha(0.55f) }.Stretch());
-        card = root.Add(new Image("Card") { Color = MenuLook.Navy.WithAlpha(0.92f), CornerRadius = 32f });
+        card = root.Add(new Image("Card") { Color = MenuLook.Navy.WithAlpha(0.98f), CornerRadius = 32f });
         title = card.Add(new Label("Title", "Settings") { FontSize = 44f, Color = MenuLook.Cream });
 
         musicToggle = AddToggleRow("Music", out musicVolumeSlider);

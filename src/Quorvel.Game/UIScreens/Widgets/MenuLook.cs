@@ -18,6 +18,7 @@ public static class MenuLook
     public const string HEART_SPRITE = "menu.heart";
     public const string HARD_SPRITE = "menu.hard";
     public const string SUPER_HARD_SPRITE = "menu.superHard";
+    public const string CHECK_SPRITE = "menu.check";
 
     /// <summary>A rounded button with a face and a centred label (named "Face" and "Label").</summary>
     public static Button AddButton(UIElement parent, string name, string text, UIColor face, float fontSize = 30f)

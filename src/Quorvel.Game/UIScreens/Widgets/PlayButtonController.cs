@@ -20,7 +20,7 @@ public sealed class PlayButtonController
         buttonComponent = MenuLook.AddButton(parent, "PlayButton", "Play", MenuLook.Leaf, 44f);
         Face = buttonComponent.Find<Image>("Face");
         Face.CornerRadius = 44f;
-        reflectionAnimation = buttonComponent.Add(new Image("Reflection") { Color = UIColor.White.WithAlpha(0.1f), CornerRadius = 8f, RaycastTarget = false }
+        reflectionAnimation = buttonComponent.Add(new Image("Reflection") { Color = UIColor.White.WithAlpha(0.07f), CornerRadius = 8f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(REFLECTION_WIDTH, 70f)));
         Label = buttonComponent.Find<Label>("Label");
     }

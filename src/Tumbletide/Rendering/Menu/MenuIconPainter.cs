@@ -16,6 +16,7 @@ public sealed class MenuIconPainter
     private const int HEART = 0;
     private const int STAR = 1;
     private const int DIAMOND = 6;
+    private const int CHECK = 100;
 
     private readonly BoardResources resources;
 
@@ -33,6 +34,7 @@ public sealed class MenuIconPainter
             MenuLook.HEART_SPRITE => HEART,
             MenuLook.HARD_SPRITE => STAR,
             MenuLook.SUPER_HARD_SPRITE => DIAMOND,
+            MenuLook.CHECK_SPRITE => CHECK,
             _ => -1,
         };
         if (cell < 0 || !resources.EnsureLoaded())
@@ -41,6 +43,19 @@ public sealed class MenuIconPainter
         var centre = rect.Center;
         var a = Math.Clamp(alpha * colour.A, 0f, 1f);
         var tint = new Vector3(colour.R, colour.G, colour.B);
+        if (cell == CHECK)
+        {
+            // A tick of two strokes, drawn rather than taken from the font (which has none).
+            var thick = MathF.Max(2f, size * 0.14f);
+            var left = centre + new Vector2(-size * 0.32f, 0f);
+            var bottom = centre + new Vector2(-size * 0.08f, size * 0.24f);
+            var right = centre + new Vector2(size * 0.34f, -size * 0.26f);
+            var c = HudIconPainter.ToColor(tint, a);
+            Raylib.DrawLineEx(left, bottom, thick, c);
+            Raylib.DrawLineEx(bottom, right, thick, c);
+            Raylib.DrawCircleV(bottom, thick / 2f, c);
+            return true;
+        }
         if (sprite == MenuLook.COIN_SPRITE)
         {
             Raylib.DrawCircleV(centre + new Vector2(0f, size * 0.05f), size * 0.48f, HudIconPainter.ToColor(tint * 0.7f, a));
