@@ -53,7 +53,8 @@ public sealed class LivesAndResumeTests : IDisposable
         Session((world, _) =>
         {
             Assert.Equal(4, world.DataManager.CurrentLevel);
-            Assert.Equal(125, Inventory(world).Coins.Balance);
+            // Each win saves its coins with the next level: 100 to start, 3 wins, 25 given.
+            Assert.Equal(100 + 3 * world.DataManager.gameConfiguration.rewardCoinsPerLevelWin + 25, Inventory(world).Coins.Balance);
             Assert.Equal(5, Inventory(world).Hearts.Balance); // won levels cost no life
         });
     }
