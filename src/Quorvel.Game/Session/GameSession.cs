@@ -293,6 +293,7 @@ public sealed class GameSession : Component
         var hinter = world.BoardController.transfersHinter;
         hinter.delayToHint = comfort.HintDelaySeconds;
         hinter.reducedMotion = comfort.ReducedMotion;
+        hud.reducedMotion = comfort.ReducedMotion;
         var model = world.StartLevel(playingLevel);
         if (!comfort.HintsEnabled)
             hinter.Stop();

@@ -126,6 +126,31 @@ public sealed class ComfortSettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_keeps_the_HUDs_punches_still_and_on_time(bool reducedMotion)
+    {
+        game.Settings.ReducedMotion = reducedMotion;
+        game.RunUntilPlayable();
+        Assert.True(game.Menu.playLevelButton.buttonComponent.SimulateClick());
+        var hud = game.Session.Hud;
+        var goal = hud.allGoalWidgets[0];
+
+        hud.PunchMoves();
+        goal.punchTween.Play(0.5f, 0.25f);
+        var swelled = 0f;
+        var frames = 0;
+        while (goal.punchTween.IsPlaying && frames++ < 60)
+        {
+            game.Host.Step();
+            swelled = MathF.Max(swelled, MathF.Abs(hud.movesWidget.Root.Scale - 1f) + MathF.Abs(goal.punchTween.Scale - 1f));
+        }
+
+        Assert.Equal(!reducedMotion, swelled > 0.01f);
+        Assert.InRange(frames, 14, 16); // a quarter of a second either way
+    }
+
     [Fact]
     public void Reduced_motion_fades_the_won_coins_in_on_the_widget_and_never_punches_it()
     {
