@@ -164,6 +164,8 @@ public sealed class GameSession : Component
     {
         MenuNavigation.Register(navigator.Graph);
         menu = Scene.Create(nameof(MainMenuView)).AddComponent(new MainMenuView { showCurrentLevelOnly = !options.Debug });
+        if (world.Content.TryGet(ContentModules.LevelMap, out var looks))
+            menu.levelMapLooks = looks;
         menu.Build(navigator);
         menu.QuitRequestedAction += () => HasLeft = true;
         menu.SettingsRequestedAction += () => navigator.Trigger(MenuNavigation.SETTINGS_TRIGGER);

@@ -26,9 +26,11 @@ public sealed class LevelPinWidget
     public UIColor superHardLevelOutterNodeColor = MenuLook.Violet;
     public UIColor superHardLevelInnerNodeColor = UIColor.FromHex("#C9B8F0");
 
+    public UIColor currentLevelOutterColor = MenuLook.Leaf;
+
     // The node circles' own colours, taken back by a pin of a regular level.
-    private readonly UIColor startOutterColor;
-    private readonly UIColor startInnerColor;
+    private UIColor startOutterColor;
+    private UIColor startInnerColor;
 
     public LevelPinWidget(UIElement parent, string name)
     {
@@ -40,6 +42,18 @@ public sealed class LevelPinWidget
         hardLevelIcon = innerNodeCircle.Add(new Image("HardIcon", hardLevelIconSprite) { Color = MenuLook.Cream, Visible = false, RaycastTarget = false }.Stretch(10f));
         startOutterColor = outterNodeCircle.Color;
         startInnerColor = innerNodeCircle.Color;
+    }
+
+    /// <summary>The authored looks: the node circles' own colours and those of the current, hard and super-hard levels.</summary>
+    public void ApplyLooks(LevelMapLooksData looks)
+    {
+        startOutterColor = outterNodeCircle.Color = UIColor.FromHex(looks.pinOutterColor);
+        startInnerColor = innerNodeCircle.Color = UIColor.FromHex(looks.pinInnerColor);
+        currentLevelOutterColor = UIColor.FromHex(looks.currentLevelOutterColor);
+        hardLevelOutterNodeColor = UIColor.FromHex(looks.hardLevelOutterNodeColor);
+        hardLevelInnerNodeColor = UIColor.FromHex(looks.hardLevelInnerNodeColor);
+        superHardLevelOutterNodeColor = UIColor.FromHex(looks.superHardLevelOutterNodeColor);
+        superHardLevelInnerNodeColor = UIColor.FromHex(looks.superHardLevelInnerNodeColor);
     }
 
     public int LevelNumber { get; private set; }
@@ -72,7 +86,7 @@ public sealed class LevelPinWidget
                 break;
             default:
                 hardLevelIcon.Visible = false;
-                outterNodeCircle.Color = isCurrent ? MenuLook.Leaf : startOutterColor;
+                outterNodeCircle.Color = isCurrent ? currentLevelOutterColor : startOutterColor;
                 innerNodeCircle.Color = startInnerColor;
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIScreens.Widgets;
 
@@ -73,6 +74,16 @@ public sealed class LinearLevelProgressionMapView
         }
         for (var i = 0; i < links.Count; i++)
             links[i].Visible = levelPins[i].IsEnabled && levelPins[i + 1].IsEnabled;
+    }
+
+    /// <summary>The authored looks of the pins and the timeline's length and cues; the pins are set up again.</summary>
+    public void ApplyLooks(LevelMapLooksData looks)
+    {
+        foreach (var pin in levelPins)
+            pin.ApplyLooks(looks);
+        progressToNextLevelTimeline.duration = looks.progressDuration;
+        progressToNextLevelTimeline.progressionCueTime = looks.progressionCueTime;
+        progressToNextLevelTimeline.tickCueTime = looks.tickCueTime;
     }
 
     public void TriggerMoveToNextLevelAnimation()

@@ -46,6 +46,9 @@ public sealed class MainMenuView : Component
     public UIElement buttonsParent = null!;
     public readonly List<Button> allLevelButtons = new();
 
+    /// <summary>The map's authored looks (content "menu/level-map.json"); set before <see cref="Build"/>.</summary>
+    public LevelMapLooksData levelMapLooks = new();
+
     /// <summary>Whether the shop's daily reward waits (the shop marker); the daily reward's controller sets it.</summary>
     public Func<bool> isShopDailyRewardAvailable = () => false;
 
@@ -88,6 +91,7 @@ public sealed class MainMenuView : Component
         coinsWidget = new CurrencyWidget(root, "Coins");
         livesWidget = new EnergySystemWidget(root, "Lives");
         levelProgressionMap = new LinearLevelProgressionMapView(root);
+        levelProgressionMap.ApplyLooks(levelMapLooks);
         buttonsParent = root.Add(new UIElement("AllLevels") { Visible = false });
 
         levelText = root.Add(new Label("LevelText", "Level 1") { FontSize = 40f, Color = MenuLook.Cream });
