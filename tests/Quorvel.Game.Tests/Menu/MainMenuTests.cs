@@ -182,4 +182,27 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(3, game.Session.PlayingLevel);
         Assert.Equal(3, game.Data.GetDataProvider<ProgressionDataProvider>().CurrentLevel);
     }
+
+    [Fact]
+    public void The_autoplay_table_carries_a_first_launch_through_the_terms_and_the_menu_into_a_level_and_back()
+    {
+        var game = fixture = new MenuFixture(acceptTerms: false);
+        Assert.True(game.Session.TermsPanel.IsShown);
+        Assert.False(game.Menu.view.IsVisible);
+
+        var pressed = new List<string>();
+        for (var frame = 0; frame < 600 && game.Session.World.Model == null; frame++)
+        {
+            if (MenuAutoplay.TryPress(game.Session) is { } screen)
+                pressed.Add(screen);
+            game.Host.Step();
+        }
+        Assert.Equal(new[] { "terms", "main menu" }, pressed);
+        Assert.NotNull(game.Session.World.Model);
+
+        game.Session.World.BoardController.OnEndLevelCelebrationFinished();
+        Assert.Equal("level end", MenuAutoplay.TryPress(game.Session));
+        Assert.True(game.Menu.view.IsVisible);
+        Assert.Null(MenuAutoplay.TryPress(game.Session)); // the queue runs first: play is locked
+    }
 }

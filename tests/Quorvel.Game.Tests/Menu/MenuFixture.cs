@@ -17,7 +17,7 @@ internal sealed class MenuFixture : IDisposable
 {
     private readonly string folder;
 
-    public MenuFixture(int width = HeadlessHost.DEFAULT_SCREEN_WIDTH, int height = HeadlessHost.DEFAULT_SCREEN_HEIGHT, float uiScale = 1f, GameOptions? options = null)
+    public MenuFixture(int width = HeadlessHost.DEFAULT_SCREEN_WIDTH, int height = HeadlessHost.DEFAULT_SCREEN_HEIGHT, float uiScale = 1f, GameOptions? options = null, bool acceptTerms = true)
     {
         folder = Path.Combine(Path.GetTempPath(), "tumbletide-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -26,7 +26,7 @@ internal sealed class MenuFixture : IDisposable
         UiScale = uiScale;
         Options = options ?? new GameOptions(null, null);
         Open();
-        if (Session.TermsPanel.IsShown)
+        if (acceptTerms && Session.TermsPanel.IsShown)
             Assert.True(Session.TermsPanel.Primary.SimulateClick());
     }
 

@@ -58,6 +58,10 @@ public sealed class MainMenuView : Component
     private bool isSetUp;
     private float debugListScroll;
     private Vector2 laidOutFor = new(-1f, -1f);
+    // Made once, so a frame of the menu allocates nothing.
+    private Action? onCoinLanded;
+    private Action? onCoinsLanded;
+    private bool reducedMotionThisFrame;
 
     public CommandQueue MainScreenCommandQueue => commandQueue;
 
@@ -298,7 +302,9 @@ public sealed class MainMenuView : Component
         coinsWidget.Tick(dt);
         livesWidget.Tick(dt);
         levelProgressionMap.Tick(Clock.DeltaTime);
-        coinFlights.Tick(dt, () => coinsWidget.OnParticleLandsOnWidget(reduced), coinsWidget.AnimatedCurrencyChange);
+        reducedMotionThisFrame = reduced;
+        coinFlights.Tick(dt, onCoinLanded ??= () => coinsWidget.OnParticleLandsOnWidget(reducedMotionThisFrame),
+            onCoinsLanded ??= coinsWidget.AnimatedCurrencyChange);
         if (!showCurrentLevelOnly && Scene.Input.WheelDelta != 0f)
         {
             debugListScroll = MathF.Max(0f, debugListScroll - Scene.Input.WheelDelta * 60f);
