@@ -77,8 +77,7 @@ public sealed class ComfortSettingsTests : IDisposable
     public void Hints_switched_off_never_start_in_a_level()
     {
         game.Settings.HintsEnabled = false;
-        game.RunUntilPlayable();
-        Assert.True(game.Menu.playLevelButton.buttonComponent.SimulateClick());
+        game.PlayFromMenu();
         var hinter = game.Session.World.BoardController.transfersHinter;
 
         game.Host.RunFor(10f);
@@ -93,8 +92,7 @@ public sealed class ComfortSettingsTests : IDisposable
     public void Reduced_motion_hints_neither_hop_nor_turn_nor_push_and_keep_their_timing(bool reducedMotion)
     {
         game.Settings.ReducedMotion = reducedMotion;
-        game.RunUntilPlayable();
-        Assert.True(game.Menu.playLevelButton.buttonComponent.SimulateClick());
+        game.PlayFromMenu();
         var hinter = game.Session.World.BoardController.transfersHinter;
         ChipsStack? hinted = null;
         void OnHint(ChipsStack first, Cell cell, IReadOnlyList<ChipsStack> stacks) => hinted ??= first;
@@ -132,8 +130,7 @@ public sealed class ComfortSettingsTests : IDisposable
     public void Reduced_motion_keeps_the_HUDs_punches_still_and_on_time(bool reducedMotion)
     {
         game.Settings.ReducedMotion = reducedMotion;
-        game.RunUntilPlayable();
-        Assert.True(game.Menu.playLevelButton.buttonComponent.SimulateClick());
+        game.PlayFromMenu();
         var hud = game.Session.Hud;
         var goal = hud.allGoalWidgets[0];
 

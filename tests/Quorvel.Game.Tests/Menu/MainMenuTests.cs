@@ -24,9 +24,7 @@ public sealed class MainMenuTests : IDisposable
     /// <summary>From the menu: play the current level and win it; the end panel is showing.</summary>
     private static void PlayAndWin(MenuFixture game)
     {
-        game.RunUntilPlayable();
-        Assert.True(game.Menu.playLevelButton.buttonComponent.SimulateClick());
-        Assert.NotNull(game.Session.World.Model);
+        game.PlayFromMenu();
         Assert.False(game.Menu.view.IsVisible);
         game.Session.World.BoardController.OnEndLevelCelebrationFinished(); // the celebration's end: Win()
         Assert.True(game.Session.EndPanel.IsShown);

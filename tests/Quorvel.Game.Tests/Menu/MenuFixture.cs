@@ -58,6 +58,14 @@ internal sealed class MenuFixture : IDisposable
     public void RunUntilPlayable() =>
         Assert.True(Host.RunUntil(() => Menu.playLevelButton.IsInteractable, 60 * 30), "the menu's queue never finished");
 
+    /// <summary>Waits for the menu's queue, then presses play: the level is on the board.</summary>
+    public void PlayFromMenu()
+    {
+        RunUntilPlayable();
+        Assert.True(Menu.playLevelButton.buttonComponent.SimulateClick());
+        Assert.NotNull(Session.World.Model);
+    }
+
     /// <summary>Closes the game as a crash or a closed window would after the last save, and starts it again on the same file.</summary>
     public void Restart()
     {
