@@ -305,12 +305,19 @@ public sealed class GameHost
             Raylib.ToggleBorderlessWindowed();
     }
 
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
-            Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && enter))
+            return;
+        Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
+        // The settings' fullscreen switch follows the key, and is kept.
+        if (screen?.World.DataManager is { HasDataService: true } data)
+        {
+            data.DataService.GetDataProvider<AppSettingsDataProvider>().Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            data.DataService.Save();
+        }
     }
 
     /// <summary>Remembers the last windowed size (not the fullscreen one) for the next start.</summary>

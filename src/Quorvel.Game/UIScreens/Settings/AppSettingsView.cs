@@ -95,6 +95,7 @@ public sealed class AppSettingsView : Component
         hintDelayStepper.Stepped += step => ChangeComfort(s => s.HintDelaySeconds += step);
 
         view.ShowAction += OnStartToShow;
+        view.ShowAction += ApplyLayout;
         navigator.Register(view);
     }
 
