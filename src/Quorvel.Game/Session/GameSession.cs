@@ -164,6 +164,8 @@ public sealed class GameSession : Component
     {
         MenuNavigation.Register(navigator.Graph);
         menu = Scene.Create(nameof(MainMenuView)).AddComponent(new MainMenuView { showCurrentLevelOnly = !options.Debug });
+        var files = world.Content.LevelFiles;
+        menu.levelName = i => i < files.Count ? Path.GetFileNameWithoutExtension(files[i]) : "Level";
         if (world.Content.TryGet(ContentModules.LevelMap, out var looks))
             menu.levelMapLooks = looks;
         menu.Build(navigator);

@@ -12,7 +12,7 @@ public static class MainMenuLayout
 {
     public const float M = MainMenuView.MARGIN;
     public const float BAR_HEIGHT = 64f;
-    public const float LEVEL_BUTTON_WIDTH = 96f;
+    public const float LEVEL_BUTTON_WIDTH = 110f;
     public const float LEVEL_BUTTON_HEIGHT = 64f;
     public const float LEVEL_BUTTON_GAP = 8f;
 
@@ -34,7 +34,8 @@ public static class MainMenuLayout
         var titleTop = BAR_HEIGHT + 2f * M;
         TopLeft(menu.titleLabel, M, titleTop, leftWidth, 90f);
         TopLeft(menu.taglineLabel, M, titleTop + 90f, leftWidth, 40f);
-        var listTop = titleTop + 90f + 40f + M;
+        // The testers' list starts under the title: its tagline gives way to one more row of levels.
+        var listTop = titleTop + 90f + (menu.showCurrentLevelOnly ? 40f : 0f) + M;
 
         var playWidth = MathF.Min(360f, rightWidth);
         var buttonRowTop = h - M - BAR_HEIGHT;
@@ -73,7 +74,11 @@ public static class MainMenuLayout
         TopLeft(menu.welcomeOfferButton, rightX, buttonRowTop - BAR_HEIGHT - M, buttonWidth, BAR_HEIGHT);
         TopLeft(menu.collectionEventWidget, rowRight - buttonWidth, buttonRowTop - BAR_HEIGHT - M, buttonWidth, BAR_HEIGHT);
 
-        LayoutLevelList(menu, M, listTop, leftWidth, listBottom - listTop, listScroll);
+        // The testers' list has no play button beside it: it takes the whole width above the bottom row.
+        if (landscape)
+            LayoutLevelList(menu, M, listTop, w - 2f * M, buttonRowTop - M - listTop, listScroll);
+        else
+            LayoutLevelList(menu, M, listTop, leftWidth, listBottom - listTop, listScroll);
     }
 
     /// <summary>The testers' grid of level buttons, scrolled by the wheel; rows outside the area are hidden.</summary>

@@ -46,6 +46,9 @@ public sealed class MainMenuView : Component
     public UIElement buttonsParent = null!;
     public readonly List<Button> allLevelButtons = new();
 
+    /// <summary>A level's name for the testers' list, by 0-based index (the session gives the content's file names).</summary>
+    public Func<int, string> levelName = _ => "Level";
+
     /// <summary>The map's authored looks (content "menu/level-map.json"); set before <see cref="Build"/>.</summary>
     public LevelMapLooksData levelMapLooks = new();
 
@@ -166,12 +169,13 @@ public sealed class MainMenuView : Component
         for (var i = 0; i < levels.Count; i++)
         {
             var number = i + 1;
-            var button = MenuLook.AddButton(buttonsParent, "Level" + number, "Level" + "\n" + number.ToString(CultureInfo.InvariantCulture), MenuLook.Slate, 20f);
+            var button = MenuLook.AddButton(buttonsParent, "Level" + number, levelName(i) + "\n" + number.ToString(CultureInfo.InvariantCulture), MenuLook.Slate, 17f);
             button.Find<Label>("Label").Wrap = true;
             button.Click += () => OnPlayLevel(number);
             allLevelButtons.Add(button);
         }
         levelText.Visible = false;
+        taglineLabel.Visible = false;
     }
 
     public void RefreshCurrentLevel(int currentLevel)
