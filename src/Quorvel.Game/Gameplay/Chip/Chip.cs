@@ -91,6 +91,12 @@ public sealed partial class Chip : Component
         StopRoutine(killRoutine);
         killRoutine = null;
         dyingFinished = null;
+        // A pooled chip must come back still: its hint ends at rest, and any tween moving it or keyed
+        // to it stops (a flight's own tweens are done by the time it returns the chip).
+        CancelHint();
+        var tweens = Scene.Tweens;
+        tweens.Kill(this);
+        tweens.Kill(Transform);
         ClearBooster();
     }
 
