@@ -8,6 +8,7 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
@@ -328,6 +329,8 @@ public sealed class GameSession : Component
         hud.ShowHUD(false);
         if (won)
             endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Next", "Replay");
+        else if (world.GameManager.LastEndReason == EndLevelReason.NoPossibleMoves)
+            endPanel.Show("Stuck", $"{StacksShuffler.NO_POSSIBLE_MOVES_TEXT}. No life was lost.", "Retry", null);
         else
             endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", null);
         // Retry plays the same level; Next plays the level the game moved on to.

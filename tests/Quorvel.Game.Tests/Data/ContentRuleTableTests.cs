@@ -26,6 +26,9 @@ public class ContentRuleTableTests
         { LEVEL, """{"goalsData": [{"isFogGoal": true, "amount": 1}, {"isFogGoal": true, "amount": 1}], "fogCells": [{"x": 0, "y": 5}, {"x": 1, "y": 5}]}""", "goalsData[1].isFogGoal", true },
         { LEVEL, """{"extraInitialStacks": [{"coords": {"x": 2, "y": 0}, "chipConfs": [{"color": 1}]}, {"coords": {"x": 2, "y": 0}, "chipConfs": [{"color": 2}]}]}""", "extraInitialStacks[1].coords", true },
         { LEVEL, """{"extraStacksToSpawn": [{"columnCoord": 1, "isRecurrent": true, "chipConfs": [{"color": 1}]}]}""", "extraStacksToSpawn[0].waitSpawnsToTrigger", true },
+        // A starting board that can never make a move: stacks in opposite corners, or only blockers between plain stacks.
+        { LEVEL, """{"boardSize": {"x": 2, "y": 2}, "emptyCells": [{"x": 1, "y": 0}, {"x": 0, "y": 1}]}""", "emptyCells", true },
+        { LEVEL, """{"boardSize": {"x": 3, "y": 2}, "emptyCells": [{"x": 0, "y": 1}, {"x": 1, "y": 1}, {"x": 2, "y": 1}], "extraInitialStacks": [{"coords": {"x": 1, "y": 0}, "chipConfs": [{"chipType": "Blocker", "color": -1}]}]}""", "extraInitialStacks", true },
         // Goals of one kind fill in turn, so together they need enough to count.
         { LEVEL, """{"goalsData": [{"isFogGoal": true, "amount": 2}, {"isFogGoal": true, "amount": 1}], "fogCells": [{"x": 0, "y": 5}, {"x": 1, "y": 5}]}""", "goalsData[1].amount", false },
         { LEVEL, """{"goalsData": [{"chipType": "Dropper", "color": -1, "amount": 1}, {"chipType": "Dropper", "color": -1, "amount": 1}], "extraStacksToSpawn": [{"columnCoord": 1, "chipConfs": [{"chipType": "Dropper", "color": -1}]}]}""", "goalsData[1].amount", false },
