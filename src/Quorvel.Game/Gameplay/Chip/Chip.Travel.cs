@@ -11,6 +11,9 @@ namespace Quorvel.Game.Gameplay;
 /// </summary>
 public sealed partial class Chip
 {
+    /// <summary>Height above the ground of a goal flight's middle point.</summary>
+    public const float TRAVEL_MIDDLE_HEIGHT = 4f;
+
     private static readonly Action<Chip> KilledForGoalCallback = KilledForGoal;
     private static readonly Action<Chip> ArrivedDisposeCallback = chip => chip.Dispose();
 
@@ -89,8 +92,11 @@ public sealed partial class Chip
     }
 
     /// <summary>
-    /// The three points of a goal flight: a short hop down and to the side the chip is on, a point at a
-    /// quarter (left) or three quarters (right) of the screen, and the end point.
+    /// The three points of a goal flight: a short hop down and to the side the chip is on, a point at
+    /// height 4 drawn at a quarter (left) or three quarters (right) of the screen's width and half its
+    /// height, and the end point. The middle point lies on the camera's ray through that screen point:
+    /// taken at a fixed depth and then lifted to height 4, a steep camera would see it below the
+    /// window's bottom edge, and the chip would leave the picture before rising to its goal.
     /// </summary>
     public void GetChipsTravelPath(IGoalTravelTarget screen, Vector3 endPoint, Vector3[] path)
     {
@@ -98,9 +104,7 @@ public sealed partial class Chip
         var goLeft = screen.IsInLeftHalfOfScreen(position) && !isAlwaysRight;
         var side = goLeft ? new Vector3(-1f, 0f, 0f) : new Vector3(1f, 0f, 0f);
         path[0] = position + Vector3.Normalize(new Vector3(0f, -1f, 0f) * 3.33f + side) * 2.5f;
-        var middle = screen.ScreenFractionToWorld(goLeft ? 0.25f : 0.75f, 0.5f, 10f);
-        middle.Y = 4f;
-        path[1] = middle;
+        path[1] = screen.ScreenFractionAtHeight(goLeft ? 0.25f : 0.75f, 0.5f, TRAVEL_MIDDLE_HEIGHT);
         path[2] = endPoint;
     }
 }

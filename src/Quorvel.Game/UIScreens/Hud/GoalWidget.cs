@@ -18,6 +18,9 @@ public sealed class GoalWidget : IGoalTravelTarget
     /// <summary>How far in front of the main camera travelling chips end their flight.</summary>
     public const float TRAVEL_END_DEPTH = 3f;
 
+    /// <summary>How far in front of the camera the middle of a flight lies when its height cannot be met.</summary>
+    public const float TRAVEL_MIDDLE_DEPTH = 10f;
+
     public const float COMPLETION_DELAY = 0.2f;
     public const float WIDTH = 96f;
     public const float HEIGHT = 104f;
@@ -99,8 +102,17 @@ public sealed class GoalWidget : IGoalTravelTarget
     public bool IsInLeftHalfOfScreen(Vector3 world) =>
         camera() is not { } c || c.WorldToScreenPoint(world).X < c.ScreenWidth * 0.5f;
 
-    public Vector3 ScreenFractionToWorld(float xFraction, float yFraction, float depth) =>
-        camera() is { } c ? c.ScreenToWorldPoint(new Vector2(xFraction * c.ScreenWidth, yFraction * c.ScreenHeight), depth) : Vector3.Zero;
+    public Vector3 ScreenFractionAtHeight(float xFraction, float yFraction, float height)
+    {
+        if (camera() is not { } c)
+            return new Vector3(0f, height, 0f);
+        var screen = new Vector2(xFraction * c.ScreenWidth, yFraction * c.ScreenHeight);
+        // On the ray through the screen point, so the point is drawn there whatever the camera's tilt;
+        // a camera that never reaches that height (looking level) keeps a point a fixed depth ahead.
+        return Physics.RaycastPlane(c.ScreenPointToRay(screen), height, out var point)
+            ? point
+            : c.ScreenToWorldPoint(screen, TRAVEL_MIDDLE_DEPTH);
+    }
 
     public void TravellerReached(Chip chip) => UpdateGoalAmount();
 
