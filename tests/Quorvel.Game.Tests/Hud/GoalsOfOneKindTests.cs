@@ -48,17 +48,20 @@ public sealed class GoalsOfOneKindTests : IDisposable
         win.Init(board.Model);
         var goals = board.Model.goals.ToList();
 
-        board.Stack(0, 0).TrySolveTopSubStack(false);
-        Assert.True(host.RunUntil(() => Chip.TravelingCount == 0 && board.StackAt(0, 0) == null, 600));
-        host.RunFor(1f);
+        void ClearAndLand(int x)
+        {
+            board.Stack(x, 0).TrySolveTopSubStack(false);
+            Assert.True(host.RunUntil(() => Chip.TravelingCount == 0 && board.StackAt(x, 0) == null, 600));
+            host.RunFor(1f);
+        }
+
+        ClearAndLand(0);
         Assert.Equal(new[] { 10, 0 }, goals.Select(g => g.CurrentAmount));
         Assert.False(board.Model.isPendingWin);
         Assert.Equal(new[] { 0, 10 }, hud.allGoalWidgets.Select(w => w.ShownRemaining));
         Assert.True(hud.allGoalWidgets[0].tick.Visible);
 
-        board.Stack(2, 0).TrySolveTopSubStack(false);
-        Assert.True(host.RunUntil(() => Chip.TravelingCount == 0 && board.StackAt(2, 0) == null, 600));
-        host.RunFor(1f);
+        ClearAndLand(2);
         Assert.Equal(new[] { 10, 10 }, goals.Select(g => g.CurrentAmount));
         Assert.True(board.Model.isPendingWin);
         Assert.Equal(new[] { 0, 0 }, hud.allGoalWidgets.Select(w => w.ShownRemaining));
