@@ -150,7 +150,7 @@ public sealed class GameSession : Component
         generator.cellPrefab = BoardTemplates.Cell();
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
         var references = UIReferences.Instance;
-        ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
+        ChipsStack.GoalTargetLookup = references.GetGoalFor;
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
@@ -20,6 +21,9 @@ public sealed partial class Chip
     private IGoalTravelTarget? goalTarget;
     private ChipsStack? goalStack;
     private int goalLadderIndex;
+
+    /// <summary>The goal that counted this chip's death (the win conditions set it), or none.</summary>
+    public Goal? countedFor;
 
     /// <summary>The stack whose clear or hit this chip is dying in (its death callback reports there).</summary>
     internal ChipsStack? dyingOwner;
@@ -72,7 +76,9 @@ public sealed partial class Chip
     private static void KilledForGoal(Chip chip)
     {
         var stack = chip.goalStack!;
-        var target = chip.goalTarget!;
+        // A chip that shrinks before it dies set off before it was counted; it has counted now, and flies
+        // to the widget of the goal that counted it (with two goals of one kind, maybe the next one).
+        var target = (chip.countedFor != null ? ChipsStack.GoalTargetLookup?.Invoke(chip) : null) ?? chip.goalTarget!;
         chip.goalStack = null;
         chip.goalTarget = null;
         chip.TravelToGoal(target, target.TravelEndPoint, stack.travelToUIDurationOne, stack.travelToUIDurationTwo, stack.TravelUIScaleMultiplier,

@@ -78,6 +78,7 @@ public sealed partial class Chip : Component
     {
         AllAliveChips.Add(aliveNode);
         isAlwaysRight = false;
+        countedFor = null;
         Transform.LocalScale = originalScale;
         Transform.LocalRotation = Quaternion.Identity;
         SetRenderLayerForAllChildren(Transform, CHIPS_LAYER);

@@ -58,6 +58,24 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
         return first;
     }
 
+    /// <summary>
+    /// The widget a cleared chip flies to: the one of the goal that counted it once it has been counted,
+    /// else the one its colour and type would count for (<see cref="GetGoal(int, ChipType)"/>).
+    /// </summary>
+    public GoalWidget? GetGoalFor(Chip chip)
+    {
+        var widgets = HUDView?.allGoalWidgets;
+        if (chip.countedFor is { } counted && widgets != null)
+        {
+            for (var i = 0; i < widgets.Count; i++)
+            {
+                if (widgets[i].goal == counted)
+                    return widgets[i];
+            }
+        }
+        return GetGoal(chip.color, chip.chipType);
+    }
+
     /// <summary>Where chips of this kind land on the HUD: the icon of their goal widget, or null.</summary>
     public UIElement? GetGoalTransform(ChipType chipType, int color) => GetGoal(color, chipType)?.TargetTransform;
 
