@@ -31,6 +31,9 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>The lives, built on the first frame over the inventory's "Hearts" record.</summary>
     public EnergySystemController? LivesController { get; private set; }
 
+    /// <summary>Why the last level ended (screens that show the end read it).</summary>
+    public EndLevelReason LastEndReason { get; private set; }
+
     /// <summary>Raised on every assignment of <see cref="GameState"/>, the same state included.</summary>
     public event Action<GameState>? GameStateChangedAction;
 
@@ -115,6 +118,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// </summary>
     public void Win()
     {
+        LastEndReason = EndLevelReason.Win;
         var data = DataManager.Instance;
         var coins = InventoryHelper.CreditRewardCoinsPerLevelWin();
         data.CurrentLevel++; // saves every provider, the coins with the level
@@ -125,8 +129,10 @@ public sealed class GameManager : GenericSingleton<GameManager>
         SendGameFlow(GameFlowSignal.Win);
     }
 
-    public void Lose()
+    /// <summary>The level is lost: out of moves (the default), or a board that can never move.</summary>
+    public void Lose(EndLevelReason reason = EndLevelReason.NoMoreMoves)
     {
+        LastEndReason = reason;
         GameState = GameState.LevelEnd;
         SendGameFlow(GameFlowSignal.Lost);
     }

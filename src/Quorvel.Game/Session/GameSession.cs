@@ -8,6 +8,7 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
@@ -256,7 +257,7 @@ public sealed class GameSession : Component
         generator.cellPrefab = BoardTemplates.Cell();
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
         var references = UIReferences.Instance;
-        ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
+        ChipsStack.GoalTargetLookup = references.GetGoalFor;
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
     }
 
@@ -454,6 +455,8 @@ public sealed class GameSession : Component
         hud.ShowHUD(false);
         if (won)
             endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Continue", "Replay");
+        else if (world.GameManager.LastEndReason == EndLevelReason.NoPossibleMoves)
+            endPanel.Show("Stuck", $"{StacksShuffler.NO_POSSIBLE_MOVES_TEXT}. No life was lost.", "Retry", "Menu");
         else
             endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", "Menu");
         // Retry plays the same level; Next plays the level the game moved on to.
