@@ -83,6 +83,23 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_a_lost_level_the_menu_presents_no_progress()
+    {
+        var game = Open();
+        game.Session.World.DataManager.CurrentLevel = 3;
+        game.Restart(); // a later launch at level 3: nothing new to present
+        game.PlayFromMenu();
+        game.Session.World.BoardController.OnLost(); // gave up when out of moves
+        Assert.True(game.Session.EndPanel.Secondary.SimulateClick()); // Menu
+
+        Assert.False(game.Menu.LevelChangedSinceLastShow);
+        Assert.False(game.Menu.MainScreenCommandQueue.ContainsCommandOfType<ProgressToNextLevelCommand>());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, game.Menu.levelProgressionMap.levelPins.Select(p => p.LevelNumber));
+        game.RunUntilPlayable();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, game.Menu.levelProgressionMap.levelPins.Select(p => p.LevelNumber));
+    }
+
+    [Fact]
     public void At_level_1_the_first_two_pins_are_disabled()
     {
         var game = Open();

@@ -58,6 +58,7 @@ public sealed class MainMenuView : Component
     private CommandQueue commandQueue = null!;
     private Label metaPointsLeftLabel = null!;
     private bool levelChangedSinceLastShow;
+    private int lastKnownLevel;
     private bool isSetUp;
     private float debugListScroll;
     private Vector2 laidOutFor = new(-1f, -1f);
@@ -145,7 +146,8 @@ public sealed class MainMenuView : Component
         else
             BuildDebugLevelList();
         dataManager.CurrentLevelChangedAction += OnCurrentLevelChanged;
-        RefreshCurrentLevel(dataManager.CurrentLevel);
+        lastKnownLevel = dataManager.CurrentLevel;
+        RefreshCurrentLevel(lastKnownLevel);
     }
 
     protected override void OnDestroy()
@@ -154,9 +156,13 @@ public sealed class MainMenuView : Component
             DataManager.Instance.CurrentLevelChangedAction -= OnCurrentLevelChanged;
     }
 
+    // The level is set again with the same number at every level start and after a loss: only a new
+    // number is a change to present.
     private void OnCurrentLevelChanged(int level)
     {
-        levelChangedSinceLastShow = true;
+        if (level != lastKnownLevel)
+            levelChangedSinceLastShow = true;
+        lastKnownLevel = level;
         RefreshCurrentLevel(level);
     }
 
