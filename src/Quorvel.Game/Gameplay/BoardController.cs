@@ -69,6 +69,7 @@ public sealed class BoardController : Component
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
         stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
         loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
+        stacksShuffler.NoPossibleMovesAction += OnNoPossibleMoves;
         winConditionsController.WonAction += OnWinConditionMet;
     }
 
@@ -239,6 +240,16 @@ public sealed class BoardController : Component
         ConsumeLivesForLevel(); // BoardController.OnLost
         EndBoard();
         GameManager.Instance.Lose();
+    }
+
+    /// <summary>
+    /// The board can never have a move, whatever the shuffles: the level ends as lost but costs no life,
+    /// since the board, not the player, ran out of moves.
+    /// </summary>
+    public void OnNoPossibleMoves()
+    {
+        EndBoard();
+        GameManager.Instance.Lose(EndLevelReason.NoPossibleMoves);
     }
 
     /// <summary>The player quit the level.</summary>

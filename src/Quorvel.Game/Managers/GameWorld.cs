@@ -37,6 +37,7 @@ public sealed class GameWorld : IDisposable
         ChipsLibrary.chips = content.Catalogue.chips;
         ChipsLibrary.boosterMerges = content.Catalogue.boosterMerges;
         ChipsLibrary.mergeDuration = content.Catalogue.mergeDuration;
+        ChipsLibrary.fogIcon = content.Catalogue.fogIcon;
         ChipsLibrary.EnsureCreated();
 
         GameTimeManager = GameTimeManager.Instance;

@@ -54,6 +54,11 @@ public sealed class CommandLineApp
     };
 
     private readonly Option<string?> contentDir = ContentOption.Create();
+
+    private readonly Option<bool> debug = new("--debug")
+    {
+        Description = "Testers' mode: the main menu lists every level to play",
+    };
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
 
@@ -94,6 +99,7 @@ public sealed class CommandLineApp
         root.Options.Add(drag);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
+        root.Options.Add(debug);
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
@@ -164,7 +170,7 @@ public sealed class CommandLineApp
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -85,6 +85,7 @@ public sealed partial class Chip : Component
     {
         World.AllAliveChips.Add(aliveNode);
         isAlwaysRight = false;
+        countedFor = null;
         Transform.LocalScale = originalScale;
         Transform.LocalRotation = Quaternion.Identity;
         SetRenderLayerForAllChildren(Transform, CHIPS_LAYER);
@@ -98,6 +99,12 @@ public sealed partial class Chip : Component
         StopRoutine(killRoutine);
         killRoutine = null;
         dyingFinished = null;
+        // A pooled chip must come back still: its hint ends at rest, and any tween moving it or keyed
+        // to it stops (a flight's own tweens are done by the time it returns the chip).
+        CancelHint();
+        var tweens = Scene.Tweens;
+        tweens.Kill(this);
+        tweens.Kill(Transform);
         ClearBooster();
     }
 

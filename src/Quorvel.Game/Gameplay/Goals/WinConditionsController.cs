@@ -94,6 +94,7 @@ public sealed class WinConditionsController : Component
             var data = goal.goalData;
             if (data.isFogGoal || goal.IsCompleted || data.color != chip.color || data.chipType != chip.chipType)
                 continue;
+            chip.countedFor = goal;
             goal.CurrentAmount++;
             return;
         }

@@ -22,6 +22,9 @@ public sealed class TransfersHinter : Component
     public float punchStrength = 0.33f;
     public Ease punchCurve = Ease.OutQuad;
     public float delayBetweenStacksHinting = 0.2f;
+
+    /// <summary>The player's reduced motion: a hint keeps its timing but neither hops, flips nor pushes.</summary>
+    public bool reducedMotion;
     public PuzzleModel? puzzleModel;
 
     /// <summary>End of the last hint (UTC).</summary>
@@ -198,7 +201,10 @@ public sealed class TransfersHinter : Component
         pendingStarts.Remove(start);
         hintedStacks.Add(start.Stack);
         IsHinting = true;
-        start.Stack.AnimateHint(hintYOffset, hintDuration, flipLoops, hintLoops, start.Dir, punchStrength, punchCurve, start.Completed);
+        if (reducedMotion)
+            start.Stack.AnimateHint(0f, hintDuration, 0, hintLoops, start.Dir, 0f, punchCurve, start.Completed);
+        else
+            start.Stack.AnimateHint(hintYOffset, hintDuration, flipLoops, hintLoops, start.Dir, punchStrength, punchCurve, start.Completed);
     }
 
     private HintStart RentStart(ChipsStack stack, Vector3 dir)

@@ -331,8 +331,6 @@ public sealed partial class ChipsStack
         waitingToKill = false;
         finalKillAfterClear = false;
         clearPhase = ClearPhase.None;
-        topChipFallTween.Kill();
-        destructionEffectTween.Kill();
         ResetTweens();
         SoundManager.PlaySound(SoundType.KillStack);
         ClearCell();

@@ -586,7 +586,11 @@ public sealed partial class ChipsStack : Component
             cell.ChipsStack = null;
     }
 
-    /// <summary>Stops the stack's running animations.</summary>
+    /// <summary>
+    /// Stops the stack's running animations: the fog sink or rise, the hint (ended at rest, so the hinter
+    /// hears of it), the sinking top chip, the destruction effect and every tween that moves the stack
+    /// or is keyed to it. A stack leaving the board must leave nothing animating a pooled object.
+    /// </summary>
     public void ResetTweens()
     {
         if (hideShowRoutine != null)
@@ -595,10 +599,13 @@ public sealed partial class ChipsStack : Component
             hideShowRoutine = null;
             hasChipsHiddingShowing = false;
         }
-        OnResetTweens();
+        CancelHint();
+        topChipFallTween.Kill();
+        destructionEffectTween.Kill();
+        var tweens = Scene.Tweens;
+        tweens.Kill(this);
+        tweens.Kill(Transform);
     }
-
-    partial void OnResetTweens();
 
     internal void RaiseKilled() => KilledAction?.Invoke(this);
 

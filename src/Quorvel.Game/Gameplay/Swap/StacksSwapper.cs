@@ -27,6 +27,14 @@ public sealed class StacksSwapper : Component
     public float deadAngle = 15f;
 
     public float swapDuration = 0.5f;
+
+    /// <summary>Seconds a pressed stack takes to rise fully, and to settle back.</summary>
+    public float pickUpRiseTime = 0.08f;
+    public float pickUpFallTime = 0.12f;
+
+    /// <summary>The shake of a swap that goes back: world units along the swap's axis, and seconds.</summary>
+    public float revertShakeStrength = 0.08f;
+    public float revertShakeDuration = 0.3f;
     public PuzzleModel? puzzleModel;
     public Camera? mainCamera;
     public Vector3 lastMousePos;
@@ -92,6 +100,7 @@ public sealed class StacksSwapper : Component
     public static Action<ChipsStack>? LaunchBooster { get => WorldState.Current.LaunchBooster; set => WorldState.Current.LaunchBooster = value; }
 
     private readonly List<SwapOperation> running = new();
+    private ChipsStack? liftedStack;
     private readonly Stack<SwapOperation> spare = new();
 
     /// <summary>A swap stood: (moved stack, neighbour). The board controller spends a move unless they merge.</summary>
@@ -114,6 +123,7 @@ public sealed class StacksSwapper : Component
         nonValidatedSwaps = 0;
         selectedStack = null;
         running.Clear();
+        liftedStack = null;
         IsSwapping = false;
         onlyValidSwapOriginStack = null;
         onlyValidSwapTargetStack = null;
@@ -121,17 +131,47 @@ public sealed class StacksSwapper : Component
 
     public void ManualUpdate()
     {
-        if (!InputLocks.Instance.IsFree)
+        if (InputLocks.Instance.IsFree)
+        {
+            var input = Scene.Input;
+            if (input.PointerDown)
+                OnTapDown();
+            else if (input.PointerHeld)
+                OnDrag();
+            else if (input.PointerUp)
+                OnTapUp();
+            var p = input.PointerPosition;
+            lastMousePos = new Vector3(p.X, p.Y, 0f);
+        }
+        UpdatePickUp(Clock.DeltaTime);
+    }
+
+    /// <summary>
+    /// The pressed stack rises while its press waits for a direction; once the swap starts, the press
+    /// ends or input is locked, it settles back. One stack is lifted at a time.
+    /// </summary>
+    private void UpdatePickUp(float deltaTime)
+    {
+        var pressed = InputLocks.Instance.IsFree && selectedStack is { IsDestroyed: false } s ? s : null;
+        if (pressed != null && pressed != liftedStack)
+        {
+            if (liftedStack != null)
+                liftedStack.pickUpLift = 0f;
+            liftedStack = pressed;
+        }
+        var stack = liftedStack;
+        if (stack == null)
             return;
-        var input = Scene.Input;
-        if (input.PointerDown)
-            OnTapDown();
-        else if (input.PointerHeld)
-            OnDrag();
-        else if (input.PointerUp)
-            OnTapUp();
-        var p = input.PointerPosition;
-        lastMousePos = new Vector3(p.X, p.Y, 0f);
+        if (stack.IsDestroyed)
+        {
+            liftedStack = null;
+            return;
+        }
+        var rising = stack == pressed;
+        var step = deltaTime / Math.Max(1e-3f, rising ? pickUpRiseTime : pickUpFallTime);
+        stack.pickUpLift = Math.Clamp(stack.pickUpLift + (rising ? step : -step), 0f, 1f);
+        if (!rising && stack.pickUpLift <= 0f)
+            liftedStack = null;
     }
 
     public void OnTapDown()
@@ -215,6 +255,16 @@ public sealed class StacksSwapper : Component
         VectorDirection.Right => VectorDirection.Left,
         VectorDirection.Left => VectorDirection.Right,
         _ => VectorDirection.None,
+    };
+
+    /// <summary>The board-plane axis of a direction: columns along x, rows along z.</summary>
+    public static Vector3 AxisOf(VectorDirection direction) => direction switch
+    {
+        VectorDirection.Up => Vector3.UnitZ,
+        VectorDirection.Down => -Vector3.UnitZ,
+        VectorDirection.Right => Vector3.UnitX,
+        VectorDirection.Left => -Vector3.UnitX,
+        _ => Vector3.Zero,
     };
 
     public static ChipsStack? GetNeighbourStack(ChipsStack stack, VectorDirection direction)
@@ -314,6 +364,8 @@ public sealed class StacksSwapper : Component
 
         if (op.isRevert)
         {
+            // Back where it was: a small shake along the swap's axis says the swap was understood and refused.
+            moved.PlayRevertShake(AxisOf(op.direction), revertShakeStrength, revertShakeDuration);
             Release(op);
             IsSwapping = running.Count > 0;
             return;

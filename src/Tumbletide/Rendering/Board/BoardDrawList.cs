@@ -38,6 +38,15 @@ public sealed class BoardDrawList
     public readonly InstanceList TileShadows = new(128);
     public readonly InstanceList ExitMarkers = new(16);
     public readonly InstanceList SwapHighlights = new(4);
+
+    /// <summary>The tile under a picked-up stack, brightened by <see cref="PickAlpha"/>.</summary>
+    public readonly InstanceList PickHighlights = new(2);
+
+    /// <summary>How far the picked-up stack is lifted this frame, 0 … 1 (eased).</summary>
+    public float PickAlpha { get; private set; }
+
+    /// <summary>World units a fully picked-up stack rises above its tile.</summary>
+    public const float PICK_UP_HEIGHT = 0.16f;
     public readonly List<FogPuff> Fog = new(64);
 
     /// <summary>Chip instances put in this frame's lists (both layers).</summary>
@@ -78,6 +87,8 @@ public sealed class BoardDrawList
         TileShadows.Clear();
         ExitMarkers.Clear();
         SwapHighlights.Clear();
+        PickHighlights.Clear();
+        PickAlpha = 0f;
         Fog.Clear();
         ChipCount = 0;
     }
@@ -104,6 +115,7 @@ public sealed class BoardDrawList
                 continue;
             var chips = stack.chips;
             var stackTransform = stack.Transform;
+            var lift = Eased(stack.pickUpLift) * PICK_UP_HEIGHT;
             // A run of covered chips of one look becomes one tube; its top chip (uncovered) is drawn whole.
             var runLook = -1;
             var runLength = 0;
@@ -123,19 +135,19 @@ public sealed class BoardDrawList
                         runTop = chip;
                         continue;
                     }
-                    FlushRun(runLook, runLength, runTop);
+                    FlushRun(runLook, runLength, runTop, lift);
                     runLook = look;
                     runLength = 1;
                     runTop = chip;
                     continue;
                 }
-                FlushRun(runLook, runLength, runTop);
+                FlushRun(runLook, runLength, runTop, lift);
                 runLook = -1;
                 runLength = 0;
                 runTop = null;
-                AddChip(chip, covered ? ChipMeshKind.Covered : KindOf(chip));
+                AddChip(chip, covered ? ChipMeshKind.Covered : KindOf(chip), lift);
             }
-            FlushRun(runLook, runLength, runTop);
+            FlushRun(runLook, runLength, runTop, lift);
         }
 
         // Chips outside stacks: flying to a goal, to a stack, or thrown by a booster.
@@ -150,11 +162,15 @@ public sealed class BoardDrawList
 
     private static int LookOf(Chip chip) => ChipLook.IndexOf(chip.chipType, chip.color, chip.layeredChip?.currentLayerIndex ?? 0);
 
-    private void FlushRun(int look, int length, Chip? top)
+    /// <summary>Smoothstep: the pick-up starts and ends softly.</summary>
+    private static float Eased(float t) => t <= 0f ? 0f : t >= 1f ? 1f : t * t * (3f - 2f * t);
+
+    private void FlushRun(int look, int length, Chip? top, float lift)
     {
         if (length <= 0 || top == null)
             return;
         var world = top.Transform.WorldMatrix;
+        world.M42 += lift;
         if (world.M42 < HIDDEN_BELOW)
             return;
         // The tube hangs from the top chip's top face down through the whole run.
@@ -162,11 +178,12 @@ public sealed class BoardDrawList
         ChipCount += length;
     }
 
-    private void AddChip(Chip chip, ChipMeshKind kind)
+    private void AddChip(Chip chip, ChipMeshKind kind, float lift = 0f)
     {
         if (!chip.SceneObject.ActiveInHierarchy)
             return;
         var world = chip.Transform.WorldMatrix;
+        world.M42 += lift;
         var overUi = chip.renderLayer == Chip.OVERUI_LAYER;
         if (!overUi && world.M42 < HIDDEN_BELOW)
             return;
@@ -222,6 +239,12 @@ public sealed class BoardDrawList
                 if (stack != null && stack.ChipsCount > 0 && cell.isVisible)
                 {
                     var sp = stack.Transform.Position;
+                    if (stack.pickUpLift > 0f)
+                    {
+                        PickHighlights.AddWorld(Matrix4x4.CreateScale(cellSize * 1.02f, 1f, cellSize * 1.02f)
+                            * Matrix4x4.CreateTranslation(new Vector3(sp.X, p.Y + 0.008f, sp.Z)));
+                        PickAlpha = MathF.Max(PickAlpha, Eased(stack.pickUpLift));
+                    }
                     if (stack.swapVFX is { ActiveSelf: true })
                         SwapHighlights.AddWorld(Matrix4x4.CreateScale(cellSize * 1.25f, 1f, cellSize * 1.25f)
                             * Matrix4x4.CreateTranslation(new Vector3(sp.X, p.Y + 0.006f, sp.Z)));
