@@ -11,3 +11,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Quorvel.Game.Gameplay.PuzzleModel.StackSizeToKill", Justification = "Name fixed by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Quorvel.Game.Gameplay.ChipsStack.TotalMaxColors", Justification = "Name fixed by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Quorvel.Game.Gameplay.ChipsStack.dropperOffset", Justification = "Name fixed by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quorvel.Game.Gameplay.ChipsStack.movingCount", Justification = "Name fixed by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quorvel.Game.Gameplay.Swap.StacksSwapper.onlyValidSwapOriginStack", Justification = "Name fixed by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quorvel.Game.Gameplay.Swap.StacksSwapper.onlyValidSwapTargetStack", Justification = "Name fixed by the game's design")]

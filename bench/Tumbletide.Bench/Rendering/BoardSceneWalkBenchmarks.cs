@@ -40,12 +40,12 @@ public class BoardSceneWalkBenchmarks
     }
 
     [Benchmark]
-    public void Walk() => list.Build(model, 1.1f, time += 0.016f);
+    public void Walk() => list.Build(world.State, model, 1.1f, time += 0.016f);
 
     [Benchmark]
     public void WalkAndStream()
     {
-        list.Build(model, 1.1f, time += 0.016f);
+        list.Build(world.State, model, 1.1f, time += 0.016f);
         geometry.Build(list, 0.5f);
     }
 }

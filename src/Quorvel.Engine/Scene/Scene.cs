@@ -49,6 +49,12 @@ public sealed class Scene
 
     public void MakeActive() => Active = this;
 
+    /// <summary>
+    /// The state of the game built on this scene (the engine never reads it). The game reaches the
+    /// world of the loaded scene through <see cref="Active"/> and this slot, and through nothing else.
+    /// </summary>
+    public object? World { get; set; }
+
     public GameClock Clock { get; }
 
     public IUtcClock UtcClock { get; }

@@ -49,6 +49,20 @@ internal sealed class CatalogueCheck : IContentCheck<ChipCatalogueData>
             context.Error("chips", "no family of chip type Normal: the board has no plain colours");
         }
 
+        // The fog icon names its own picture: shared with a chip template, one of the two would show the other's.
+        if (data.fogIcon.Length > 0)
+        {
+            for (var f = 0; f < data.chips.Count; f++)
+            {
+                var c = data.chips[f].chipsData.FindIndex(t => t.icon == data.fogIcon);
+                if (c >= 0)
+                {
+                    context.Error("fogIcon", $"\"{data.fogIcon}\" is already the icon of chips[{f}].chipsData[{c}]");
+                    break;
+                }
+            }
+        }
+
         // Goal chips a template produces must themselves exist in the catalogue.
         for (var f = 0; f < data.chips.Count; f++)
         {

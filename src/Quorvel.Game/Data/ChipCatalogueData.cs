@@ -15,6 +15,9 @@ public class ChipCatalogueData
     /// <summary>Time, in seconds, the second booster flies onto the first when they merge.</summary>
     public float mergeDuration = 0.25f;
 
+    /// <summary>Name of the icon a fog goal's widget shows; empty keeps the HUD's own cloud.</summary>
+    public string fogIcon = "";
+
     /// <summary>Number of plain colours: the templates of the first Normal family.</summary>
     public int MaxSupportedColors
     {

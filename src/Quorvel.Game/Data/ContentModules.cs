@@ -10,11 +10,13 @@ public static class ContentModules
     public static readonly ContentSection<ChipCatalogueData> Catalogue = new("catalogue");
     public static readonly ContentSection<GameConfigurationData> Configuration = new("configuration");
     public static readonly ContentSection<LevelSet> Levels = new("levels");
+    public static readonly ContentSection<LevelMapLooksData> LevelMap = new("levelMap");
 
     public static readonly IReadOnlyList<IContentModule> All =
     [
         new FileModule<ChipCatalogueData>(Catalogue, ContentLoader.CATALOGUE_FILE, new CatalogueCheck(), new BoosterCheck()),
         new FileModule<GameConfigurationData>(Configuration, ContentLoader.CONFIGURATION_FILE, new ConfigurationCheck(), new InGameBoosterUnlockCheck()),
         new LevelsModule(Levels),
+        new OptionalFileModule<LevelMapLooksData>(LevelMap, "menu/level-map.json", new LevelMapLooksCheck()),
     ];
 }

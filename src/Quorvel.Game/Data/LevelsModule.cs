@@ -12,6 +12,7 @@ public sealed class LevelsModule : IContentModule
         new LevelBoardCheck(),
         new LevelStacksCheck(),
         new LevelGoalsCheck(),
+        new LevelMovesCheck(),
     ];
 
     private readonly ContentSection<LevelSet> section;

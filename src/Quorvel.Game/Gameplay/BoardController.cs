@@ -43,7 +43,11 @@ public sealed class BoardController : Component
     public List<EconomyItem> preBoosters = new();
 
     /// <summary>Raised at the end of every level.</summary>
-    public static event Action? LevelEndedAction;
+    public static event Action? LevelEndedAction
+    {
+        add => WorldState.Current.LevelEndedAction += value;
+        remove => WorldState.Current.LevelEndedAction -= value;
+    }
 
     /// <summary>The level number the next <see cref="Init"/> plays (the data manager's current level by default).</summary>
     public Func<int> currentLevelNumber = () => DataManager.Instance.CurrentLevel;
@@ -78,6 +82,7 @@ public sealed class BoardController : Component
         stacksSwapper.SwappedStacksAction += OnSwappedStacks;
         stacksSwapper.TriggeredBoosterWithTapAction += OnDestroyTopChipByTap;
         loseConditionController.NoMovesLeftAction += OnNoMovesLeft;
+        stacksShuffler.NoPossibleMovesAction += OnNoPossibleMoves;
         winConditionsController.WonAction += OnWinConditionMet;
     }
 
@@ -285,6 +290,16 @@ public sealed class BoardController : Component
         GameManager.Instance.Lose();
     }
 
+    /// <summary>
+    /// The board can never have a move, whatever the shuffles: the level ends as lost but costs no life,
+    /// since the board, not the player, ran out of moves.
+    /// </summary>
+    public void OnNoPossibleMoves()
+    {
+        EndBoard();
+        GameManager.Instance.Lose(EndLevelReason.NoPossibleMoves);
+    }
+
     /// <summary>The player quit the level.</summary>
     public void OnGoBack()
     {
@@ -321,7 +336,7 @@ public sealed class BoardController : Component
         stacksTransferer.EndBoard();
         waterfallController.EndBoard();
         InputLocks.Instance.ReleaseLevelLocks();
-        LevelEndedAction?.Invoke();
+        WorldState.Current.LevelEndedAction?.Invoke();
     }
 
     public void ClearBoard()

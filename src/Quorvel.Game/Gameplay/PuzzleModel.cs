@@ -1,5 +1,6 @@
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
 
@@ -46,11 +47,11 @@ public sealed partial class PuzzleModel
         GameplayStats = new GameplayStats(ChipsLibrary.HasInstance ? ChipsLibrary.Instance.MaxSupportedColors : ChipsStack.TotalMaxColors);
         CreateGoals();
         CurrentMoves = level.moves;
-        Level = level;
+        WorldState.Current.Level = level;
     }
 
     /// <summary>The level of the latest model created.</summary>
-    public static LevelData? Level { get; private set; }
+    public static LevelData? Level => WorldState.Current.Level;
 
     public event Action<ChipsStack>? StackDisposedAction;
     public event Action<ChipsStack>? StackKilledAction;

@@ -21,16 +21,26 @@ public static class InventoryHelper
 
     public static void DeliverEconomyItem(EconomyItem economyItem, int amount, string deliveryReason)
     {
-        var data = Data;
-        var currency = economyItem.GetCurrency(data.GetDataProvider<InventoryDataProvider>());
+        if (CreditEconomyItem(economyItem, amount, deliveryReason))
+            Data.Save();
+    }
+
+    /// <summary>
+    /// Adds a currency item without saving, for a caller that saves it together with other state in one
+    /// save (a win records its coins with the next level). Items without a currency act at once. True
+    /// when a currency changed and still needs the save.
+    /// </summary>
+    public static bool CreditEconomyItem(EconomyItem economyItem, int amount, string deliveryReason)
+    {
+        var currency = economyItem.GetCurrency(Data.GetDataProvider<InventoryDataProvider>());
         if (currency == null)
         {
             DeliverEconomyItemWithNoCurrency(economyItem, amount);
-            return;
+            return false;
         }
         currency.Add(amount);
-        data.Save();
         LogCurrencyUpdate(economyItem, amount, currency.Balance, deliveryReason);
+        return true;
     }
 
     public static bool TrySpendEconomyItemCurrency(EconomyItem economyItem, int amount, string spendReason)
@@ -69,6 +79,14 @@ public static class InventoryHelper
 
     public static void DeliverRewardCoinsPerLevelWin() =>
         DeliverEconomyItem(EconomyItem.Coins, DataManager.Instance.gameConfiguration.rewardCoinsPerLevelWin, CurrencyUpdateReason.LevelWinReward);
+
+    /// <summary>The level-win coins credited without a save (the win saves them with the next level); returns the amount.</summary>
+    public static int CreditRewardCoinsPerLevelWin()
+    {
+        var coins = DataManager.Instance.gameConfiguration.rewardCoinsPerLevelWin;
+        CreditEconomyItem(EconomyItem.Coins, coins, CurrencyUpdateReason.LevelWinReward);
+        return coins;
+    }
 
     public static void DeliverShopDailyReward(RewardEntry rewardEntry) =>
         DeliverEconomyItem(rewardEntry.itemId, rewardEntry.amount, CurrencyUpdateReason.ShopDailyReward);

@@ -59,6 +59,9 @@ public sealed class DataManager : GenericSingleton<DataManager>
     /// </summary>
     public void PracticeFrom(int levelNumber) => practiceLevel = levelNumber;
 
+    /// <summary>True while the level number is the tester's own (--level), never saved.</summary>
+    public bool IsPracticing => practiceLevel != null;
+
     /// <summary>The 1-based level number the player plays next; setting it saves all data, then raises the event.</summary>
     public int CurrentLevel
     {

@@ -3,6 +3,10 @@ using Quorvel.Engine.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Logic;
+using Quorvel.Game.UIScreens.MainMenu;
+using Quorvel.Game.UIScreens.MainMenuCommands;
+using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
 
 namespace Quorvel.Game.Managers;
@@ -27,8 +31,14 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>The lives, built on the first frame over the inventory's "Hearts" record.</summary>
     public EnergySystemController? LivesController { get; private set; }
 
+    /// <summary>Why the last level ended (screens that show the end read it).</summary>
+    public EndLevelReason LastEndReason { get; private set; }
+
     /// <summary>Raised on every assignment of <see cref="GameState"/>, the same state included.</summary>
     public event Action<GameState>? GameStateChangedAction;
+
+    /// <summary>The main menu whose queue presents a win's reward; none in tools that play levels alone.</summary>
+    public MainMenuView? mainMenuView;
 
     /// <summary>The screens' navigation; signals go nowhere without one (headless tools).</summary>
     public Navigator? navigator;
@@ -85,6 +95,13 @@ public sealed class GameManager : GenericSingleton<GameManager>
         }
     }
 
+    /// <summary>The screens' graph started: the menu when the terms were accepted, else the terms first.</summary>
+    public void OnFlowStarted()
+    {
+        var app = DataManager.Instance.DataService.GetDataProvider<QuorvelAppDataProvider>();
+        SendGameFlow(app.AreTermsOfServiceAccepted ? GameFlowSignal.Start : GameFlowSignal.TermsAndServices);
+    }
+
     public void StartLevel()
     {
         GameState = GameState.LevelCreation;
@@ -95,15 +112,27 @@ public sealed class GameManager : GenericSingleton<GameManager>
 
     public void Resume() => GameState = GameState.Playing;
 
+    /// <summary>
+    /// The level is won: its coins and the next level go into one save, so closing the game on the win
+    /// screen loses nothing; the main menu's queue only presents the coins when the menu shows.
+    /// </summary>
     public void Win()
     {
-        DataManager.Instance.CurrentLevel++;
+        LastEndReason = EndLevelReason.Win;
+        var data = DataManager.Instance;
+        var coins = InventoryHelper.CreditRewardCoinsPerLevelWin();
+        data.CurrentLevel++; // saves every provider, the coins with the level
+        if (data.IsPracticing)
+            data.DataService.Save(); // a tester's level is not saved; the coins still are
+        mainMenuView?.MainScreenCommandQueue.Enqueue(new DeliverLevelWinRewardCommand(coins, mainMenuView));
         GameState = GameState.LevelEnd;
         SendGameFlow(GameFlowSignal.Win);
     }
 
-    public void Lose()
+    /// <summary>The level is lost: out of moves (the default), or a board that can never move.</summary>
+    public void Lose(EndLevelReason reason = EndLevelReason.NoMoreMoves)
     {
+        LastEndReason = reason;
         GameState = GameState.LevelEnd;
         SendGameFlow(GameFlowSignal.Lost);
     }

@@ -13,5 +13,12 @@ public sealed class GameTimeManager : GenericSingleton<GameTimeManager>
 
     public void SetTimeScale(float scale) => Clock.AnimationTimeScale = scale;
 
+    /// <summary>The player's game speed: the scale every reset goes back to, applied at once.</summary>
+    public void SetOriginalTimeScale(float scale)
+    {
+        OriginalTimeScale = scale;
+        ResetTimeScale();
+    }
+
     public void ResetTimeScale() => Clock.AnimationTimeScale = OriginalTimeScale;
 }

@@ -4,11 +4,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
-using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Generation;
-using Quorvel.Game.Gameplay.Shuffle;
-using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.SDK.Patterns;
 
 namespace Quorvel.Game.Managers;
@@ -26,6 +22,8 @@ public sealed class GameWorld : IDisposable
     {
         Scene = scene;
         Content = content;
+        State = WorldState.Attach(scene);
+        State.World = this;
 
         DataManager = DataManager.Instance;
         DataManager.gameConfiguration = content.Configuration;
@@ -39,6 +37,7 @@ public sealed class GameWorld : IDisposable
         ChipsLibrary.chips = content.Catalogue.chips;
         ChipsLibrary.boosterMerges = content.Catalogue.boosterMerges;
         ChipsLibrary.mergeDuration = content.Catalogue.mergeDuration;
+        ChipsLibrary.fogIcon = content.Catalogue.fogIcon;
         ChipsLibrary.EnsureCreated();
 
         GameTimeManager = GameTimeManager.Instance;
@@ -88,6 +87,9 @@ public sealed class GameWorld : IDisposable
     public const float CAMERA_PITCH = 70f;
 
     public Scene Scene { get; }
+
+    /// <summary>What the world's objects share (counts, lists, flags, hooks, events); emptied when the world is disposed.</summary>
+    public WorldState State { get; }
 
     public CameraManagerComponent Cameras { get; }
 
@@ -141,57 +143,36 @@ public sealed class GameWorld : IDisposable
         return camera;
     }
 
-    /// <summary>The world built last and not yet disposed.</summary>
-    public static GameWorld? Current { get; private set; }
+    /// <summary>The world of the loaded scene, if one was built there and not yet disposed.</summary>
+    public static GameWorld? Current => Scene.Active?.World is WorldState state ? state.World : null;
 
     /// <summary>
     /// Builds the game in <paramref name="scene"/> (which becomes the active scene). The game holds one
-    /// world at a time: a world still standing is torn down first, so none of its controllers goes on
-    /// hearing the static events (chip deaths, fog) of the new one.
+    /// world at a time: the world built before it, still in the service registry, is torn down first. Each world has its own
+    /// <see cref="WorldState"/>, so nothing of an earlier world (counts, lists, subscribers) reaches this one.
     /// </summary>
     /// <param name="preferences">The player's store (the caller keeps owning it); null plays on a fresh in-memory one.</param>
     public static GameWorld Create(Scene scene, ContentSet content, IPreferences? preferences = null)
     {
-        Current?.Dispose();
-        ResetSharedState();
+        // The registry serves the world built last (whichever scene is loaded now): it ends first.
+        if (ServiceLocator.Instance.TryGet<GameWorld>(out var previous))
+            previous.Dispose();
         ServiceLocator.Instance.Reset();
         scene.MakeActive();
-        var world = new GameWorld(scene, content, preferences);
-        Current = world;
-        return world;
+        return new GameWorld(scene, content, preferences);
     }
 
-    /// <summary>
-    /// What the game still keeps in static fields starts from nothing for every world, so a world never
-    /// sees the counts, flags, membership lists and hooks an earlier one left behind.
-    /// </summary>
-    private static void ResetSharedState()
-    {
-        ChipFlight.CancelAll();
-        ChipsStack.AllChipStacks.Clear();
-        Chip.AllAliveChips.Clear();
-        Booster.AllBoostersAlive.Clear();
-        ChipsStack.movingCount = 0;
-        Chip.TravelingCount = 0;
-        Chip.TransferingCount = 0;
-        ChipsStack.GoalTargetLookup = null;
-        StacksSwapper.IsSwapping = false;
-        StacksSwapper.onlyValidSwapOriginStack = null;
-        StacksSwapper.onlyValidSwapTargetStack = null;
-        StacksShuffler.IsShuffling = false;
-    }
-
-    /// <summary>Ends a level still running and destroys every object of the world's scene.</summary>
+    /// <summary>Ends a level still running, destroys every object of the world's scene and empties its state.</summary>
     public void Dispose()
     {
         if (IsDisposed)
             return;
         IsDisposed = true;
-        if (Current == this)
-            Current = null;
         if (Model != null)
             BoardController.EndBoard();
         Scene.DestroyAll();
+        // Last, after every object's OnDestroy has unsubscribed and left the lists: whatever is left goes.
+        State.Clear();
         ownedPreferences?.Dispose();
     }
 

@@ -40,14 +40,18 @@ public sealed class SoundManager : GenericSingleton<SoundManager>
     private long thisFrameNumber = -1;
 
     /// <summary>A sound was asked for: its type and its crescendo step (<see cref="NO_STEP"/> for a single clip).</summary>
-    public static event Action<SoundType, int>? SoundRequestedAction;
+    public static event Action<SoundType, int>? SoundRequestedAction
+    {
+        add => WorldState.Current.SoundRequestedAction += value;
+        remove => WorldState.Current.SoundRequestedAction -= value;
+    }
 
     public AudioMixer? Mixer => audioEngineInitializer?.audioEngineSettings.audioMixer;
 
     /// <summary>Plays the event named after <paramref name="soundType"/>; the pitch is accepted and not used.</summary>
     public static void PlaySound(SoundType soundType, float pitch = 1f)
     {
-        SoundRequestedAction?.Invoke(soundType, NO_STEP);
+        WorldState.Current.SoundRequestedAction?.Invoke(soundType, NO_STEP);
         if (HasInstance)
             Instance.Play(soundType, NO_STEP);
     }
@@ -55,7 +59,7 @@ public sealed class SoundManager : GenericSingleton<SoundManager>
     /// <summary>Plays the event with <paramref name="ladderIndex"/> as its pitch step.</summary>
     public static void PlaySoundCrescendo(SoundType soundType, int ladderIndex)
     {
-        SoundRequestedAction?.Invoke(soundType, ladderIndex);
+        WorldState.Current.SoundRequestedAction?.Invoke(soundType, ladderIndex);
         if (HasInstance)
             Instance.Play(soundType, ladderIndex);
     }

@@ -12,12 +12,13 @@ public sealed class DevPanel
     public const string PRIMARY = "Primary";
     public const string SECONDARY = "Secondary";
 
-    public DevPanel(UICanvas canvas, string name)
+    /// <param name="veil">False leaves the backdrop as it is around the card (the first launch's welcome).</param>
+    public DevPanel(UICanvas canvas, string name, bool veil = true)
     {
         var navy = UIColor.FromHex("#1E2540");
         Root = canvas.Add(new AlphaGroup(name).Stretch());
         Root.Visible = false;
-        Root.Add(new Image("Veil") { Color = navy.WithAlpha(0.55f) }.Stretch());
+        Root.Add(new Image("Veil") { Color = navy.WithAlpha(veil ? 0.55f : 0f) }.Stretch());
         var card = Root.Add(new Image("Card") { Color = UIColor.FromHex("#F2EBD9").WithAlpha(0.96f), CornerRadius = 36f }
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 380f)));
         Title = card.Add(new Label("Title") { FontSize = 56f, Color = navy }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 70f), new Vector2(0.5f, 0f)));

@@ -9,10 +9,15 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
+using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
+using Quorvel.Game.Android;
 using Quorvel.Game.UIScreens;
+using Quorvel.Game.UIScreens.MainMenu;
+using Quorvel.Game.UIScreens.Settings;
+using Quorvel.SDK.Data;
 
 namespace Quorvel.Game.Session;
 
@@ -29,6 +34,7 @@ public sealed class GameSession : Component
     public const string PAUSE_PANEL = "DevPausePanel";
     public const string END_PANEL = "DevEndPanel";
     public const string LEAVE_PANEL = "DevLeavePanel";
+    public const string TERMS_PANEL = "DevTermsPanel";
 
     /// <summary>The back key the navigator hears (Esc, in the window's key codes).</summary>
     public const int BACK_KEY = 256;
@@ -43,10 +49,17 @@ public sealed class GameSession : Component
     private DevPanel pausePanel = null!;
     private DevPanel endPanel = null!;
     private DevPanel leavePanel = null!;
+    private DevPanel termsPanel = null!;
+    private MainMenuView menu = null!;
+    private OutOfLivesView outOfLives = null!;
+    private AppSettingsView settings = null!;
+    private readonly InAppReviewService review = new();
+    private bool startsAtMenu;
     private bool pausedForLeave;
     private int playingLevel;
     private int? seed;
     private bool endShown;
+    private bool lastEndWon;
     private SceneObject? boardPlane;
     private Vector2 fittedFor;
     private int? lastFrame;
@@ -65,6 +78,17 @@ public sealed class GameSession : Component
     public DevPanel EndPanel => endPanel;
 
     public DevPanel LeavePanel => leavePanel;
+
+    /// <summary>The first launch's terms (a development panel until the terms screen exists).</summary>
+    public DevPanel TermsPanel => termsPanel;
+
+    public MainMenuView Menu => menu;
+
+    public OutOfLivesView OutOfLives => outOfLives;
+
+    public AppSettingsView Settings => settings;
+
+    public InAppReviewService Review => review;
 
     /// <summary>The player confirmed leaving the level: the window closes.</summary>
     public bool HasLeft { get; private set; }
@@ -93,12 +117,13 @@ public sealed class GameSession : Component
     }
 
     /// <summary>Builds the game on <paramref name="host"/> with a canvas of the host's screen size.</summary>
-    public static GameSession CreateHeadless(HeadlessHost host, ContentSet content, GameOptions options)
+    /// <param name="preferences">The player's store (a test's file, to restart on it); null plays on a private in-memory one.</param>
+    public static GameSession CreateHeadless(HeadlessHost host, ContentSet content, GameOptions options, IPreferences? preferences = null, float uiScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var canvas = new UICanvas(host.ScreenWidth, host.ScreenHeight);
+        var canvas = new UICanvas(host.ScreenWidth, host.ScreenHeight, uiScale);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-        return Create(host.Scene, canvas, content, options);
+        return Create(host.Scene, canvas, content, options, preferences);
     }
 
     private void Build(GameWorld gameWorld, UICanvas canvasToUse, GameOptions options)
@@ -111,23 +136,106 @@ public sealed class GameSession : Component
         BuildHud();
         BuildBoard();
         BuildNavigation();
+        BuildMenu(options);
         RegisterServices();
 
         pausePanel = new DevPanel(canvas, PAUSE_PANEL);
         pausePanel.Primary.Click += TogglePause;
         endPanel = new DevPanel(canvas, END_PANEL);
-        endPanel.Primary.Click += () => StartLevel(world.DataManager.CurrentLevel);
-        endPanel.Secondary.Click += () => StartLevel(playingLevel);
+        endPanel.Primary.Click += OnEndPrimary;
+        endPanel.Secondary.Click += OnEndSecondary;
         leavePanel = new DevPanel(canvas, LEAVE_PANEL);
         leavePanel.Primary.Click += Leave;
         leavePanel.Secondary.Click += Stay;
+        termsPanel = new DevPanel(canvas, TERMS_PANEL, veil: false);
+        termsPanel.Primary.Click += AcceptTerms;
 
         // --level plays from N without touching the saved level.
         if (options.Level is { } practice)
             world.DataManager.PracticeFrom(practice);
+        startsAtMenu = options.StartsAtMenu;
+        world.GameTimeManager.SetOriginalTimeScale(AppSettings.GameSpeedPercent / 100f);
+        if (startsAtMenu)
+            navigator.GraphStartedAction += world.GameManager.OnFlowStarted;
         navigator.Start();
-        if (options.StartLevel)
+        if (options.StartLevel && !startsAtMenu)
             StartLevel(world.DataManager.CurrentLevel);
+    }
+
+    private AppSettingsDataProvider AppSettings => world.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>();
+
+    /// <summary>The main menu, its out-of-lives popup and the settings popup, and their part of the graph.</summary>
+    private void BuildMenu(GameOptions options)
+    {
+        MenuNavigation.Register(navigator.Graph);
+        menu = Scene.Create(nameof(MainMenuView)).AddComponent(new MainMenuView { showCurrentLevelOnly = !options.Debug });
+        var files = world.Content.LevelFiles;
+        menu.levelName = i => i < files.Count ? Path.GetFileNameWithoutExtension(files[i]) : "Level";
+        if (world.Content.TryGet(ContentModules.LevelMap, out var looks))
+            menu.levelMapLooks = looks;
+        menu.Build(navigator);
+        menu.QuitRequestedAction += () => HasLeft = true;
+        menu.SettingsRequestedAction += () => navigator.Trigger(MenuNavigation.SETTINGS_TRIGGER);
+        world.GameManager.mainMenuView = menu;
+        outOfLives = Scene.Create(nameof(OutOfLivesView)).AddComponent<OutOfLivesView>();
+        outOfLives.Build(navigator);
+        settings = Scene.Create(nameof(AppSettingsView)).AddComponent<AppSettingsView>();
+        settings.openPrivacyPolicy = () => Log.Info("[LegalLinksHelper] The privacy policy opens in the browser");
+        settings.Build(navigator);
+    }
+
+    /// <summary>The terms are accepted (saved), then the menu shows.</summary>
+    private void AcceptTerms()
+    {
+        termsPanel.Hide();
+        var data = world.DataManager.DataService;
+        data.GetDataProvider<QuorvelAppDataProvider>().AreTermsOfServiceAccepted = true;
+        data.Save();
+        world.GameManager.SendGameFlow(GameFlowSignal.Start);
+    }
+
+    /// <summary>Back to the main menu after a level's end: the menu shows and runs its queue.</summary>
+    public void GoToMenu()
+    {
+        endPanel.Hide();
+        pausePanel.Hide();
+        hud.ShowHUD(false);
+        if (world.Model != null)
+            world.BoardController.EndBoard();
+        endShown = false;
+        world.GameManager.GameState = GameState.Menu;
+        navigator.Trigger(MenuNavigation.TO_MENU_TRIGGER);
+    }
+
+    // Won: Continue (the menu) or Replay. Lost: Retry or Menu.
+    private void OnEndPrimary()
+    {
+        if (lastEndWon)
+            GoToMenu();
+        else
+            Retry();
+    }
+
+    private void OnEndSecondary()
+    {
+        if (lastEndWon)
+            Retry();
+        else
+            GoToMenu();
+    }
+
+    /// <summary>Plays the level again when the lives allow it; otherwise the menu opens with the out-of-lives popup.</summary>
+    private void Retry()
+    {
+        var lives = world.GameManager.LivesController;
+        lives?.GetEnergyBalance(out _);
+        if (lives == null || lives.HasEnoughEnergy(world.DataManager.gameConfiguration.livesNeededToStartLevel))
+        {
+            StartLevel(playingLevel);
+            return;
+        }
+        GoToMenu();
+        world.GameManager.SendGameFlow(GameFlowSignal.NoMoreLives);
     }
 
     private void BuildHud()
@@ -154,7 +262,7 @@ public sealed class GameSession : Component
         generator.cellPrefab = BoardTemplates.Cell();
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
         var references = UIReferences.Instance;
-        ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
+        ChipsStack.GoalTargetLookup = references.GetGoalFor;
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
     }
 
@@ -174,6 +282,8 @@ public sealed class GameSession : Component
         world.Services.Register(this);
         world.Services.Register(navigator);
         world.Services.Register(hud);
+        world.Services.Register(menu);
+        world.Services.Register(review);
     }
 
     /// <summary>Starts level <paramref name="levelNumber"/> with a fresh HUD.</summary>
@@ -189,7 +299,14 @@ public sealed class GameSession : Component
         playingLevel = Math.Max(1, levelNumber);
         world.BoardController.seedOverride = boardSeed;
         FitCamerasToScreen();
+        var comfort = AppSettings;
+        var hinter = world.BoardController.transfersHinter;
+        hinter.delayToHint = comfort.HintDelaySeconds;
+        hinter.reducedMotion = comfort.ReducedMotion;
+        hud.reducedMotion = comfort.ReducedMotion;
         var model = world.StartLevel(playingLevel);
+        if (!comfort.HintsEnabled)
+            hinter.Stop();
         hud.Init(model, playingLevel);
         WireLevel(model);
         Log.Info($"[GameSession] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");
@@ -334,6 +451,15 @@ public sealed class GameSession : Component
             return;
         switch (signal)
         {
+            case nameof(GameFlowSignal.TermsAndServices):
+                termsPanel.Show("Welcome", "Please accept the terms of service and the privacy policy to play.", "Accept", null);
+                break;
+            case nameof(GameFlowSignal.StartLevel):
+                // [level intro] Until the intro screen exists, the menu's play goes straight into the level.
+                // The level's own StartLevel signal arrives with a board standing and is left alone.
+                if (startsAtMenu && world.Model == null && menu.view.IsVisible)
+                    StartLevel(world.DataManager.CurrentLevel);
+                break;
             case nameof(GameFlowSignal.Win):
                 ShowEnd(won: true);
                 break;
@@ -349,12 +475,15 @@ public sealed class GameSession : Component
         if (endShown)
             return;
         endShown = true;
+        lastEndWon = won;
         pausePanel.Hide();
         hud.ShowHUD(false);
         if (won)
-            endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Next", "Replay");
+            endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Continue", "Replay");
+        else if (world.GameManager.LastEndReason == EndLevelReason.NoPossibleMoves)
+            endPanel.Show("Stuck", $"{StacksShuffler.NO_POSSIBLE_MOVES_TEXT}. No life was lost.", "Retry", "Menu");
         else
-            endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", null);
+            endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", "Menu");
         // Retry plays the same level; Next plays the level the game moved on to.
         if (!won)
             world.DataManager.CurrentLevel = playingLevel;

@@ -28,6 +28,13 @@ public sealed class ServiceLocator
         return (T)service!;
     }
 
+    /// <summary>The service registered under T, when one was registered (a non-null one).</summary>
+    public bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        service = serviceRegistry.TryGetValue(typeof(T), out var found) ? found as T : null;
+        return service != null;
+    }
+
     /// <summary>
     /// Empties the registry. Only for process start-up, before any scene loads: the host calls it once,
     /// so entries left by an earlier run in the same process are gone. Nothing unregisters otherwise.

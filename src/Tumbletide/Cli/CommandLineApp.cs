@@ -54,6 +54,11 @@ public sealed class CommandLineApp
     };
 
     private readonly Option<string?> contentDir = ContentOption.Create();
+
+    private readonly Option<bool> debug = new("--debug")
+    {
+        Description = "Testers' mode: the main menu lists every level to play",
+    };
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
     // Development only, left out of the help: fires one player booster early in the level (its visual in a screenshot).
@@ -96,6 +101,7 @@ public sealed class CommandLineApp
         root.Options.Add(drag);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
+        root.Options.Add(debug);
         root.Options.Add(showcaseBooster);
         drag.Validators.Add(result =>
         {
@@ -167,7 +173,7 @@ public sealed class CommandLineApp
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects), parseResult.GetValue(showcaseBooster)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug), parseResult.GetValue(showcaseBooster)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -72,17 +72,22 @@ public static class GameView
         {
             CellSize = world.LevelGenerator.grid.cellSize,
         };
-        var settings = new RenderSettings(preferences, dataDir).Load();
-        board.ShowSymbols = settings.ChipSymbols;
+        // An older render.json is read once into the store; the app settings keep the switch from then on.
+        var data = world.DataManager.DataService;
+        var appSettings = data.GetDataProvider<AppSettingsDataProvider>();
+        appSettings.ChipSymbols = new RenderSettings(preferences, dataDir).Load().ChipSymbols;
+        board.ShowSymbols = appSettings.ChipSymbols;
         screen.SceneObject.AddComponent<WindowKeys>().SymbolsToggled = () =>
         {
-            board.ShowSymbols = !board.ShowSymbols;
-            settings.ChipSymbols = board.ShowSymbols;
-            settings.Save();
+            appSettings.ChipSymbols = !appSettings.ChipSymbols;
+            board.ShowSymbols = appSettings.ChipSymbols;
+            data.Save();
             Log.Info($"[GameView] Chip symbols {(board.ShowSymbols ? "on" : "off")}");
         };
+        screen.Settings.ComfortChangedAction += s => board.ShowSymbols = s.ChipSymbols;
         var icons = new HudIconPainter(board.Resources, content.Catalogue, screen.Hud.fogIcon, () => board.ShowSymbols);
         ui.SpritePainter = icons.Paint;
+        ui.TintedSpritePainter = new Tumbletide.Rendering.Menu.MenuIconPainter(board.Resources).Paint;
         sceneLayers.Add(board);
         // [3D layer] meshes and particles after the board, the over-interface ones after the chips flying over it.
         var scene3D = new Scene3DRenderer(board.Resources, new ShapeMeshes(), overUi: false);

@@ -90,7 +90,7 @@ public static class RenderBenchmark
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            list.Build(model, world.LevelGenerator.grid.cellSize, i * 0.016f);
+            list.Build(world.State, model, world.LevelGenerator.grid.cellSize, i * 0.016f);
             geometry.Build(list, 0.5f);
             cpuTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }

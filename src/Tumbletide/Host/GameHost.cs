@@ -48,6 +48,7 @@ public sealed class GameHost
     private GameAudio? gameAudio;
     private readonly SqlitePreferences preferences;
     private Quorvel.Game.Session.GameSession? screen;
+    private float uiScale = 1f;
 
     /// <summary>The player's saved game in the data folder.</summary>
     public const string DATABASE_FILE = "tumbletide.db";
@@ -142,9 +143,11 @@ public sealed class GameHost
             var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
             if (loaded.IsValid)
             {
-                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
                 // ---- Audio hook-up: moves into the game session object when it exists ----
-                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(preferences));
+                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
+                ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
+                screen.Settings.ComfortChangedAction += ApplyComfort;
                 // ---- end of the audio hook-up ----
             }
             else
@@ -225,7 +228,7 @@ public sealed class GameHost
 
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height));
+            canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height) * uiScale);
             gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
@@ -260,7 +263,7 @@ public sealed class GameHost
     {
         float width = Raylib.GetScreenWidth();
         float height = Raylib.GetScreenHeight();
-        var context = new RenderContext(width, height, RenderContext.ScaleFor(width, height), realDelta);
+        var context = new RenderContext(width, height, RenderContext.ScaleFor(width, height) * uiScale, realDelta);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.SKY_TOP);
@@ -293,12 +296,28 @@ public sealed class GameHost
         }
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>The comfort options the window applies itself: the interface's size and fullscreen.</summary>
+    private void ApplyComfort(AppSettingsDataProvider settings)
+    {
+        uiScale = settings.UiScalePercent / 100f;
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (settings.Fullscreen != borderless)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
-            Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && enter))
+            return;
+        Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
+        // The settings' fullscreen switch follows the key, and is kept.
+        if (screen?.World.DataManager is { HasDataService: true } data)
+        {
+            data.DataService.GetDataProvider<AppSettingsDataProvider>().Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            data.DataService.Save();
+        }
     }
 
     /// <summary>Remembers the last windowed size (not the fullscreen one) for the next start.</summary>

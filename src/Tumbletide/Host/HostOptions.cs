@@ -10,6 +10,7 @@ namespace Tumbletide.Host;
 /// <param name="BenchRenderFrames">Run the renderer benchmark for this many frames instead of the game.</param>
 /// <param name="ContentDir">Folder of the game's content (null: the content shipped with the game).</param>
 /// <param name="ShowcaseEffects">Development only: show the 3D layer's shapes and coin bursts.</param>
+/// <param name="Debug">Testers' mode: the main menu lists every level.</param>
 /// <param name="ShowcaseBooster">Development only: the player booster to fire early in the level (filler, bullseye, magnet, hammer, horizontal, vertical, shuffle).</param>
 public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null,
-    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, string? ShowcaseBooster = null);
+    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, bool Debug = false, string? ShowcaseBooster = null);

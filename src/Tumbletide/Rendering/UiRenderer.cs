@@ -37,6 +37,9 @@ public sealed class UiRenderer : IRenderer
     /// <summary>Draws an image's named sprite into its rect; returns false for a name it does not know (the plain colour is drawn then).</summary>
     public Func<string, Rect, float, bool>? SpritePainter { get; set; }
 
+    /// <summary>Paints sprites that take the image's colour (the menus' icons), before <see cref="SpritePainter"/>.</summary>
+    public Func<string, Rect, float, UIColor, bool>? TintedSpritePainter { get; set; }
+
     public void Draw(Scene scene, in RenderContext context) => DrawTree(canvas, 1f);
 
     /// <summary>
@@ -88,6 +91,8 @@ public sealed class UiRenderer : IRenderer
 
     private void DrawImage(Image image, float alpha)
     {
+        if (image.Sprite != null && TintedSpritePainter != null && TintedSpritePainter(image.Sprite, image.Rect, alpha, image.Color))
+            return;
         if (image.Sprite != null && SpritePainter != null && SpritePainter(image.Sprite, image.Rect, alpha))
             return;
         var colour = ToColor(image.Color, alpha);

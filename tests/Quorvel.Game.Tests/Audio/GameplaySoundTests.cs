@@ -14,17 +14,13 @@ public sealed class GameplaySoundTests : IDisposable
 {
     private readonly List<(SoundType Type, int Step)> heard = new();
 
-    public GameplaySoundTests()
-    {
-        SoundManager.SoundRequestedAction += OnSound;
-    }
-
     public void Dispose() => SoundManager.SoundRequestedAction -= OnSound;
 
     [Fact]
     public void Fog_that_clears_dissipates_once()
     {
         using var board = BoardFixture.FromPicture("~rrb g");
+        SoundManager.SoundRequestedAction += OnSound;
         var cell = board.CellAt(0, 0);
 
         cell.HitByNeighbour();
@@ -39,6 +35,7 @@ public sealed class GameplaySoundTests : IDisposable
     {
         var host = new HeadlessHost();
         using var board = BoardFixture.FromPicture(host.Scene, "rrr");
+        SoundManager.SoundRequestedAction += OnSound;
         var stack = board.Stack(0, 0);
 
         for (var index = 0; index < 3; index++)
@@ -52,6 +49,7 @@ public sealed class GameplaySoundTests : IDisposable
     {
         var host = new HeadlessHost();
         using var board = BoardFixture.FromPicture(host.Scene, "rrr");
+        SoundManager.SoundRequestedAction += OnSound;
         var hud = host.Scene.Create("HUD").AddComponent<HUDView>();
         hud.chipIcon = (type, color) => $"chip_{type}_{color}";
         hud.Build(new UICanvas(720, 1280));

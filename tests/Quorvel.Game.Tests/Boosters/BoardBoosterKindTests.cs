@@ -182,6 +182,19 @@ public sealed class BoardBoosterKindTests
     }
 
     [Fact]
+    public void A_hunter_on_a_level_whose_only_goal_is_fog_passes_on_to_the_single_runs()
+    {
+        // The fog goal's record carries colour 0 (red) by default; red tops are no goal of it.
+        using var rig = new BoosterRig(
+            "br H  yy",
+            "gr .  pp");
+        rig.Model.goals.Add(new Goal(new GoalData { isFogGoal = true, amount = 3 }));
+        var hunter = (StackHunterBooster)rig.Stack(1, 1).TopChip!.booster!;
+        hunter.CalculateTargets();
+        Assert.Equal(new[] { rig.Stack(2, 1), rig.Stack(2, 0) }.ToHashSet(), hunter.validTargets.ToHashSet());
+    }
+
+    [Fact]
     public void A_hunter_takes_the_stack_next_to_the_most_blockers_first()
     {
         using var rig = new BoosterRig(

@@ -33,8 +33,8 @@ internal sealed class BoosterRig : IDisposable
 
     public BoosterRig(List<BoosterMergeData>? merges, params string[] picture)
     {
-        Booster.AllBoostersAlive.Clear();
         SharedRandom.InitState(7);
+        // A new scene: its world state starts with no live boosters, counts or subscribers.
         Host = new HeadlessHost();
         Board = BoardFixture.Build(picture, Catalogue(), Host.Scene);
         Board.Model.levelData.moves = 50;

@@ -76,6 +76,17 @@ public sealed class ExternalBoosterTests
     }
 
     [Fact]
+    public void Smart_targets_see_no_goal_stacks_for_a_fog_goal()
+    {
+        using var rig = new BoosterRig(
+            "br yy",
+            "gr pp");
+        rig.Model.goals.Add(new Goal(new GoalData { isFogGoal = true, amount = 3 }));
+        var probe = Probe(rig);
+        Assert.Equal(new[] { rig.Stack(1, 1), rig.Stack(1, 0) }.ToHashSet(), probe.CalculateSmartTargetsToHit(2).ToHashSet());
+    }
+
+    [Fact]
     public void An_external_booster_calls_its_end_once_and_starts_hidden()
     {
         using var rig = new BoosterRig(".");

@@ -26,6 +26,9 @@ public class ContentRuleTableTests
         { LEVEL, """{"goalsData": [{"isFogGoal": true, "amount": 1}, {"isFogGoal": true, "amount": 1}], "fogCells": [{"x": 0, "y": 5}, {"x": 1, "y": 5}]}""", "goalsData[1].isFogGoal", true },
         { LEVEL, """{"extraInitialStacks": [{"coords": {"x": 2, "y": 0}, "chipConfs": [{"color": 1}]}, {"coords": {"x": 2, "y": 0}, "chipConfs": [{"color": 2}]}]}""", "extraInitialStacks[1].coords", true },
         { LEVEL, """{"extraStacksToSpawn": [{"columnCoord": 1, "isRecurrent": true, "chipConfs": [{"color": 1}]}]}""", "extraStacksToSpawn[0].waitSpawnsToTrigger", true },
+        // A starting board that can never make a move: stacks in opposite corners, or only blockers between plain stacks.
+        { LEVEL, """{"boardSize": {"x": 2, "y": 2}, "emptyCells": [{"x": 1, "y": 0}, {"x": 0, "y": 1}]}""", "emptyCells", true },
+        { LEVEL, """{"boardSize": {"x": 3, "y": 2}, "emptyCells": [{"x": 0, "y": 1}, {"x": 1, "y": 1}, {"x": 2, "y": 1}], "extraInitialStacks": [{"coords": {"x": 1, "y": 0}, "chipConfs": [{"chipType": "Blocker", "color": -1}]}]}""", "extraInitialStacks", true },
         // Goals of one kind fill in turn, so together they need enough to count.
         { LEVEL, """{"goalsData": [{"isFogGoal": true, "amount": 2}, {"isFogGoal": true, "amount": 1}], "fogCells": [{"x": 0, "y": 5}, {"x": 1, "y": 5}]}""", "goalsData[1].amount", false },
         { LEVEL, """{"goalsData": [{"chipType": "Dropper", "color": -1, "amount": 1}, {"chipType": "Dropper", "color": -1, "amount": 1}], "extraStacksToSpawn": [{"columnCoord": 1, "chipConfs": [{"chipType": "Dropper", "color": -1}]}]}""", "goalsData[1].amount", false },
@@ -44,6 +47,7 @@ public class ContentRuleTableTests
         { LEVEL, """{"chanceToSpawnSubStacksAmount": [10, 10, 10, 10, 10, 10]}""", "chanceToSpawnSubStacksAmount", false },
         { ContentLoader.CATALOGUE_FILE, """{"stacksVerticalOffset": 1e30}""", "stacksVerticalOffset", false },
         { ContentLoader.CATALOGUE_FILE, """{"mergeDuration": 1e30}""", "mergeDuration", false },
+        { ContentLoader.CATALOGUE_FILE, """{"fogIcon": "chip_normal_0"}""", "fogIcon", false },
         { ContentLoader.CATALOGUE_FILE, """{"chips[1].chipsData[0].layers": 1000000}""", "chips[1].chipsData[0].layers", false },
         { ContentLoader.CATALOGUE_FILE, """{"chips[18].chipsData[0].killAnimDuration": 1e30}""", "chips[18].chipsData[0].killAnimDuration", false },
         { ContentLoader.CATALOGUE_FILE, """{"chips[6].chipsData[0].booster.travelDuration": 1e30}""", "chips[6].chipsData[0].booster.travelDuration", false },
@@ -110,6 +114,27 @@ public class ContentRuleTableTests
         Assert.False(model.isPendingWin);
         win.OnKilledChip(red);
         Assert.True(model.isPendingWin);
+    }
+
+    [Fact]
+    public void The_catalogue_s_fog_icon_is_what_a_fog_goal_shows_on_the_hud()
+    {
+        using var folder = ContentFolder.WithLevels(BASE_LEVEL);
+        Edit(folder, ContentLoader.CATALOGUE_FILE, """{"fogIcon": "mist"}""");
+        Edit(folder, LEVEL, """{"goalsData": [{"isFogGoal": true, "amount": 1}, {"color": 1, "amount": 10}], "fogCells": [{"x": 0, "y": 5}]}""");
+        var result = ContentLoader.Load(folder.Path);
+        Assert.True(result.Problems.Count == 0, result.Problems.ToString());
+        var session = Quorvel.Game.Session.GameSession.CreateHeadless(new Quorvel.Engine.Hosting.HeadlessHost(), result.Content,
+            Quorvel.Game.Session.GameOptions.Headless);
+        try
+        {
+            session.StartLevel(1, 1);
+            Assert.Equal(["mist", "chip_normal_1"], session.Hud.allGoalWidgets.Select(w => w.icon.Sprite));
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
     }
 
     /// <summary>Sets members of a content file: each key is a member path (a.b[2].c), each value the JSON to put there.</summary>

@@ -3,6 +3,7 @@ using System.Text;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Tests.Fixtures;
 
@@ -106,11 +107,10 @@ public sealed class BoardFixture : IDisposable
     /// <summary>Empties the global lists and counters of the board types.</summary>
     public static void ResetStatics()
     {
-        ChipsStack.AllChipStacks.Clear();
-        Chip.AllAliveChips.Clear();
-        ChipsStack.movingCount = 0;
-        Chip.TravelingCount = 0;
-        Chip.TransferingCount = 0;
+        // The board types keep their counts and lists in the loaded scene's world state; a new scene
+        // starts with its own, so this only matters to a test that goes on with the same scene.
+        if (Scene.Active?.World is WorldState state)
+            state.Clear();
     }
 
     public Cell CellAt(int x, int y) => Model.grid[x, y];

@@ -13,7 +13,7 @@ public class ClearedChipFlightTests
         public Vector3 TravelEndPoint => new(0f, 10f, 20f);
         public List<Chip> Arrived { get; } = new();
         public bool IsInLeftHalfOfScreen(Vector3 world) => world.X < 3f;
-        public Vector3 ScreenFractionToWorld(float xFraction, float yFraction, float depth) => new(xFraction * 10f, 0f, yFraction * 10f + depth);
+        public Vector3 ScreenFractionAtHeight(float xFraction, float yFraction, float height) => new(xFraction * 10f, height, yFraction * 10f);
         public void TravellerReached(Chip chip) => Arrived.Add(chip);
     }
 

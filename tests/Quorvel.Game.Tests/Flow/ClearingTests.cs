@@ -190,4 +190,46 @@ public class ClearingTests
         Assert.Equal(10, board.Model.Score);
         Assert.Equal(0, Chip.AllAliveChips.Count);
     }
+
+    [Fact]
+    public void Two_kills_of_a_top_chip_running_at_once_on_one_stack_each_tell_their_own_caller()
+    {
+        // A kamikaze shrink while another kill of the same stack is still running: both chips shrink
+        // together, and each caller hears of its own chip's death.
+        using var board = FlowBoard.FromPicture("gbrr");
+        var stack = board.Stack(0, 0);
+        foreach (var chip in stack.chips)
+            chip.hasScaleDownDeath = true;
+        board.Tick();
+        var finished = new List<string>();
+        stack.KillTopChip(true, () => finished.Add("first"));
+        stack.KillTopChip(true, () => finished.Add("second"));
+        Assert.Empty(finished);
+        board.Tick(30);
+        Assert.Equal(new[] { "first", "second" }, finished);
+        Assert.Equal("gb", Fixtures.BoardFixture.Describe(board.CellAt(0, 0)));
+    }
+
+    [Fact]
+    public void A_stack_or_chip_leaving_play_stops_every_tween_that_moves_it_or_is_keyed_to_it()
+    {
+        using var board = FlowBoard.FromPicture("gbr  y");
+        var stack = board.Stack(0, 0);
+        var other = board.Stack(1, 0);
+        var tweens = board.Board.Scene.Tweens;
+        var stackMove = tweens.Move(stack.Transform, new(5f, 0f, 5f), 2f);
+        var keyed = tweens.PunchPosition(stack.chips[0].Transform, new(0.3f, 0f, 0f), 2f).SetId(stack);
+        var chip = other.TopChip!;
+        var chipMove = tweens.Move(chip.Transform, new(3f, 3f, 3f), 2f);
+        var chipKeyed = tweens.Scale(other.Transform, 2f, 2f).SetTarget(chip);
+        board.Tick();
+
+        stack.ResetTweens();
+        Assert.False(stackMove.IsActive);
+        Assert.False(keyed.IsActive);
+
+        other.RemoveTopChip(true)!.Dispose();
+        Assert.False(chipMove.IsActive);
+        Assert.False(chipKeyed.IsActive);
+    }
 }

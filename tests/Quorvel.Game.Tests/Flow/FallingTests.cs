@@ -5,19 +5,9 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Flow;
 
-public sealed class FallingTests : IDisposable
+// The fall physics are the board's world's: a test sets them once its board stands.
+public sealed class FallingTests
 {
-    private readonly float gravity = ChipsStack.Gravity;
-    private readonly float initialSpeed = ChipsStack.InitialSpeed;
-    private readonly float maxSpeed = ChipsStack.MaxSpeed;
-
-    public void Dispose()
-    {
-        ChipsStack.Gravity = gravity;
-        ChipsStack.InitialSpeed = initialSpeed;
-        ChipsStack.MaxSpeed = maxSpeed;
-    }
-
     [Fact]
     public void A_stack_claims_each_cell_as_it_starts_towards_it_and_rests_on_the_bottom_with_one_sound()
     {
@@ -65,10 +55,10 @@ public sealed class FallingTests : IDisposable
     [InlineData(5f)]
     public void Fall_speed_grows_with_gravity_up_to_the_cap_unless_uncapped(float cap)
     {
+        using var board = FlowBoard.FromPicture("g", ".", ".", ".", ".", ".", ".", ".", ".", ".", ".", ".");
         ChipsStack.Gravity = 20f;
         ChipsStack.InitialSpeed = 0f;
         ChipsStack.MaxSpeed = cap;
-        using var board = FlowBoard.FromPicture("g", ".", ".", ".", ".", ".", ".", ".", ".", ".", ".", ".");
         var green = board.Stack(0, 11);
         var top = 0f;
         for (var i = 0; i < 40 && green.IsMoving | i == 0; i++)
@@ -85,10 +75,10 @@ public sealed class FallingTests : IDisposable
     [Fact]
     public void A_just_spawned_stack_takes_the_speed_of_the_falling_stack_below_and_follows_it()
     {
+        using var board = FlowBoard.FromPicture("g", ".", ".", ".", ".", ".");
         ChipsStack.Gravity = 20f;
         ChipsStack.InitialSpeed = 0f;
         ChipsStack.MaxSpeed = -1f;
-        using var board = FlowBoard.FromPicture("g", ".", ".", ".", ".", ".");
         var green = board.Stack(0, 5);
         board.Tick(5);
         Assert.Same(green, board.StackAt(0, 4));

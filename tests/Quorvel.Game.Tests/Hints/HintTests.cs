@@ -190,6 +190,28 @@ public sealed class HintTests
         Assert.DoesNotContain(mover, board.Hinter.hintedStacks);
     }
 
+    [Fact]
+    public void A_tall_stack_leans_with_its_top_chip_moved_by_the_push_strength_and_higher_chips_further()
+    {
+        // Nine chips: pushes of (i + 1) / n × strength keep the top chip over its own cell. The board
+        // has a move, so no shuffle interrupts the hint.
+        using var board = SettledBoard.FromPicture("rrrrrrrrr  g  r");
+        var stack = board.Stack(0, 0);
+        const float strength = 0.33f;
+        var peaks = new float[stack.ChipsCount];
+        stack.AnimateHint(board.Hinter.hintYOffset, 0.55f, 3, 1, Vector3.UnitX, strength, board.Hinter.punchCurve, null);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            board.Step();
+            for (var i = 0; i < peaks.Length; i++)
+                peaks[i] = Math.Max(peaks[i], Math.Abs(stack.chips[i].Transform.LocalPosition.X));
+        }
+        Assert.InRange(peaks[^1], 0.8f * strength, strength + 1e-4f);
+        Assert.InRange(peaks[0], 0.8f * strength / 9f, strength / 9f + 1e-4f);
+        for (var i = 1; i < peaks.Length; i++)
+            Assert.True(peaks[i] > peaks[i - 1], $"chip {i} leans no further than the one below it");
+    }
+
     private static Dictionary<Chip, (Vector3 Position, Quaternion Rotation)> RestPoses(SettledBoard board) =>
         board.Placement().Keys.SelectMany(s => s.chips)
             .ToDictionary(c => c, c => (c.Transform.LocalPosition, c.Transform.LocalRotation));

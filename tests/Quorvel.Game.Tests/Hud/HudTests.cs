@@ -69,12 +69,15 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void GetGoal_finds_the_first_widget_of_a_colour_and_type_even_when_completed()
+    public void GetGoal_finds_the_widget_of_the_goal_a_chip_counts_for_and_the_first_once_all_are_met()
     {
         var references = UIReferences.Instance;
         var first = references.GetGoal(0, ChipType.Normal);
         Assert.Same(hud.allGoalWidgets[0], first);
+        // Two red goals are counted in turn: once the first is met, reds count for (and fly to) the second.
         board.Model.goals[0].CurrentAmount = 20;
+        Assert.Same(hud.allGoalWidgets[2], references.GetGoal(0, ChipType.Normal));
+        board.Model.goals[2].CurrentAmount = 5;
         Assert.Same(first, references.GetGoal(0, ChipType.Normal));
         Assert.Same(hud.allGoalWidgets[1], references.GetGoal(-1, ChipType.Blocker));
         Assert.Null(references.GetGoal(3, ChipType.Normal));

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Random;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
@@ -221,6 +223,50 @@ public class GameWorldTests
         Assert.Equal(0, oldGoal.CurrentAmount);
         Assert.Empty(model.goals); // completed and left the list
         Assert.True(model.isPendingWin);
+    }
+}
+
+public class WorldDisposalTests
+{
+    [Fact]
+    public void A_world_disposed_mid_level_leaves_no_subscriber_counted_chip_or_live_booster_and_the_next_world_hears_none_of_it()
+    {
+        var level = WorldFixture.Plain(4, 4);
+        level.extraInitialStacks = new List<ExtraInitialStacks>
+        {
+            new() { coords = new Vector2Int(0, 0), chipConfs = [.. WorldFixture.Chips(0, 3), new ChipConf(ChipType.StackHunter, -1)] },
+        };
+        var first = new WorldFixture(level);
+        var model = first.World.StartLevel(1);
+        var state = first.World.State;
+        var heard = 0;
+        Chip.KilledAction += _ => heard++;
+        ChipsStack.NoItemsMovingAction += () => heard++;
+        Booster.BoosterLaunchedAction += _ => heard++;
+        SoundManager.SoundRequestedAction += (_, _) => heard++;
+        // A chip in the air from the moves counter when the world goes.
+        var stack = model.AllStacks.First(s => !s.IsBooster);
+        stack.TriggerAddChipFromMovesWidget(first.World.ChipsLibrary.SpawnFreeChip(ChipType.Normal, 1, Vector3.Zero)!, 0);
+        first.Scene.Tick(1f / 60f);
+        Assert.True(state.TravelingCount > 0 && state.AllBoostersAlive.Count == 1 && state.AllAliveChips.Count > 0 && state.AllChipStacks.Count > 0);
+        heard = 0;
+
+        first.Dispose();
+
+        Assert.Null(GameWorld.Current);
+        Assert.Equal((0, 0, 0, 0, 0, 0), (state.TravelingCount, state.TransferingCount, state.movingCount, state.AllBoostersAlive.Count, state.AllAliveChips.Count, state.AllChipStacks.Count));
+        Assert.Empty(state.ActiveFlights);
+        Assert.True(state.KilledAction == null && state.NoItemsMovingAction == null && state.BoosterLaunchedAction == null && state.SoundRequestedAction == null);
+
+        // The next world plays its level and kills its chips: the old listeners hear nothing.
+        using var second = new WorldFixture(level);
+        var next = second.World.StartLevel(1);
+        Assert.NotSame(state, second.World.State);
+        var chip = next.AllStacks.First(s => !s.IsBooster).RemoveTopChip(true)!;
+        chip.Kill(_ => { }, 0, true, true);
+        second.Scene.Tick(1f / 60f);
+        Assert.Equal(0, heard);
+        Assert.Single(second.World.State.AllBoostersAlive);
     }
 }
 

@@ -377,4 +377,56 @@ public class StacksSwapperTests
         Assert.Equal(0, fired);
         Assert.Equal(0, rig.Model.CurrentMoves);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pressed_stack_is_picked_up_until_the_drag_starts_a_swap_or_the_press_ends(bool dragged)
+    {
+        using var rig = new SwapRig(5, "r g b");
+        var stack = rig.Board.Stack(0, 0);
+        var from = SwapRig.World(0, 0);
+        rig.Host.PointerDown(from, rig.Camera);
+        rig.Host.Step(3);
+        Assert.InRange(stack.pickUpLift, 0.3f, 0.9f); // rising, over a few frames
+        rig.Host.Step(5);
+        Assert.Equal(1f, stack.pickUpLift);
+        Assert.All(new[] { rig.Board.Stack(1, 0), rig.Board.Stack(2, 0) }, s => Assert.Equal(0f, s.pickUpLift));
+
+        if (dragged)
+            rig.Host.PointerMove(from + new Vector3(SwapRig.CELL, 0f, 0f), rig.Camera);
+        else
+            rig.Host.PointerUp(from, rig.Camera);
+        Assert.True(stack.pickUpLift is > 0f and < 1f, "settles back softly");
+        rig.Host.Step(8);
+        Assert.Equal(0f, stack.pickUpLift);
+        Assert.Equal(dragged, StacksSwapper.IsSwapping);
+    }
+
+    [Fact]
+    public void A_swap_that_goes_back_shakes_the_dragged_stack_along_its_axis_and_leaves_it_at_rest()
+    {
+        using var rig = new SwapRig(5, "rr g b");
+        var stack = rig.Board.Stack(0, 0);
+        var rest = stack.chips.Select(c => c.Transform.LocalPosition).ToArray();
+        rig.Swap(0, 0, VectorDirection.Right);
+        rig.Settle();
+        Assert.Equal(new[] { "SwapStart", "SwapFailed" }, rig.Sounds);
+
+        var largest = 0f;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            rig.Host.Step();
+            for (var i = 0; i < rest.Length; i++)
+            {
+                var offset = stack.chips[i].Transform.LocalPosition - rest[i];
+                Assert.True(MathF.Abs(offset.Y) + MathF.Abs(offset.Z) < 1e-5f, "the shake runs along the swap's axis only");
+                largest = MathF.Max(largest, MathF.Abs(offset.X));
+            }
+        }
+        Assert.InRange(largest, 0.02f, rig.Swapper.revertShakeStrength + 1e-4f);
+        rig.Host.RunFor(0.5f);
+        for (var i = 0; i < rest.Length; i++)
+            Assert.True(Vector3.Distance(rest[i], stack.chips[i].Transform.LocalPosition) < 1e-5f);
+    }
 }

@@ -53,7 +53,8 @@ public sealed class LivesAndResumeTests : IDisposable
         Session((world, _) =>
         {
             Assert.Equal(4, world.DataManager.CurrentLevel);
-            Assert.Equal(125, Inventory(world).Coins.Balance);
+            // Each win saves its coins with the next level: 100 to start, 3 wins, 25 given.
+            Assert.Equal(100 + 3 * world.DataManager.gameConfiguration.rewardCoinsPerLevelWin + 25, Inventory(world).Coins.Balance);
             Assert.Equal(5, Inventory(world).Hearts.Balance); // won levels cost no life
         });
     }
@@ -111,6 +112,27 @@ public sealed class LivesAndResumeTests : IDisposable
             Assert.Equal(0, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
             Assert.Equal(quit ? GameState.Menu : GameState.LevelEnd, world.GameManager.GameState);
         });
+    }
+
+    [Fact]
+    public void ABoardThatCanNeverHaveAMoveEndsTheLevelWithoutTakingALife()
+    {
+        // Two playable cells in opposite corners of a 2 x 2 board: no swap can ever bring stacks together.
+        var stuck = WorldFixture.Plain(2, 2);
+        stuck.emptyCells = [new Vector2Int(1, 0), new Vector2Int(0, 1)];
+        using var prefs = SqlitePreferences.Open(DatabasePath);
+        using var fixture = new WorldFixture(prefs, clock, stuck);
+        var world = fixture.World;
+        world.Scene.Tick(1f / 60f);
+        world.StartLevel(1);
+        for (var frame = 0; frame < 600 && world.GameManager.GameState != GameState.LevelEnd; frame++)
+            world.Scene.Tick(1f / 60f);
+
+        Assert.Equal(GameState.LevelEnd, world.GameManager.GameState);
+        Assert.Equal(EndLevelReason.NoPossibleMoves, world.GameManager.LastEndReason);
+        Assert.Equal(5, prefs.GetInt("energy_sys.Hearts.balance"));
+        Assert.Equal(0, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+        Assert.Equal(1, world.DataManager.CurrentLevel);
     }
 
     [Fact]

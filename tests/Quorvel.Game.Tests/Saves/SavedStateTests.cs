@@ -60,7 +60,8 @@ public sealed class SavedStateTests : IDisposable
 
         var keys = prefs.ReadAll().Select(e => e.Key).ToList();
         Assert.Contains(DataService.EXISTS_SAVE_GAME_ID, keys);
-        Assert.Equal(52, keys.Count); // every key of the nine providers, and the marker
+        Assert.Equal(61, keys.Count); // every key of the nine providers (the settings' volumes and comfort options too), and the marker
+        Assert.Equal(100, prefs.GetInt(AppSettingsDataProvider.UI_SCALE_KEY));
         Assert.Equal("[]", prefs.GetString("PendingRewards"));
         Assert.Equal("01/01/0001 00:00:00", prefs.GetString("daily_rwd.ShopDailyReward.lastClaimedDate"));
         Assert.Equal("0.1.0", prefs.GetString("SaveVersion"));

@@ -286,4 +286,51 @@ public sealed class ShuffleTests
         Assert.Single(board.Shuffles);
         Assert.True(board.RunUntil(() => !StacksShuffler.IsShuffling, 120));
     }
+
+    [Theory]
+    [InlineData(new[] { "r  g  b" }, true)]            // a plain middle cell between two plain cells
+    [InlineData(new[] { "r  D  g", "X  X  X" }, true)] // a dropper the pair can meet across
+    [InlineData(new[] { "r  X  g" }, false)]           // a blocker cannot be swapped into
+    [InlineData(new[] { "g  X  r  b" }, false)]        // no cell has two plain neighbours
+    [InlineData(new[] { "~r g  b" }, false)]           // under fog, a stack is no part of a move
+    [InlineData(new[] { "X  rr", "~g X" }, false)]     // one plain stack in sight
+    public void A_board_can_ever_have_a_move_only_where_two_plain_stacks_could_meet_across_a_swappable_cell(string[] rows, bool expected)
+    {
+        using var board = SettledBoard.FromPicture(rows);
+        Assert.Equal(expected, board.Shuffler.CanEverHaveMove());
+    }
+
+    [Fact]
+    public void A_board_that_can_never_have_a_move_is_not_shuffled_and_is_reported_once()
+    {
+        using var board = SettledBoard.FromPicture("g  X  r  b");
+        var reported = 0;
+        board.Shuffler.NoPossibleMovesAction += () => reported++;
+        board.RunFor(5f);
+        Assert.Equal(1, reported);
+        Assert.Empty(board.Shuffles);
+        Assert.Empty(board.Errors);
+    }
+
+    [Fact]
+    public void Shuffles_that_keep_failing_to_give_a_move_log_their_error_once_a_level()
+    {
+        // One attempt per shuffle: an unlucky arrangement is kept, and the next settled board shuffles again.
+        var tried = 0;
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            using var board = SettledBoard.FromPicture(seed, "r  g  b  c", "y  p  o  m", "w  k  r  g");
+            board.Shuffler.maxShuffleAttempts = 1;
+            var failures = 0;
+            void OnShuffle(bool auto) => failures += board.Shuffler.failedShuffleAttempts >= 1 ? 1 : 0;
+            StacksShuffler.ShuffleStartedAction += OnShuffle;
+            board.RunFor(30f);
+            StacksShuffler.ShuffleStartedAction -= OnShuffle;
+            if (failures < 2)
+                continue;
+            tried++;
+            Assert.Equal(new[] { string.Format(StacksShuffler.FAILED_SHUFFLE_ERROR, 1) }, board.Errors);
+        }
+        Assert.True(tried > 0, "no seed failed twice");
+    }
 }

@@ -42,7 +42,7 @@ public sealed class BoardDrawListTests : IDisposable
     [Fact]
     public void Covered_runs_of_one_look_become_one_tube_and_only_top_chips_are_drawn_whole()
     {
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
 
         Assert.Equal(1, list.Tubes[0].Count); // the three coral chips
         Assert.Equal(1, list.Tubes[1].Count); // the amber chip under the top one
@@ -61,6 +61,27 @@ public sealed class BoardDrawListTests : IDisposable
     }
 
     [Fact]
+    public void The_walk_draws_the_world_it_is_given_while_another_scene_with_its_own_chips_is_loaded()
+    {
+        // A second scene, loaded now, with a chip catalogue and a free chip of its own.
+        var other = new Scene();
+        var library = ChipsLibrary.Instance;
+        library.chips = world.Content.Catalogue.chips;
+        library.EnsureCreated();
+        library.SpawnFreeChip(ChipType.Normal, 4, new Vector3(0f, 3f, 0f));
+        Assert.Same(other, Scene.Active);
+
+        list.Build(world.State, model, 1.1f, 0f);
+        Assert.Equal(15, list.ChipCount);
+        Assert.Equal(0, Batch(4, ChipMeshKind.Free).Count);
+
+        list.Build(WorldState.Of(other), null, 1.1f, 0f);
+        Assert.Equal(1, list.ChipCount);
+        Assert.Equal(1, Batch(4, ChipMeshKind.Free).Count);
+        world.Scene.MakeActive();
+    }
+
+    [Fact]
     public void A_lifted_chip_uncovers_the_one_below_and_a_turning_chip_is_drawn_with_every_face()
     {
         var stack = model.grid[1, 0].ChipsStack!;
@@ -68,7 +89,7 @@ public sealed class BoardDrawListTests : IDisposable
         top.Transform.Position += new Vector3(0f, 0.6f, 0f);
         top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
 
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
 
         Assert.Equal(1, Batch(2, ChipMeshKind.Free).Count);
         Assert.Equal(1, Batch(2, ChipMeshKind.Top).Count);
@@ -82,7 +103,7 @@ public sealed class BoardDrawListTests : IDisposable
         top.renderLayer = Chip.OVERUI_LAYER;
         var free = world.ChipsLibrary.SpawnFreeChip(ChipType.Normal, 4, new Vector3(0f, 3f, 0f))!;
 
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
 
         Assert.Equal(1, list.OverUiChips[BoardDrawList.BatchIndex(1, ChipMeshKind.Top)].Count);
         // The amber chip below it no longer hides under a board chip: its top face is drawn.
@@ -97,20 +118,20 @@ public sealed class BoardDrawListTests : IDisposable
     {
         var fogged = model.grid[2, 0];
         fogged.fogSpriteAlpha = 0.5f;
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
         Assert.Equal(BoardDrawList.PUFFS_PER_CELL + 1, list.Fog.Count);
         Assert.All(list.Fog, puff => Assert.InRange(puff.Alpha, 0.01f, 0.5f));
 
         fogged.MakeVisible();
         world.Scene.Tick(1f);
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
         Assert.Empty(list.Fog);
     }
 
     [Fact]
     public void Tiles_under_resting_stacks_are_open_and_the_lower_edge_casts_the_shadows()
     {
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
         var open = list.OpenTiles.Sum(l => l.Count);
         var whole = list.Tiles.Sum(l => l.Count);
         Assert.Equal(2, open); // the fogged cell's chips are sunk: its tile stays whole
@@ -121,7 +142,7 @@ public sealed class BoardDrawListTests : IDisposable
     [Fact]
     public void The_vertex_streams_hold_every_instance_and_symbols_can_be_switched_off()
     {
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
         var geometry = new BoardGeometry(ChipsStack.YOffset);
         geometry.Build(list, 0.5f);
         var expected = 2 * geometry.ChipMesh(ChipMeshKind.Top).VertexCount + 3 * geometry.Tube.VertexCount;
@@ -132,13 +153,13 @@ public sealed class BoardDrawListTests : IDisposable
         // Nothing moved: neither stream is rebuilt (nor uploaded again).
         var chips = geometry.Opaque.Version;
         var ground = geometry.Ground.Version;
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
         geometry.Build(list, 0.5f);
         Assert.Equal((chips, ground), (geometry.Opaque.Version, geometry.Ground.Version));
 
         // A chip moves: the chips are rebuilt, the tiles are not.
         model.grid[1, 0].ChipsStack!.TopChip!.Transform.Position += new Vector3(0f, 0.3f, 0f);
-        list.Build(model, 1.1f, 0f);
+        list.Build(world.State, model, 1.1f, 0f);
         geometry.Build(list, 0.5f);
         Assert.NotEqual(chips, geometry.Opaque.Version);
         Assert.Equal(ground, geometry.Ground.Version);

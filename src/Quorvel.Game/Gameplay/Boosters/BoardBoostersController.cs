@@ -14,7 +14,11 @@ namespace Quorvel.Game.Gameplay.Boosters;
 public sealed class BoardBoostersController : Component
 {
     /// <summary>Two boosters merged: (the booster they became, the moved stack).</summary>
-    public static event Action<ChipType, ChipsStack>? BoostersMergedAction;
+    public static event Action<ChipType, ChipsStack>? BoostersMergedAction
+    {
+        add => WorldState.Current.BoostersMergedAction += value;
+        remove => WorldState.Current.BoostersMergedAction -= value;
+    }
 
     private StacksSwapper? swapper;
 
@@ -94,7 +98,7 @@ public sealed class BoardBoostersController : Component
         }
 
         moved.IsMerging = false;
-        BoostersMergedAction?.Invoke(result, moved);
+        WorldState.Current.BoostersMergedAction?.Invoke(result, moved);
         if (merged?.booster != null)
         {
             merged.booster.LaunchPower();

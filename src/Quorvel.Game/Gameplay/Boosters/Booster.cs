@@ -59,13 +59,21 @@ public abstract class Booster : Component
     public SequenceHandle spawnSequence;
 
     /// <summary>Every booster initialised and not yet cleared.</summary>
-    public static List<Booster> AllBoostersAlive { get; } = new();
+    public static List<Booster> AllBoostersAlive => WorldState.Current.AllBoostersAlive;
 
     /// <summary>A booster started its work: (its chip's type, its cell's coordinates).</summary>
-    public static event Action<Booster>? BoosterLaunchedAction;
+    public static event Action<Booster>? BoosterLaunchedAction
+    {
+        add => WorldState.Current.BoosterLaunchedAction += value;
+        remove => WorldState.Current.BoosterLaunchedAction -= value;
+    }
 
     /// <summary>A booster finished its work (its chip is on its way out, or, for a hunter without targets, stays).</summary>
-    public static event Action<Booster>? BoosterFinishedAction;
+    public static event Action<Booster>? BoosterFinishedAction
+    {
+        add => WorldState.Current.BoosterFinishedAction += value;
+        remove => WorldState.Current.BoosterFinishedAction -= value;
+    }
 
     /// <summary>The last trigger sent to the opening animation, and when (game time); the host draws it.</summary>
     public string? animatorTrigger;
@@ -210,7 +218,7 @@ public abstract class Booster : Component
         for (var g = 0; g < targetsOrdered.Count; g++)
             count += targetsOrdered[g].Count;
         isWorking = true;
-        BoosterLaunchedAction?.Invoke(this);
+        WorldState.Current.BoosterLaunchedAction?.Invoke(this);
         if (count == 0)
         {
             Log.Warning($"[Booster] Booster {SceneObject.Name} couldn't find any targets!");
@@ -370,7 +378,7 @@ public abstract class Booster : Component
         UnlockAllTargets();
         var stack = parentStack;
         var served = new List<ChipsStack>(filledStacks);
-        BoosterFinishedAction?.Invoke(this);
+        WorldState.Current.BoosterFinishedAction?.Invoke(this);
         DestroyBoosterChip(stack, hasKillSubStack);
         for (var i = 0; i < served.Count; i++)
         {
@@ -402,8 +410,8 @@ public abstract class Booster : Component
     /// <summary>A booster that ends without throwing (no target, or a kind that gives up) reports it here.</summary>
     protected void RaiseLaunchedAndFinished()
     {
-        BoosterLaunchedAction?.Invoke(this);
-        BoosterFinishedAction?.Invoke(this);
+        WorldState.Current.BoosterLaunchedAction?.Invoke(this);
+        WorldState.Current.BoosterFinishedAction?.Invoke(this);
     }
 
     /// <summary>

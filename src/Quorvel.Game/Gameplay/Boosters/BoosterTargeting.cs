@@ -13,9 +13,13 @@ public static class BoosterTargeting
     public static bool HasPlainTop(ChipsStack stack) =>
         IsOnBoard(stack) && stack.IsStable && stack.TopChip is { chipType: ChipType.Normal, hasDeathBySwap: false, hasBottomCellDeath: false };
 
-    /// <summary>A plain top that dies neither by swap, by a neighbour hit nor by a missing cell below.</summary>
+    /// <summary>
+    /// A plain top of the goal's colour that dies neither by swap, by a neighbour hit nor by a missing cell
+    /// below. A fog goal counts cleared cells, not chips: no stack is ever its candidate, whatever colour
+    /// its record happens to carry.
+    /// </summary>
     public static bool IsGoalCandidate(ChipsStack stack, Goal goal) =>
-        HasPlainTop(stack) && !stack.HasNeighbourHitDeath
+        !goal.goalData.isFogGoal && HasPlainTop(stack) && !stack.HasNeighbourHitDeath
         && goal.goalData.chipType == ChipType.Normal
         && stack.TopChip!.chipType == goal.goalData.chipType && stack.TopColor == goal.goalData.color;
 

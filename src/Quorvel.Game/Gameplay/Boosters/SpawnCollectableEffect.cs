@@ -36,7 +36,11 @@ public sealed class SpawnCollectableEffect : ChipEffect
     public TweenHandle punchTween;
 
     /// <summary>Chips printed by every producer (tools and tests read it).</summary>
-    public static event Action<Chip>? CollectablePrintedAction;
+    public static event Action<Chip>? CollectablePrintedAction
+    {
+        add => WorldState.Current.CollectablePrintedAction += value;
+        remove => WorldState.Current.CollectablePrintedAction -= value;
+    }
 
     public override void Init()
     {
@@ -71,7 +75,7 @@ public sealed class SpawnCollectableEffect : ChipEffect
             SoundManager.PlaySound(SoundType.CameraPrint);
             // Killed at once, so it counts for the goals now; its flight is only the show.
             printed.Kill(null, 0, false, false);
-            CollectablePrintedAction?.Invoke(printed);
+            WorldState.Current.CollectablePrintedAction?.Invoke(printed);
             tweens.Move(printed.Transform, Transform.Position + collectableOut, outAnimDuration).OnComplete(() => FlyToGoal(printed));
         }
 

@@ -41,7 +41,11 @@ public sealed class Cell : Component
     public event Action<Cell>? CellIsFreeAction;
 
     /// <summary>Raised when a fog cell clears.</summary>
-    public static event Action<Cell>? CellFogKilledAction;
+    public static event Action<Cell>? CellFogKilledAction
+    {
+        add => WorldState.Current.CellFogKilledAction += value;
+        remove => WorldState.Current.CellFogKilledAction -= value;
+    }
 
     public ChipsStack? ChipsStack
     {
@@ -126,7 +130,7 @@ public sealed class Cell : Component
             fogZoneVisual?.SetActive(false);
         }
         chipsStack?.ShowAllChips();
-        CellFogKilledAction?.Invoke(this);
+        WorldState.Current.CellFogKilledAction?.Invoke(this);
     }
 
     public override string ToString() => $"Cell ({x},{y})";

@@ -33,12 +33,13 @@ public sealed partial class Chip
 
         var tweens = Scene.Tweens;
         var half = duration * 0.5f;
-        var turns = Math.Max(1, flipLoops);
         var sequence = tweens.Sequence();
         sequence.Append(tweens.ToFloat(getHintHop, setHintHop, yOffset, half).SetEase(Ease.OutQuad));
         sequence.Append(tweens.ToFloat(getHintHop, setHintHop, 0f, half).SetEase(Ease.InQuad));
-        sequence.Insert(0f, tweens.RotateBy(Transform, new Vector3(0f, 0f, 360f), duration / turns)
-            .SetEase(Ease.Linear).SetLoops(turns));
+        // No turns (reduced motion): the hint keeps its length and stands still.
+        if (flipLoops > 0)
+            sequence.Insert(0f, tweens.RotateBy(Transform, new Vector3(0f, 0f, 360f), duration / flipLoops)
+                .SetEase(Ease.Linear).SetLoops(flipLoops));
         sequence.SetLoops(Math.Max(1, sequenceLoops));
         sequence.SetTarget(this);
         sequence.OnComplete(onHintFlipCompleted);

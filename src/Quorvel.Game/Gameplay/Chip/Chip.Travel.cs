@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 
@@ -11,12 +12,18 @@ namespace Quorvel.Game.Gameplay;
 /// </summary>
 public sealed partial class Chip
 {
+    /// <summary>Height above the ground of a goal flight's middle point.</summary>
+    public const float TRAVEL_MIDDLE_HEIGHT = 4f;
+
     private static readonly Action<Chip> KilledForGoalCallback = KilledForGoal;
     private static readonly Action<Chip> ArrivedDisposeCallback = chip => chip.Dispose();
 
     private IGoalTravelTarget? goalTarget;
     private ChipsStack? goalStack;
     private int goalLadderIndex;
+
+    /// <summary>The goal that counted this chip's death (the win conditions set it), or none.</summary>
+    public Goal? countedFor;
 
     /// <summary>The stack whose clear or hit this chip is dying in (its death callback reports there).</summary>
     internal ChipsStack? dyingOwner;
@@ -34,7 +41,7 @@ public sealed partial class Chip
     public void TravelToStack(ChipsStack targetStack, Vector3 rotateDir, float transferAnimDuration, Ease easing, Action? completed,
         Vector3? firstPos = null, float rotationDelay = 0f)
     {
-        TransferingCount++;
+        World.TransferingCount++;
         CancelHint();
         var start = Transform.Position;
         var end = targetStack.GetChipPositionInStack(this);
@@ -87,7 +94,9 @@ public sealed partial class Chip
     private static void KilledForGoal(Chip chip)
     {
         var stack = chip.goalStack!;
-        var target = chip.goalTarget!;
+        // A chip that shrinks before it dies set off before it was counted; it has counted now, and flies
+        // to the widget of the goal that counted it (with two goals of one kind, maybe the next one).
+        var target = (chip.countedFor != null ? ChipsStack.GoalTargetLookup?.Invoke(chip) : null) ?? chip.goalTarget!;
         chip.goalStack = null;
         chip.goalTarget = null;
         chip.TravelToGoal(target, target.TravelEndPoint, stack.travelToUIDurationOne, stack.travelToUIDurationTwo, stack.TravelUIScaleMultiplier,
@@ -99,7 +108,7 @@ public sealed partial class Chip
     public void TravelToGoal(IGoalTravelTarget goalWidget, Vector3 uiTarget, float durationOne, float durationTwo, float scaleMultiplier,
         int ladderIndex, Func<float, float>? curveOne, Func<float, float>? curveTwo, bool hasSound, Action<Chip>? completed)
     {
-        TravelingCount++;
+        World.TravelingCount++;
         SetRenderLayerForAllChildren(Transform, OVERUI_LAYER);
         if (hasSound)
             SoundManager.PlaySoundCrescendo(SoundType.ChipTravelToUI, ladderIndex);
@@ -107,8 +116,11 @@ public sealed partial class Chip
     }
 
     /// <summary>
-    /// The three points of a goal flight: a short hop down and to the side the chip is on, a point at a
-    /// quarter (left) or three quarters (right) of the screen, and the end point.
+    /// The three points of a goal flight: a short hop down and to the side the chip is on, a point at
+    /// height 4 drawn at a quarter (left) or three quarters (right) of the screen's width and half its
+    /// height, and the end point. The middle point lies on the camera's ray through that screen point:
+    /// taken at a fixed depth and then lifted to height 4, a steep camera would see it below the
+    /// window's bottom edge, and the chip would leave the picture before rising to its goal.
     /// </summary>
     public void GetChipsTravelPath(IGoalTravelTarget screen, Vector3 endPoint, Vector3[] path)
     {
@@ -116,9 +128,7 @@ public sealed partial class Chip
         var goLeft = screen.IsInLeftHalfOfScreen(position) && !isAlwaysRight;
         var side = goLeft ? new Vector3(-1f, 0f, 0f) : new Vector3(1f, 0f, 0f);
         path[0] = position + Vector3.Normalize(new Vector3(0f, -1f, 0f) * 3.33f + side) * 2.5f;
-        var middle = screen.ScreenFractionToWorld(goLeft ? 0.25f : 0.75f, 0.5f, 10f);
-        middle.Y = 4f;
-        path[1] = middle;
+        path[1] = screen.ScreenFractionAtHeight(goLeft ? 0.25f : 0.75f, 0.5f, TRAVEL_MIDDLE_HEIGHT);
         path[2] = endPoint;
     }
 }

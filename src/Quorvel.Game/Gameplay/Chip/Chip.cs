@@ -48,22 +48,29 @@ public sealed partial class Chip : Component
     }
 
     /// <summary>Chips flying to a goal or along a path.</summary>
-    public static int TravelingCount;
+    public static int TravelingCount { get => WorldState.Current.TravelingCount; set => WorldState.Current.TravelingCount = value; }
 
     /// <summary>Chips flying between stacks.</summary>
-    public static int TransferingCount;
+    public static int TransferingCount { get => WorldState.Current.TransferingCount; set => WorldState.Current.TransferingCount = value; }
 
-    /// <summary>Every chip taken out of the catalogue and not yet returned, in the order they were taken.</summary>
-    public static OrderedRegistry<Chip> AllAliveChips { get; } = new();
+    /// <summary>Every chip of the current world taken out of the catalogue and not yet returned, in the order they were taken.</summary>
+    public static OrderedRegistry<Chip> AllAliveChips => WorldState.Current.AllAliveChips;
 
     /// <summary>Raised for every chip that dies.</summary>
-    public static event Action<Chip>? KilledAction;
+    public static event Action<Chip>? KilledAction
+    {
+        add => WorldState.Current.KilledAction += value;
+        remove => WorldState.Current.KilledAction -= value;
+    }
+
+    /// <summary>The world this chip lives in (its scene's).</summary>
+    private WorldState World => WorldState.Of(Scene);
 
     public event Action<Chip>? CreatedChipAction;
     public event Action<Chip>? KilledChipAction;
     public event Action<Chip>? EffectLaunchAction;
 
-    public bool IsAlive => AllAliveChips.Contains(aliveNode);
+    public bool IsAlive => World.AllAliveChips.Contains(aliveNode);
 
     public bool IsMultiLayered => layeredChip != null;
 
@@ -76,8 +83,9 @@ public sealed partial class Chip : Component
     /// <summary>Makes the chip ready for play after it was taken from the catalogue.</summary>
     public void Init()
     {
-        AllAliveChips.Add(aliveNode);
+        World.AllAliveChips.Add(aliveNode);
         isAlwaysRight = false;
+        countedFor = null;
         Transform.LocalScale = originalScale;
         Transform.LocalRotation = Quaternion.Identity;
         SetRenderLayerForAllChildren(Transform, CHIPS_LAYER);
@@ -87,10 +95,16 @@ public sealed partial class Chip : Component
     /// <summary>Takes the chip out of play before it goes back to the catalogue.</summary>
     public void Clear()
     {
-        AllAliveChips.Remove(aliveNode);
+        World.AllAliveChips.Remove(aliveNode);
         StopRoutine(killRoutine);
         killRoutine = null;
         dyingFinished = null;
+        // A pooled chip must come back still: its hint ends at rest, and any tween moving it or keyed
+        // to it stops (a flight's own tweens are done by the time it returns the chip).
+        CancelHint();
+        var tweens = Scene.Tweens;
+        tweens.Kill(this);
+        tweens.Kill(Transform);
         ClearBooster();
     }
 
@@ -136,7 +150,7 @@ public sealed partial class Chip : Component
     private void EndKill(Action<Chip>? completed, bool hasDestruction)
     {
         KilledChipAction?.Invoke(this);
-        KilledAction?.Invoke(this);
+        World.KilledAction?.Invoke(this);
         completed?.Invoke(this);
         if (hasDestruction)
             Dispose();

@@ -13,7 +13,7 @@ public sealed partial class Chip
     /// </summary>
     public void TravelFromMovesWidgetToStack(ChipsStack stack, float duration, int cachedIndex)
     {
-        TravelingCount++;
+        World.TravelingCount++;
         // The chips of one move climb in pitch, like a transfer run.
         SoundManager.PlaySoundCrescendo(SoundType.TransferChip, cachedIndex);
         var landing = stack.NextChipPos;
@@ -26,6 +26,6 @@ public sealed partial class Chip
                     Transform.Position = stack.GetChipPositionInStack(this);
                 }
             })
-            .OnKill(() => TravelingCount--);
+            .OnKill(() => World.TravelingCount--);
     }
 }

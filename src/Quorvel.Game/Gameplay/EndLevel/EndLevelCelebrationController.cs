@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.EndLevel;
 
@@ -57,7 +58,11 @@ public sealed class EndLevelCelebrationController
     }
 
     /// <summary>The celebration has started (tutorials end).</summary>
-    public static event Action? WinCelebrationStartAction;
+    public static event Action? WinCelebrationStartAction
+    {
+        add => WorldState.Current.WinCelebrationStartAction += value;
+        remove => WorldState.Current.WinCelebrationStartAction -= value;
+    }
 
     /// <summary>While chips are thrown and once it is over, the board runs nothing but its falls and this.</summary>
     public bool HasSkipBoardLogicAfterUpdate => state is EndLevelCelebrationState.SpawningChips or EndLevelCelebrationState.Finished;
@@ -76,7 +81,7 @@ public sealed class EndLevelCelebrationController
             .AppendInterval(TAP_TO_SKIP_DELAY)
             .AppendCallback(() => setTapToSkipLabelActive?.Invoke(true));
         isWaitingToThrow = true;
-        WinCelebrationStartAction?.Invoke();
+        WorldState.Current.WinCelebrationStartAction?.Invoke();
     }
 
     public void Update()

@@ -17,7 +17,11 @@ public sealed class LevelGenerator : Component
     public const string CELL_NAME = "Cell ({0},{1})";
 
     /// <summary>Raised at the end of level creation with the current level number.</summary>
-    public static event Action<int>? LevelGeneratedAction;
+    public static event Action<int>? LevelGeneratedAction
+    {
+        add => WorldState.Current.LevelGeneratedAction += value;
+        remove => WorldState.Current.LevelGeneratedAction -= value;
+    }
 
     public Template cellPrefab = new("Cell", o => o.AddComponent<Cell>());
     public bool hasCellBorders;
@@ -82,7 +86,7 @@ public sealed class LevelGenerator : Component
         cameraFit?.CenterBoard(model, minCellsCapForCameraSize);
 
         canCount = true;
-        LevelGeneratedAction?.Invoke(currentLevelNumber());
+        WorldState.Current.LevelGeneratedAction?.Invoke(currentLevelNumber());
     }
 
     private void SpawnGrid()

@@ -37,9 +37,17 @@ public sealed class LoseConditionController : Component
     /// <summary>The moves ran out on a settled board; the board controller pauses on the out-of-moves screen.</summary>
     public event Action? NoMovesLeftAction;
 
-    public static event Action? RecoveredFromLosingAction;
+    public static event Action? RecoveredFromLosingAction
+    {
+        add => WorldState.Current.RecoveredFromLosingAction += value;
+        remove => WorldState.Current.RecoveredFromLosingAction -= value;
+    }
 
-    public static event Action? PendingLoseAction;
+    public static event Action? PendingLoseAction
+    {
+        add => WorldState.Current.PendingLoseAction += value;
+        remove => WorldState.Current.PendingLoseAction -= value;
+    }
 
     /// <summary>A lose is pending and the last cascade runs faster (the waterfall control returns to this speed).</summary>
     public bool IsAccelerating => isPendingLose && puzzleModel != null && !puzzleModel.isPendingWin;
@@ -77,7 +85,7 @@ public sealed class LoseConditionController : Component
         InputLocks.Instance.Take(InputLockOwner.Lose);
         isPendingLose = true;
         GameTimeManager.Instance.SetTimeScale(acceleratedTimeScale);
-        PendingLoseAction?.Invoke();
+        WorldState.Current.PendingLoseAction?.Invoke();
     }
 
     public void ManualUpdate()
@@ -111,7 +119,7 @@ public sealed class LoseConditionController : Component
     {
         isPendingLose = false;
         hasLost = false;
-        RecoveredFromLosingAction?.Invoke();
+        WorldState.Current.RecoveredFromLosingAction?.Invoke();
     }
 
     private bool IsSettled()

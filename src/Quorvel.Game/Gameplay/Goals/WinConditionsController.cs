@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Goals;
 
@@ -33,10 +34,18 @@ public sealed class WinConditionsController : Component
     public event Action? WonAction;
 
     /// <summary>A goal was met (chip effects listen).</summary>
-    public static event Action<Goal>? GoalCompletedAction;
+    public static event Action<Goal>? GoalCompletedAction
+    {
+        add => WorldState.Current.GoalCompletedAction += value;
+        remove => WorldState.Current.GoalCompletedAction -= value;
+    }
 
     /// <summary>The last goal was met; the win is pending.</summary>
-    public static event Action? PendingWinAction;
+    public static event Action? PendingWinAction
+    {
+        add => WorldState.Current.PendingWinAction += value;
+        remove => WorldState.Current.PendingWinAction -= value;
+    }
 
     protected override void Awake()
     {
@@ -85,6 +94,7 @@ public sealed class WinConditionsController : Component
             var data = goal.goalData;
             if (data.isFogGoal || goal.IsCompleted || data.color != chip.color || data.chipType != chip.chipType)
                 continue;
+            chip.countedFor = goal;
             goal.CurrentAmount++;
             return;
         }
@@ -109,7 +119,7 @@ public sealed class WinConditionsController : Component
     public void OnGoalCompleted(Goal goal)
     {
         goal.GoalCompletedAction -= onGoalCompleted;
-        GoalCompletedAction?.Invoke(goal);
+        WorldState.Current.GoalCompletedAction?.Invoke(goal);
         var model = puzzleModel;
         if (model == null)
             return;
@@ -118,7 +128,7 @@ public sealed class WinConditionsController : Component
             return;
         model.isPendingWin = true;
         InputLocks.Instance.Take(InputLockOwner.Win);
-        PendingWinAction?.Invoke();
+        WorldState.Current.PendingWinAction?.Invoke();
     }
 
     private void RaiseWon()

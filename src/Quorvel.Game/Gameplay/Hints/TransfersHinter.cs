@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Hints;
 
@@ -21,6 +22,9 @@ public sealed class TransfersHinter : Component
     public float punchStrength = 0.33f;
     public Ease punchCurve = Ease.OutQuad;
     public float delayBetweenStacksHinting = 0.2f;
+
+    /// <summary>The player's reduced motion: a hint keeps its timing but neither hops, flips nor pushes.</summary>
+    public bool reducedMotion;
     public PuzzleModel? puzzleModel;
 
     /// <summary>End of the last hint (UTC).</summary>
@@ -41,7 +45,11 @@ public sealed class TransfersHinter : Component
     public bool isHintingEnabled;
 
     /// <summary>A hint started: the stack to move, the cell to move it into, and every stack that would gather (the mover first).</summary>
-    public static event Action<ChipsStack, Cell, IReadOnlyList<ChipsStack>>? HintStartedAction;
+    public static event Action<ChipsStack, Cell, IReadOnlyList<ChipsStack>>? HintStartedAction
+    {
+        add => WorldState.Current.HintStartedAction += value;
+        remove => WorldState.Current.HintStartedAction -= value;
+    }
 
     private readonly List<ChipsStack> order = new();
     private readonly List<ChipsStack> movers = new();
@@ -183,7 +191,7 @@ public sealed class TransfersHinter : Component
         bestMovers.Clear();
         bestTargets.Clear();
         // Listeners copy what they keep: the list is reused by the next hint.
-        HintStartedAction?.Invoke(gatheredStacks[0], meetingCell, gatheredStacks);
+        WorldState.Current.HintStartedAction?.Invoke(gatheredStacks[0], meetingCell, gatheredStacks);
     }
 
     public void HintStack(ChipsStack chipsStack, Vector3 dir) => BeginStackHint(RentStart(chipsStack, dir));
@@ -193,7 +201,10 @@ public sealed class TransfersHinter : Component
         pendingStarts.Remove(start);
         hintedStacks.Add(start.Stack);
         IsHinting = true;
-        start.Stack.AnimateHint(hintYOffset, hintDuration, flipLoops, hintLoops, start.Dir, punchStrength, punchCurve, start.Completed);
+        if (reducedMotion)
+            start.Stack.AnimateHint(0f, hintDuration, 0, hintLoops, start.Dir, 0f, punchCurve, start.Completed);
+        else
+            start.Stack.AnimateHint(hintYOffset, hintDuration, flipLoops, hintLoops, start.Dir, punchStrength, punchCurve, start.Completed);
     }
 
     private HintStart RentStart(ChipsStack stack, Vector3 dir)

@@ -24,6 +24,9 @@ public sealed class StacksShuffler : Component
     public const string FAILED_SHUFFLE_ERROR =
         "ERROR Shuffling can't make a board with moves after {0} attempts. Please check the level design!!";
 
+    /// <summary>What the player is told when no arrangement of the board can ever have a move.</summary>
+    public const string NO_POSSIBLE_MOVES_TEXT = "No moves are possible on this board";
+
     public int maxShuffleAttempts = 10;
     public float shuffleAnimDuration = 0.2f;
     public float shuffleDelay = 0.5f;
@@ -42,10 +45,20 @@ public sealed class StacksShuffler : Component
     public IShuffleMessageTarget? messageTarget;
 
     /// <summary>A shuffle is running (the lose condition waits for it).</summary>
-    public static bool IsShuffling;
+    public static bool IsShuffling { get => WorldState.Current.IsShuffling; set => WorldState.Current.IsShuffling = value; }
 
     /// <summary>A shuffle is shown: true for an automatic one, false for a requested one.</summary>
-    public static event Action<bool>? ShuffleStartedAction;
+    public static event Action<bool>? ShuffleStartedAction
+    {
+        add => WorldState.Current.ShuffleStartedAction += value;
+        remove => WorldState.Current.ShuffleStartedAction -= value;
+    }
+
+    /// <summary>
+    /// The settled board has no move and no shuffle could ever give it one (too few plain stacks, or none
+    /// placed around a cell they could meet at). Raised once per level; the board controller ends it.
+    /// </summary>
+    public event Action? NoPossibleMovesAction;
 
     private readonly List<ChipsStack> candidates = new();
     private readonly List<Cell> candidateCells = new();
@@ -57,6 +70,9 @@ public sealed class StacksShuffler : Component
     private Routine? messageRoutine;
     private Routine? launchRoutine;
     private IShuffleMessageTarget? shownTarget;
+    private bool failureLogged;
+    private bool noPossibleMovesRaised;
+    private Func<int, int, ShuffleCellKind>? kindAt;
 
     /// <summary>The message on screen, or null when none is shown.</summary>
     public string? ShownMessage { get; private set; }
@@ -75,6 +91,8 @@ public sealed class StacksShuffler : Component
         HideMessage();
         IsShuffling = false;
         failedShuffleAttempts = 0;
+        failureLogged = false;
+        noPossibleMovesRaised = false;
         stacksMoving = 0;
         completed = null;
         candidates.Clear();
@@ -87,6 +105,17 @@ public sealed class StacksShuffler : Component
         var model = puzzleModel;
         if (model == null || !model.IsBoardStable || IsShuffling || !CanBoardShuffle() || AreTherePossibleMoves())
             return;
+        if (!CanEverHaveMove())
+        {
+            // Shuffling such a board would only repeat for ever; a pending win still plays out.
+            if (!noPossibleMovesRaised && !model.isPendingWin)
+            {
+                noPossibleMovesRaised = true;
+                Log.Warning($"[StacksShuffler] {NO_POSSIBLE_MOVES_TEXT}: the level ends");
+                NoPossibleMovesAction?.Invoke();
+            }
+            return;
+        }
         if (IsImpossibleBoard())
             FixImpossibleBoard();
         failedShuffleAttempts = 0;
@@ -163,6 +192,25 @@ public sealed class StacksShuffler : Component
             }
         }
         return false;
+    }
+
+    /// <summary>Some shuffle of the board could give it a move (<see cref="BoardMovability"/>).</summary>
+    public bool CanEverHaveMove()
+    {
+        var model = puzzleModel;
+        if (model == null)
+            return false;
+        return BoardMovability.CanEverHaveMove(model.Columns, model.Rows, kindAt ??= KindAt);
+    }
+
+    private ShuffleCellKind KindAt(int x, int y)
+    {
+        var cell = puzzleModel!.grid[x, y];
+        if (cell == null || cell.isEmpty || !cell.isVisible || cell.ChipsStack is not { } stack || stack.Cell != cell)
+            return ShuffleCellKind.Nothing;
+        if (IsRecolourable(stack))
+            return ShuffleCellKind.Plain;
+        return stack.CanSwap ? ShuffleCellKind.FixedSwappable : ShuffleCellKind.Fixed;
     }
 
     /// <summary>No colour tops two visible stacks: no swap can ever bring two together.</summary>
@@ -295,14 +343,17 @@ public sealed class StacksShuffler : Component
             failedShuffleAttempts++;
             if (failedShuffleAttempts >= maxShuffleAttempts)
             {
-                Log.Error(string.Format(FAILED_SHUFFLE_ERROR, failedShuffleAttempts));
+                // The board could have a move, so a later shuffle may find it; the fault is told once a level.
+                if (!failureLogged)
+                    Log.Error(string.Format(FAILED_SHUFFLE_ERROR, failedShuffleAttempts));
+                failureLogged = true;
                 break;
             }
         }
 
         ShowMessage(isAutoShuffle ? autoShuffleText : launchShuffleText);
         SoundManager.PlaySound(SoundType.Shuffle);
-        ShuffleStartedAction?.Invoke(isAutoShuffle);
+        WorldState.Current.ShuffleStartedAction?.Invoke(isAutoShuffle);
 
         stacksMoving = candidates.Count;
         for (var i = 0; i < candidates.Count; i++)

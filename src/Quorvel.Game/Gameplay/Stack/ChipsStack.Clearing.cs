@@ -19,7 +19,11 @@ public sealed partial class ChipsStack
     public const int CHIPS_CAPACITY = 32;
 
     /// <summary>The HUD's goal widget for a chip's colour and type, or none (then cleared chips burst).</summary>
-    public static Func<Chip, IGoalTravelTarget?>? GoalTargetLookup;
+    public static Func<Chip, IGoalTravelTarget?>? GoalTargetLookup
+    {
+        get => WorldState.Current.GoalTargetLookup;
+        set => WorldState.Current.GoalTargetLookup = value;
+    }
 
     public TweenHandle destructionEffectTween;
     public TweenHandle topChipFallTween;
@@ -143,7 +147,7 @@ public sealed partial class ChipsStack
             clearPhase = ClearPhase.None;
         else
             clearNextTime = ClockNow + destructionStepDelay;
-        var goal = GoalTargetLookup?.Invoke(chip);
+        var goal = World.GoalTargetLookup?.Invoke(chip);
         if (goal == null || goal.IsGoalCompleted)
         {
             chip.dyingOwner = this;
@@ -327,8 +331,6 @@ public sealed partial class ChipsStack
         waitingToKill = false;
         finalKillAfterClear = false;
         clearPhase = ClearPhase.None;
-        topChipFallTween.Kill();
-        destructionEffectTween.Kill();
         ResetTweens();
         SoundManager.PlaySound(SoundType.KillStack);
         ClearCell();

@@ -16,8 +16,9 @@ public sealed partial class ChipsStack
     private void CreateHintCallbacks() => onHintFlipCompleted = EndHint;
 
     /// <summary>
-    /// Pushes every chip along <paramref name="dir"/> (higher chips further), <paramref name="sequenceLoops"/>
-    /// times, while the top chip flips; <paramref name="complete"/> runs when the flip ends or is cancelled.
+    /// Pushes every chip along <paramref name="dir"/>, <paramref name="sequenceLoops"/> times, while the top
+    /// chip flips: chip i of n by (i + 1) / n × <paramref name="punchStrength"/>, so higher chips lean further
+    /// and the top chip moves by the strength itself, staying over its own cell however tall the stack; <paramref name="complete"/> runs when the flip ends or is cancelled.
     /// </summary>
     public void AnimateHint(float hintYOffset, float duration, int flipLoops, int sequenceLoops, Vector3 dir,
         float punchStrength, Ease punchCurve, Action? complete)
@@ -27,9 +28,10 @@ public sealed partial class ChipsStack
         hintCompleted = complete;
         var tweens = Scene.Tweens;
         var n = chips.Count;
-        for (var i = 0; i < n; i++)
+        // A hint without a push (reduced motion) starts no punch at all.
+        for (var i = 0; i < n && punchStrength != 0f; i++)
         {
-            var push = dir * ((1f / n + i) * punchStrength);
+            var push = dir * ((i + 1f) / n * punchStrength);
             hintPunchTweens.Add(tweens.PunchPosition(chips[i].Transform, push, duration)
                 .SetLoops(Math.Max(1, sequenceLoops)).SetEase(punchCurve).SetId(this));
         }

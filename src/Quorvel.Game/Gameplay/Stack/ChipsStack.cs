@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay;
 
@@ -17,29 +18,39 @@ public sealed partial class ChipsStack : Component
     /// <summary>Extra chip heights a dropper sinks under fog.</summary>
     public const int dropperOffset = 8;
 
-    public static float Gravity = 9.8f;
-    public static float InitialSpeed = 9.8f;
+    // The shared values below are the current world's (WorldState); a stack itself uses its own world's.
+
+    public static float Gravity { get => WorldState.Current.Gravity; set => WorldState.Current.Gravity = value; }
+
+    public static float InitialSpeed { get => WorldState.Current.InitialSpeed; set => WorldState.Current.InitialSpeed = value; }
 
     /// <summary>Fall speed cap; -1 means no cap.</summary>
-    public static float MaxSpeed = 9.8f;
+    public static float MaxSpeed { get => WorldState.Current.MaxSpeed; set => WorldState.Current.MaxSpeed = value; }
 
     /// <summary>Height of one chip in a stack; the chip catalogue sets it.</summary>
-    public static float YOffset = 1f;
+    public static float YOffset { get => WorldState.Current.YOffset; set => WorldState.Current.YOffset = value; }
 
     /// <summary>Number of falling stacks.</summary>
-    public static int movingCount;
+    public static int movingCount { get => WorldState.Current.movingCount; set => WorldState.Current.movingCount = value; }
 
     /// <summary>Last swap, fall start or stop, or shuffle (UTC).</summary>
-    public static DateTime LastMoveTime;
+    public static DateTime LastMoveTime { get => WorldState.Current.LastMoveTime; set => WorldState.Current.LastMoveTime = value; }
 
     /// <summary>Last end of a transfer (UTC).</summary>
-    public static DateTime LastTranferTime;
+    public static DateTime LastTranferTime { get => WorldState.Current.LastTranferTime; set => WorldState.Current.LastTranferTime = value; }
 
-    /// <summary>Every stack object that exists, in creation order.</summary>
-    public static OrderedRegistry<ChipsStack> AllChipStacks { get; } = new();
+    /// <summary>Every stack object of the current world, in creation order.</summary>
+    public static OrderedRegistry<ChipsStack> AllChipStacks => WorldState.Current.AllChipStacks;
 
     /// <summary>Raised when the last falling stack stops.</summary>
-    public static event Action? NoItemsMovingAction;
+    public static event Action? NoItemsMovingAction
+    {
+        add => WorldState.Current.NoItemsMovingAction += value;
+        remove => WorldState.Current.NoItemsMovingAction -= value;
+    }
+
+    /// <summary>The world this stack lives in (its scene's).</summary>
+    private WorldState World => WorldState.Of(Scene);
 
     public int score = 10;
     public Template? firstChipDestructionEffectPrefab;
@@ -109,7 +120,7 @@ public sealed partial class ChipsStack : Component
 
     public bool HasChipsHiddingShowing => hasChipsHiddingShowing;
 
-    public bool IsRegistered => AllChipStacks.Contains(registryNode);
+    public bool IsRegistered => World.AllChipStacks.Contains(registryNode);
 
     // ---- Top chip and what it allows ----
 
@@ -148,19 +159,20 @@ public sealed partial class ChipsStack : Component
                 return;
             isMoving = value;
             IsLastActionSwap = false;
-            LastMoveTime = Now;
+            var world = World;
+            world.LastMoveTime = Now;
             if (value)
             {
-                movingCount++;
+                world.movingCount++;
                 return;
             }
             stopMovingTime = Now;
-            movingCount--;
+            world.movingCount--;
             // A stack that is being destroyed only stops counting; nothing may act on it any more.
             if (!IsDestroyed)
                 OnStoppedMoving();
-            if (movingCount == 0)
-                NoItemsMovingAction?.Invoke();
+            if (world.movingCount == 0)
+                world.NoItemsMovingAction?.Invoke();
         }
     }
 
@@ -214,10 +226,11 @@ public sealed partial class ChipsStack : Component
     protected override void Awake()
     {
         Transform.EnsureChildCapacity(CHIPS_CAPACITY);
-        AllChipStacks.Add(registryNode);
+        var world = World;
+        world.AllChipStacks.Add(registryNode);
         stopMovingTime = Now;
-        LastMoveTime = Now;
-        LastTranferTime = Now;
+        world.LastMoveTime = Now;
+        world.LastTranferTime = Now;
         swapVFX?.SetActive(false);
     }
 
@@ -225,7 +238,7 @@ public sealed partial class ChipsStack : Component
 
     protected override void OnDestroy()
     {
-        AllChipStacks.Remove(registryNode);
+        World.AllChipStacks.Remove(registryNode);
         IsMoving = false;
         ResetTweens();
     }
@@ -573,7 +586,11 @@ public sealed partial class ChipsStack : Component
             cell.ChipsStack = null;
     }
 
-    /// <summary>Stops the stack's running animations.</summary>
+    /// <summary>
+    /// Stops the stack's running animations: the fog sink or rise, the hint (ended at rest, so the hinter
+    /// hears of it), the sinking top chip, the destruction effect and every tween that moves the stack
+    /// or is keyed to it. A stack leaving the board must leave nothing animating a pooled object.
+    /// </summary>
     public void ResetTweens()
     {
         if (hideShowRoutine != null)
@@ -582,10 +599,13 @@ public sealed partial class ChipsStack : Component
             hideShowRoutine = null;
             hasChipsHiddingShowing = false;
         }
-        OnResetTweens();
+        CancelHint();
+        topChipFallTween.Kill();
+        destructionEffectTween.Kill();
+        var tweens = Scene.Tweens;
+        tweens.Kill(this);
+        tweens.Kill(Transform);
     }
-
-    partial void OnResetTweens();
 
     internal void RaiseKilled() => KilledAction?.Invoke(this);
 

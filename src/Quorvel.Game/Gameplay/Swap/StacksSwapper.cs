@@ -27,6 +27,14 @@ public sealed class StacksSwapper : Component
     public float deadAngle = 15f;
 
     public float swapDuration = 0.5f;
+
+    /// <summary>Seconds a pressed stack takes to rise fully, and to settle back.</summary>
+    public float pickUpRiseTime = 0.08f;
+    public float pickUpFallTime = 0.12f;
+
+    /// <summary>The shake of a swap that goes back: world units along the swap's axis, and seconds.</summary>
+    public float revertShakeStrength = 0.08f;
+    public float revertShakeDuration = 0.3f;
     public PuzzleModel? puzzleModel;
     public Camera? mainCamera;
     public Vector3 lastMousePos;
@@ -69,21 +77,30 @@ public sealed class StacksSwapper : Component
     }
 
     /// <summary>From the start of a swap attempt until its exchange has been settled.</summary>
-    public static bool IsSwapping;
+    public static bool IsSwapping { get => WorldState.Current.IsSwapping; set => WorldState.Current.IsSwapping = value; }
 
     /// <summary>Set by a tutorial: only this stack may be picked.</summary>
-    public static ChipsStack? onlyValidSwapOriginStack;
+    public static ChipsStack? onlyValidSwapOriginStack
+    {
+        get => WorldState.Current.onlyValidSwapOriginStack;
+        set => WorldState.Current.onlyValidSwapOriginStack = value;
+    }
 
     /// <summary>Set by a tutorial: only this stack may be swapped with.</summary>
-    public static ChipsStack? onlyValidSwapTargetStack;
+    public static ChipsStack? onlyValidSwapTargetStack
+    {
+        get => WorldState.Current.onlyValidSwapTargetStack;
+        set => WorldState.Current.onlyValidSwapTargetStack = value;
+    }
 
     /// <summary>Whether a stack's top chip carries a booster (the board boosters controller answers; no stack is one without it).</summary>
-    public static Func<ChipsStack, bool> IsBoosterStack = _ => false;
+    public static Func<ChipsStack, bool> IsBoosterStack { get => WorldState.Current.IsBoosterStack; set => WorldState.Current.IsBoosterStack = value; }
 
     /// <summary>Launches the booster on a tapped stack's top chip (set by the board boosters controller).</summary>
-    public static Action<ChipsStack>? LaunchBooster;
+    public static Action<ChipsStack>? LaunchBooster { get => WorldState.Current.LaunchBooster; set => WorldState.Current.LaunchBooster = value; }
 
     private readonly List<SwapOperation> running = new();
+    private ChipsStack? liftedStack;
     private readonly Stack<SwapOperation> spare = new();
 
     /// <summary>A swap stood: (moved stack, neighbour). The board controller spends a move unless they merge.</summary>
@@ -106,6 +123,7 @@ public sealed class StacksSwapper : Component
         nonValidatedSwaps = 0;
         selectedStack = null;
         running.Clear();
+        liftedStack = null;
         IsSwapping = false;
         onlyValidSwapOriginStack = null;
         onlyValidSwapTargetStack = null;
@@ -113,17 +131,47 @@ public sealed class StacksSwapper : Component
 
     public void ManualUpdate()
     {
-        if (!InputLocks.Instance.IsFree)
+        if (InputLocks.Instance.IsFree)
+        {
+            var input = Scene.Input;
+            if (input.PointerDown)
+                OnTapDown();
+            else if (input.PointerHeld)
+                OnDrag();
+            else if (input.PointerUp)
+                OnTapUp();
+            var p = input.PointerPosition;
+            lastMousePos = new Vector3(p.X, p.Y, 0f);
+        }
+        UpdatePickUp(Clock.DeltaTime);
+    }
+
+    /// <summary>
+    /// The pressed stack rises while its press waits for a direction; once the swap starts, the press
+    /// ends or input is locked, it settles back. One stack is lifted at a time.
+    /// </summary>
+    private void UpdatePickUp(float deltaTime)
+    {
+        var pressed = InputLocks.Instance.IsFree && selectedStack is { IsDestroyed: false } s ? s : null;
+        if (pressed != null && pressed != liftedStack)
+        {
+            if (liftedStack != null)
+                liftedStack.pickUpLift = 0f;
+            liftedStack = pressed;
+        }
+        var stack = liftedStack;
+        if (stack == null)
             return;
-        var input = Scene.Input;
-        if (input.PointerDown)
-            OnTapDown();
-        else if (input.PointerHeld)
-            OnDrag();
-        else if (input.PointerUp)
-            OnTapUp();
-        var p = input.PointerPosition;
-        lastMousePos = new Vector3(p.X, p.Y, 0f);
+        if (stack.IsDestroyed)
+        {
+            liftedStack = null;
+            return;
+        }
+        var rising = stack == pressed;
+        var step = deltaTime / Math.Max(1e-3f, rising ? pickUpRiseTime : pickUpFallTime);
+        stack.pickUpLift = Math.Clamp(stack.pickUpLift + (rising ? step : -step), 0f, 1f);
+        if (!rising && stack.pickUpLift <= 0f)
+            liftedStack = null;
     }
 
     public void OnTapDown()
@@ -207,6 +255,16 @@ public sealed class StacksSwapper : Component
         VectorDirection.Right => VectorDirection.Left,
         VectorDirection.Left => VectorDirection.Right,
         _ => VectorDirection.None,
+    };
+
+    /// <summary>The board-plane axis of a direction: columns along x, rows along z.</summary>
+    public static Vector3 AxisOf(VectorDirection direction) => direction switch
+    {
+        VectorDirection.Up => Vector3.UnitZ,
+        VectorDirection.Down => -Vector3.UnitZ,
+        VectorDirection.Right => Vector3.UnitX,
+        VectorDirection.Left => -Vector3.UnitX,
+        _ => Vector3.Zero,
     };
 
     public static ChipsStack? GetNeighbourStack(ChipsStack stack, VectorDirection direction)
@@ -306,6 +364,8 @@ public sealed class StacksSwapper : Component
 
         if (op.isRevert)
         {
+            // Back where it was: a small shake along the swap's axis says the swap was understood and refused.
+            moved.PlayRevertShake(AxisOf(op.direction), revertShakeStrength, revertShakeDuration);
             Release(op);
             IsSwapping = running.Count > 0;
             return;

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Transfers;
 
 /// <summary>
 /// One flight of one chip: onto a stack (a transfer) or to a goal widget. Flights are pooled with their
-/// callbacks made once, so a flight allocates nothing whichever chip takes it.
+/// callbacks made once, so a flight allocates nothing whichever chip takes it. The pool and the list
+/// of flights in the air belong to the chip's world.
 /// </summary>
 internal sealed class ChipFlight
 {
     private const int GOAL_PATH_POINTS = 3;
-    private static readonly Stack<ChipFlight> Pool = new();
-    private static readonly List<ChipFlight> Active = new(64);
     private static readonly Func<float> Zero = () => 0f;
 
     private readonly Action onTransferArrived;
@@ -23,6 +23,7 @@ internal sealed class ChipFlight
     private readonly Vector3[] goalPath = new Vector3[GOAL_PATH_POINTS];
 
     private Chip chip = null!;
+    private WorldState world = null!;
     private Action? transferCompleted;
     private TweenHandle moveTween;
     private TweenHandle rotateTween;
@@ -49,24 +50,28 @@ internal sealed class ChipFlight
 
     public static ChipFlight Rent(Chip chip)
     {
-        var flight = Pool.Count > 0 ? Pool.Pop() : new ChipFlight();
+        var world = WorldState.Of(chip.Scene);
+        var pool = world.FlightPool;
+        var flight = pool.Count > 0 ? pool.Pop() : new ChipFlight();
         flight.chip = chip;
-        flight.activeIndex = Active.Count;
-        Active.Add(flight);
+        flight.world = world;
+        flight.activeIndex = world.ActiveFlights.Count;
+        world.ActiveFlights.Add(flight);
         return flight;
     }
 
-    /// <summary>Flights in the air.</summary>
-    public static int ActiveCount => Active.Count;
+    /// <summary>Flights in the air in the current world.</summary>
+    public static int ActiveCount => WorldState.Current.ActiveFlights.Count;
 
-    /// <summary>Stops every flight where it is, without landing (the board is ending).</summary>
+    /// <summary>Stops every flight of the current world where it is, without landing (the board is ending).</summary>
     public static void CancelAll()
     {
-        for (var i = Active.Count - 1; i >= 0; i--)
-            Active[i].Cancel();
+        var active = WorldState.Current.ActiveFlights;
+        for (var i = active.Count - 1; i >= 0; i--)
+            active[i].Cancel();
     }
 
-    private void Cancel()
+    internal void Cancel()
     {
         // Killing the main tween returns the flight through its kill callback.
         rotateTween.Kill();
@@ -87,10 +92,11 @@ internal sealed class ChipFlight
 
     private void Return()
     {
-        var last = Active[^1];
-        Active[activeIndex] = last;
+        var active = world.ActiveFlights;
+        var last = active[^1];
+        active[activeIndex] = last;
         last.activeIndex = activeIndex;
-        Active.RemoveAt(Active.Count - 1);
+        active.RemoveAt(active.Count - 1);
         activeIndex = -1;
         moveTween = default;
         chip = null!;
@@ -100,7 +106,7 @@ internal sealed class ChipFlight
         curveOne = curveTwo = null;
         rotateTween = default;
         spinTween = default;
-        Pool.Push(this);
+        world.FlightPool.Push(this);
     }
 
     // ---- Onto a stack ----
@@ -118,7 +124,7 @@ internal sealed class ChipFlight
         // The turn may still have a frame to play: stop it so the chip lands flat.
         rotateTween.Kill();
         chip.Transform.LocalRotation = Quaternion.Identity;
-        Chip.TransferingCount--;
+        world.TransferingCount--;
         var completed = transferCompleted;
         transferCompleted = null;
         completed?.Invoke();
@@ -165,7 +171,7 @@ internal sealed class ChipFlight
     private void GoalArrived()
     {
         spinTween.Kill();
-        Chip.TravelingCount--;
+        world.TravelingCount--;
         var arrived = chip;
         var target = goal;
         var completed = goalCompleted;

@@ -17,8 +17,11 @@ public interface IGoalTravelTarget
     /// <summary>The world point is drawn in the left half of the screen.</summary>
     bool IsInLeftHalfOfScreen(Vector3 world);
 
-    /// <summary>The world point at a fraction of the screen's width and height, <paramref name="depth"/> units in front of the camera.</summary>
-    Vector3 ScreenFractionToWorld(float xFraction, float yFraction, float depth);
+    /// <summary>
+    /// The world point at <paramref name="height"/> above the ground that is drawn at a fraction of the
+    /// screen's width and height (where the ray through that screen point meets that height).
+    /// </summary>
+    Vector3 ScreenFractionAtHeight(float xFraction, float yFraction, float height);
 
     /// <summary>A travelling chip has arrived.</summary>
     void TravellerReached(Chip chip);

@@ -18,13 +18,20 @@ public sealed class GoalWidget : IGoalTravelTarget
     /// <summary>How far in front of the main camera travelling chips end their flight.</summary>
     public const float TRAVEL_END_DEPTH = 3f;
 
+    /// <summary>How far in front of the camera the middle of a flight lies when its height cannot be met.</summary>
+    public const float TRAVEL_MIDDLE_DEPTH = 10f;
+
     public const float COMPLETION_DELAY = 0.2f;
+
+    /// <summary>Sprite name of the tick: drawn as a shape, since the bundled font has no tick character.</summary>
+    public const string TICK_SPRITE = "goal_tick";
     public const float WIDTH = 96f;
     public const float HEIGHT = 104f;
 
     public readonly Image icon;
     public readonly Label amountText;
-    public readonly Label tick;
+    /// <summary>The tick shown in the count's place once the goal is met: a shape the renderer draws (<see cref="TICK_SPRITE"/>).</summary>
+    public readonly Image tick;
     public float goalQuickPunchDuration = 0.1f;
     public float goalFinalPunchDuration = 0.4f;
     public float goalQuickPunchStrength = 0.5f;
@@ -43,8 +50,8 @@ public sealed class GoalWidget : IGoalTravelTarget
         Root.Size = new Vector2(WIDTH, HEIGHT);
         icon = Root.Add(new Image("Icon") { RaycastTarget = false }.Place(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(62f, 62f)));
         amountText = Root.Add(new Label("Amount") { FontSize = 32f }.Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(WIDTH, 38f)));
-        tick = Root.Add(new Label("Tick", "\u2713") { FontSize = 40f, Color = UIColor.FromHex("#8FE39A"), Visible = false }
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(WIDTH, 38f)));
+        tick = Root.Add(new Image("Tick") { Sprite = TICK_SPRITE, Color = UIColor.FromHex("#8FE39A"), RaycastTarget = false, Visible = false }
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(44f, 38f)));
         onCurrentAmountChanged = OnCurrentAmountChanged;
     }
 
@@ -99,8 +106,17 @@ public sealed class GoalWidget : IGoalTravelTarget
     public bool IsInLeftHalfOfScreen(Vector3 world) =>
         camera() is not { } c || c.WorldToScreenPoint(world).X < c.ScreenWidth * 0.5f;
 
-    public Vector3 ScreenFractionToWorld(float xFraction, float yFraction, float depth) =>
-        camera() is { } c ? c.ScreenToWorldPoint(new Vector2(xFraction * c.ScreenWidth, yFraction * c.ScreenHeight), depth) : Vector3.Zero;
+    public Vector3 ScreenFractionAtHeight(float xFraction, float yFraction, float height)
+    {
+        if (camera() is not { } c)
+            return new Vector3(0f, height, 0f);
+        var screen = new Vector2(xFraction * c.ScreenWidth, yFraction * c.ScreenHeight);
+        // On the ray through the screen point, so the point is drawn there whatever the camera's tilt;
+        // a camera that never reaches that height (looking level) keeps a point a fixed depth ahead.
+        return Physics.RaycastPlane(c.ScreenPointToRay(screen), height, out var point)
+            ? point
+            : c.ScreenToWorldPoint(screen, TRAVEL_MIDDLE_DEPTH);
+    }
 
     public void TravellerReached(Chip chip) => UpdateGoalAmount();
 

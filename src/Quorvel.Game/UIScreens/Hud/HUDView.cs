@@ -75,6 +75,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
 
     public bool IsLandscape { get; private set; }
 
+    /// <summary>The player's reduced motion: the HUD's punches keep their timing and stand still.</summary>
+    public bool reducedMotion;
+
     public UICanvas? Canvas { get; private set; }
 
     /// <summary>Builds the HUD's tree under <paramref name="canvas"/> (hidden until a level starts).</summary>
@@ -131,6 +134,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
     public void Init(PuzzleModel model, int levelNumber)
     {
         DestroyAllGoals();
+        celebrationPunch.Still = movesPunch.Still = reducedMotion;
         puzzleModel = model;
         levelLabel.Text = "Level " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var goal in model.goals)
@@ -152,6 +156,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         var data = goal.goalData;
         var iconName = data.isFogGoal ? fogIcon : chipIcon(data.chipType, data.color);
         widget.Init(goal, iconName);
+        widget.punchTween.Still = reducedMotion;
         goalsContainer.Add(widget.Root);
         allGoalWidgets.Add(widget);
     }

@@ -33,19 +33,47 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
     /// <summary>The canvas the HUD lives on; gives the screen size in pixels.</summary>
     public UICanvas? Canvas { get; set; }
 
-    /// <summary>The first goal widget whose goal has this colour and type, completed or not.</summary>
+    /// <summary>
+    /// The goal widget a chip of this colour and type counts for: of the widgets whose goal has that colour
+    /// and type, the first whose goal is still open (goals of one kind are counted in turn, the first
+    /// until it is met), else the first of them (its goal is met: the chip just bursts); null when no
+    /// goal has that kind.
+    /// </summary>
     public GoalWidget? GetGoal(int color, ChipType type)
     {
         var widgets = HUDView?.allGoalWidgets;
         if (widgets == null)
             return null;
+        GoalWidget? first = null;
         for (var i = 0; i < widgets.Count; i++)
         {
-            var data = widgets[i].goal?.goalData;
-            if (data != null && !data.isFogGoal && data.color == color && data.chipType == type)
+            var goal = widgets[i].goal;
+            var data = goal?.goalData;
+            if (data == null || data.isFogGoal || data.color != color || data.chipType != type)
+                continue;
+            if (!goal!.IsCompleted)
                 return widgets[i];
+            first ??= widgets[i];
         }
-        return null;
+        return first;
+    }
+
+    /// <summary>
+    /// The widget a cleared chip flies to: the one of the goal that counted it once it has been counted,
+    /// else the one its colour and type would count for (<see cref="GetGoal(int, ChipType)"/>).
+    /// </summary>
+    public GoalWidget? GetGoalFor(Chip chip)
+    {
+        var widgets = HUDView?.allGoalWidgets;
+        if (chip.countedFor is { } counted && widgets != null)
+        {
+            for (var i = 0; i < widgets.Count; i++)
+            {
+                if (widgets[i].goal == counted)
+                    return widgets[i];
+            }
+        }
+        return GetGoal(chip.color, chip.chipType);
     }
 
     /// <summary>Where chips of this kind land on the HUD: the icon of their goal widget, or null.</summary>

@@ -14,6 +14,9 @@ public sealed class UiPunch
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Reduced motion: the punch keeps its timing and its completion, but the scale stays 1.</summary>
+    public bool Still { get; set; }
+
     /// <summary>The scale to show now (1 when idle).</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -42,7 +45,7 @@ public sealed class UiPunch
             return;
         elapsed += deltaTime;
         var t = MathF.Min(1f, elapsed / duration);
-        Scale = 1f + strength * MathF.Sin(t * MathF.PI * WOBBLES) * (1f - t);
+        Scale = Still ? 1f : 1f + strength * MathF.Sin(t * MathF.PI * WOBBLES) * (1f - t);
         if (t >= 1f)
         {
             Complete();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
 
 namespace Tumbletide.Rendering.Board;
 
@@ -37,6 +38,15 @@ public sealed class BoardDrawList
     public readonly InstanceList TileShadows = new(128);
     public readonly InstanceList ExitMarkers = new(16);
     public readonly InstanceList SwapHighlights = new(4);
+
+    /// <summary>The tile under a picked-up stack, brightened by <see cref="PickAlpha"/>.</summary>
+    public readonly InstanceList PickHighlights = new(2);
+
+    /// <summary>How far the picked-up stack is lifted this frame, 0 … 1 (eased).</summary>
+    public float PickAlpha { get; private set; }
+
+    /// <summary>World units a fully picked-up stack rises above its tile.</summary>
+    public const float PICK_UP_HEIGHT = 0.16f;
     public readonly List<FogPuff> Fog = new(64);
 
     /// <summary>Chip instances put in this frame's lists (both layers).</summary>
@@ -77,27 +87,35 @@ public sealed class BoardDrawList
         TileShadows.Clear();
         ExitMarkers.Clear();
         SwapHighlights.Clear();
+        PickHighlights.Clear();
+        PickAlpha = 0f;
         Fog.Clear();
         ChipCount = 0;
     }
 
+    // The chip height of the world being walked.
+    private float chipHeight = 1f;
+
     /// <summary>
-    /// Fills the lists from the board of <paramref name="model"/> (null: chips only) and every live chip.
+    /// Fills the lists from <paramref name="world"/>: the board of <paramref name="model"/> (null: chips only),
+    /// the world's stacks and every live chip of it, whichever world is loaded.
     /// <paramref name="time"/> (seconds) drifts the fog; <paramref name="cellSize"/> sizes tiles and shadows.
     /// </summary>
-    public void Build(PuzzleModel? model, float cellSize, float time, Func<Cell, bool>? isSpawnerCell = null)
+    public void Build(WorldState world, PuzzleModel? model, float cellSize, float time, Func<Cell, bool>? isSpawnerCell = null)
     {
         Clear();
+        chipHeight = world.YOffset;
         if (model != null)
             AddBoard(model, cellSize, time, isSpawnerCell);
 
         // Chips standing in stacks: a chip with another resting right on it shows only its rim.
-        foreach (var stack in ChipsStack.AllChipStacks)
+        foreach (var stack in world.AllChipStacks)
         {
             if (stack.IsDestroyed || !stack.SceneObject.ActiveInHierarchy)
                 continue;
             var chips = stack.chips;
             var stackTransform = stack.Transform;
+            var lift = Eased(stack.pickUpLift) * PICK_UP_HEIGHT;
             // A run of covered chips of one look becomes one tube; its top chip (uncovered) is drawn whole.
             var runLook = -1;
             var runLength = 0;
@@ -117,23 +135,23 @@ public sealed class BoardDrawList
                         runTop = chip;
                         continue;
                     }
-                    FlushRun(runLook, runLength, runTop);
+                    FlushRun(runLook, runLength, runTop, lift);
                     runLook = look;
                     runLength = 1;
                     runTop = chip;
                     continue;
                 }
-                FlushRun(runLook, runLength, runTop);
+                FlushRun(runLook, runLength, runTop, lift);
                 runLook = -1;
                 runLength = 0;
                 runTop = null;
-                AddChip(chip, covered ? ChipMeshKind.Covered : KindOf(chip));
+                AddChip(chip, covered ? ChipMeshKind.Covered : KindOf(chip), lift);
             }
-            FlushRun(runLook, runLength, runTop);
+            FlushRun(runLook, runLength, runTop, lift);
         }
 
         // Chips outside stacks: flying to a goal, to a stack, or thrown by a booster.
-        foreach (var chip in Chip.AllAliveChips)
+        foreach (var chip in world.AllAliveChips)
         {
             var parent = chip.Transform.Parent;
             if (parent != null && parent.SceneObject.GetComponent<ChipsStack>() is { } owner && owner.chips.Contains(chip))
@@ -144,23 +162,28 @@ public sealed class BoardDrawList
 
     private static int LookOf(Chip chip) => ChipLook.IndexOf(chip.chipType, chip.color, chip.layeredChip?.currentLayerIndex ?? 0);
 
-    private void FlushRun(int look, int length, Chip? top)
+    /// <summary>Smoothstep: the pick-up starts and ends softly.</summary>
+    private static float Eased(float t) => t <= 0f ? 0f : t >= 1f ? 1f : t * t * (3f - 2f * t);
+
+    private void FlushRun(int look, int length, Chip? top, float lift)
     {
         if (length <= 0 || top == null)
             return;
         var world = top.Transform.WorldMatrix;
+        world.M42 += lift;
         if (world.M42 < HIDDEN_BELOW)
             return;
         // The tube hangs from the top chip's top face down through the whole run.
-        Tubes[look].AddWorld(Matrix4x4.CreateScale(1f, length * ChipsStack.YOffset, 1f) * world);
+        Tubes[look].AddWorld(Matrix4x4.CreateScale(1f, length * chipHeight, 1f) * world);
         ChipCount += length;
     }
 
-    private void AddChip(Chip chip, ChipMeshKind kind)
+    private void AddChip(Chip chip, ChipMeshKind kind, float lift = 0f)
     {
         if (!chip.SceneObject.ActiveInHierarchy)
             return;
         var world = chip.Transform.WorldMatrix;
+        world.M42 += lift;
         var overUi = chip.renderLayer == Chip.OVERUI_LAYER;
         if (!overUi && world.M42 < HIDDEN_BELOW)
             return;
@@ -178,7 +201,7 @@ public sealed class BoardDrawList
     }
 
     /// <summary>True when <paramref name="upper"/> sits right on <paramref name="lower"/>, hiding its top face.</summary>
-    private static bool IsResting(Chip upper, Chip lower)
+    private bool IsResting(Chip upper, Chip lower)
     {
         if (upper.renderLayer != lower.renderLayer || !upper.SceneObject.ActiveInHierarchy)
             return false;
@@ -188,7 +211,7 @@ public sealed class BoardDrawList
         var dx = a.M41 - b.M41;
         var dz = a.M43 - b.M43;
         // The upper chip's scale must cover the lower one's top face.
-        return dy > 0f && dy < ChipsStack.YOffset * 1.25f && dx * dx + dz * dz < 0.0025f && a.M11 >= b.M11 * 0.98f
+        return dy > 0f && dy < chipHeight * 1.25f && dx * dx + dz * dz < 0.0025f && a.M11 >= b.M11 * 0.98f
             && MathF.Abs(a.M12) + MathF.Abs(a.M32) < 0.02f;
     }
 
@@ -216,6 +239,12 @@ public sealed class BoardDrawList
                 if (stack != null && stack.ChipsCount > 0 && cell.isVisible)
                 {
                     var sp = stack.Transform.Position;
+                    if (stack.pickUpLift > 0f)
+                    {
+                        PickHighlights.AddWorld(Matrix4x4.CreateScale(cellSize * 1.02f, 1f, cellSize * 1.02f)
+                            * Matrix4x4.CreateTranslation(new Vector3(sp.X, p.Y + 0.008f, sp.Z)));
+                        PickAlpha = MathF.Max(PickAlpha, Eased(stack.pickUpLift));
+                    }
                     if (stack.swapVFX is { ActiveSelf: true })
                         SwapHighlights.AddWorld(Matrix4x4.CreateScale(cellSize * 1.25f, 1f, cellSize * 1.25f)
                             * Matrix4x4.CreateTranslation(new Vector3(sp.X, p.Y + 0.006f, sp.Z)));
@@ -230,7 +259,7 @@ public sealed class BoardDrawList
     }
 
     /// <summary>A stack stands still, in sight, right on the cell: its footprint hides the tile's middle.</summary>
-    private static bool HasRestingStack(Cell cell, Vector3 cellPosition)
+    private bool HasRestingStack(Cell cell, Vector3 cellPosition)
     {
         var stack = cell.ChipsStack;
         if (stack == null || stack.ChipsCount == 0 || stack.hasChipsHidden || stack.HasChipsHiddingShowing || !cell.isVisible)
@@ -240,7 +269,7 @@ public sealed class BoardDrawList
         var bp = bottom.Transform.Position;
         return MathF.Abs(sp.X - cellPosition.X) + MathF.Abs(sp.Z - cellPosition.Z) < 0.01f
             && MathF.Abs(bp.X - sp.X) + MathF.Abs(bp.Z - sp.Z) < 0.01f
-            && MathF.Abs(bp.Y - sp.Y - ChipsStack.YOffset) < 0.01f
+            && MathF.Abs(bp.Y - sp.Y - chipHeight) < 0.01f
             && bottom.Transform.LocalScale.X > 0.99f && bottom.SceneObject.ActiveInHierarchy;
     }
 

@@ -112,6 +112,8 @@ public sealed class BoardGeometry
         Soft.Append(Quad, list.TileShadows, navy, 0.32f, noTint, IconAtlas.UvRect(IconAtlas.SOFT_SQUARE));
         Soft.Append(Quad, list.ExitMarkers, ChipPalette.Hex(0xFFE9A8), 0.55f + 0.4f * pulse, noTint, IconAtlas.UvRect(IconAtlas.DROPPER));
         Soft.Append(Quad, list.SwapHighlights, ChipPalette.Hex(0xFFF6D8), 0.65f + 0.3f * pulse, noTint, IconAtlas.UvRect(IconAtlas.GLOW_RING));
+        // A pressed stack's tile brightens while it is picked up.
+        Soft.Append(Quad, list.PickHighlights, ChipPalette.Hex(0xFFFBEF), 0.7f * list.PickAlpha, noTint, IconAtlas.UvRect(IconAtlas.SOFT_SQUARE));
         var fog = list.Fog;
         var fogColour = ChipPalette.Hex(0xF7F8FF);
         for (var i = 0; i < fog.Count; i++)

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
 using Raylib_cs;
 using EngineCamera = Quorvel.Engine.Cameras.Camera;
 
@@ -67,9 +68,11 @@ public sealed class BoardRenderer : IRenderer, IDisposable
             DrawOverUi(camera);
             return;
         }
-        geometry ??= new BoardGeometry(ChipsStack.YOffset);
+        // The board of the scene being drawn, resolved once a frame: not whichever world is loaded.
+        var world = WorldState.Of(scene);
+        geometry ??= new BoardGeometry(world.YOffset);
         geometry.ShowSymbols = ShowSymbols;
-        DrawList.Build(model(), CellSize, (float)scene.Clock.RealTime, isSpawnerCell);
+        DrawList.Build(world, model(), CellSize, (float)scene.Clock.RealTime, isSpawnerCell);
         geometry.Build(DrawList, 0.5f + 0.5f * MathF.Sin((float)scene.Clock.RealTime * 3f));
 
         CameraBridge.Begin(camera);

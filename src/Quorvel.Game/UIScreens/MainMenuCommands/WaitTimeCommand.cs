@@ -1,0 +1,21 @@
+using System.Collections;
+using Quorvel.Engine.Routines;
+using Quorvel.SDK.Commands;
+
+namespace Quorvel.Game.UIScreens.MainMenuCommands;
+
+/// <summary>A pause between two commands, in seconds of game time.</summary>
+public sealed class WaitTimeCommand : ICommand
+{
+    private readonly float waitTime;
+
+    public WaitTimeCommand(float waitTime)
+    {
+        this.waitTime = waitTime;
+    }
+
+    public IEnumerator Execute()
+    {
+        yield return Wait.Seconds(waitTime);
+    }
+}

@@ -1,0 +1,31 @@
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Game.UIScreens.Widgets;
+
+/// <summary>The menus' colours and sprite names, in one place so every screen around the levels agrees.</summary>
+public static class MenuLook
+{
+    public static readonly UIColor Navy = UIColor.FromHex("#1E2540");
+    public static readonly UIColor Cream = UIColor.FromHex("#F2EBD9");
+    public static readonly UIColor Leaf = UIColor.FromHex("#6CC070");
+    public static readonly UIColor Amber = UIColor.FromHex("#F5B841");
+    public static readonly UIColor Coral = UIColor.FromHex("#EF6F6C");
+    public static readonly UIColor Slate = UIColor.FromHex("#4A5A8C");
+    public static readonly UIColor Violet = UIColor.FromHex("#9A7BD8");
+
+    /// <summary>Sprites the window paints for the menus (a coin, a heart, the hard-level marks).</summary>
+    public const string COIN_SPRITE = "menu.coin";
+    public const string HEART_SPRITE = "menu.heart";
+    public const string HARD_SPRITE = "menu.hard";
+    public const string SUPER_HARD_SPRITE = "menu.superHard";
+    public const string CHECK_SPRITE = "menu.check";
+
+    /// <summary>A rounded button with a face and a centred label (named "Face" and "Label").</summary>
+    public static Button AddButton(UIElement parent, string name, string text, UIColor face, float fontSize = 30f)
+    {
+        var button = parent.Add(new Button(name));
+        button.Add(new Image("Face") { Color = face, CornerRadius = 30f, RaycastTarget = false }.Stretch());
+        button.Add(new Label("Label", text) { FontSize = fontSize, RaycastTarget = false }.Stretch(2f));
+        return button;
+    }
+}
