@@ -35,13 +35,9 @@ public sealed partial class StacksTransferer
         TickRunning();
         if (chains.Count != 0)
             return;
-        cellsToIgnore.Clear();
+        ClearIgnoredCells();
         chains.Clear();
-        foreach (var stack in ChipsStack.AllChipStacks)
-        {
-            if (stack.IsStable)
-                TryTransferStack(stack);
-        }
+        ScanChangedStacks();
     }
 
     /// <summary>Builds the chain around one stable stack and starts it.</summary>
@@ -92,7 +88,7 @@ public sealed partial class StacksTransferer
         for (var i = 0; i < chains.Count; i++)
             ReturnChain(chains[i]);
         chains.Clear();
-        cellsToIgnore.Clear();
+        ClearIgnoredCells();
     }
 
     /// <summary>
