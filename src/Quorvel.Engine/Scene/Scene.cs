@@ -30,9 +30,7 @@ public sealed class Scene
     // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
     private int deferDepth;
 
-    // Destroyed entries still in each list. They stay (every loop skips them) until they make up a
-    // quarter of their list, so one compaction pass pays for many deaths: a frame in which a few
-    // stacks die on a large board no longer rewrites thousands of entries.
+    // Destroyed entries still in each list: a list without any is not walked when the scene compacts.
     private int deadObjects;
     private int objectsAwaitingFlush;
     private int flushCount;
@@ -125,7 +123,7 @@ public sealed class Scene
         }
         if (deferDepth == 0)
             FlushDestroyed();
-        CompactDeadEntries(force: true);
+        CompactDeadEntries();
     }
 
     /// <summary>Marks the object and its children destroyed; they leave the scene at the end of the frame.</summary>
@@ -176,7 +174,7 @@ public sealed class Scene
         try
         {
             Clock.Advance(unscaledDelta);
-            CompactDeadEntries(force: false);
+            CompactDeadEntries();
             RunStarts();
             // Components added during this loop start next frame; the count is fixed up front.
             var count = updating.Count;
@@ -317,16 +315,15 @@ public sealed class Scene
 
     // Dead entries leave the lists in one pass per list, not one search per destroyed object: clearing
     // a large board destroys hundreds of objects at once. Lists without dead entries are not walked.
-    private void CompactDeadEntries(bool force)
+    private void CompactDeadEntries()
     {
-        if (force || IsWorthCompacting(deadObjects, objects.Count))
-            CompactObjects();
-        if (deadLive > 0 && (force || IsWorthCompacting(deadLive, live.Count)))
+        CompactObjects();
+        if (deadLive > 0)
         {
             live.RemoveAll(IsDeadComponent);
             deadLive = 0;
         }
-        if (deadUpdating > 0 && (force || IsWorthCompacting(deadUpdating, updating.Count)))
+        if (deadUpdating > 0)
         {
             updating.RemoveAll(IsDeadComponent);
             deadUpdating = 0;
@@ -338,7 +335,6 @@ public sealed class Scene
         }
     }
 
-    private static bool IsWorthCompacting(int dead, int count) => dead > 0 && dead * 4 >= count;
 
     private void CompactObjects()
     {
