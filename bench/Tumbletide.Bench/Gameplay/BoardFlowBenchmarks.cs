@@ -15,7 +15,9 @@ namespace Tumbletide.Bench.Gameplay;
 /// iteration plays <see cref="FRAMES"/> frames of a fresh level on warm pools; results are per frame.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 12)]
+// Ten warm-up levels of 600 frames: the runtime has finished recompiling the hot paths before the
+// first measured one (with three, the first measured iterations still ran partly unoptimised code).
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 15)]
 public class BoardFlowBenchmarks
 {
     public const int FRAMES = 600;
@@ -28,7 +30,8 @@ public class BoardFlowBenchmarks
     private int chipsKilled;
     private int iterations;
 
-    [Params(9, 20)]
+    /// <summary>9 × 9, 20 × 20 and 30 × 30: a frame's cost should grow no faster than the number of stacks.</summary>
+    [Params(9, 20, 30)]
     public int Size { get; set; }
 
     /// <summary>With refills the spawners make new stacks (scene objects) as cells free up.</summary>

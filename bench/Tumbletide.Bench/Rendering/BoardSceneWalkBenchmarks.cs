@@ -34,7 +34,8 @@ public class BoardSceneWalkBenchmarks
         world = GameWorld.Create(new Scene(), content);
         world.BoardController.seedOverride = 1;
         model = world.StartLevel(1);
-        geometry = new BoardGeometry(ChipsStack.YOffset);
+        // A board at rest skips the vertex rebuild; measure the rebuild that every frame with moving chips pays.
+        geometry = new BoardGeometry(ChipsStack.YOffset) { AlwaysRebuild = true };
         // Grow the lists and chunks once.
         WalkAndStream();
     }
@@ -42,6 +43,7 @@ public class BoardSceneWalkBenchmarks
     [Benchmark]
     public void Walk() => list.Build(world.State, model, 1.1f, time += 0.016f);
 
+    /// <summary>The walk and the full rebuild of the vertex streams (chips, tiles, soft and over-interface passes).</summary>
     [Benchmark]
     public void WalkAndStream()
     {

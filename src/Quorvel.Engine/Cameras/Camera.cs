@@ -89,7 +89,8 @@ public sealed class Camera : Component
     /// </summary>
     public static Camera? Main(Scene.Scene scene)
     {
-        var objects = scene.Objects;
+        // Destroyed objects are inactive, so the walk needs no compacted list.
+        var objects = scene.ObjectsIncludingDestroyed;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];

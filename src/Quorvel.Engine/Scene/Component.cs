@@ -33,6 +33,9 @@ public abstract class Component
     /// <summary>Waiting in the scene's queue of components to start.</summary>
     internal bool IsQueuedForStart { get; set; }
 
+    /// <summary>Its type has an Update of its own, so the scene's update list holds it.</summary>
+    internal bool IsInUpdateList { get; set; }
+
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Whether Update runs (when the object is active too).</summary>

@@ -29,10 +29,19 @@ public sealed class Scene
     // Above zero while a tick, a destroy or a flush runs: destruction then waits for the outermost one,
     // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
     private int deferDepth;
-    private bool hasDeadEntries;
+
+    // Destroyed entries still in each list: a list without any is not walked when the scene compacts.
+    private int deadObjects;
+    private int objectsAwaitingFlush;
+    private int flushCount;
+    private int deadLive;
+    private int deadUpdating;
+    private bool hasDeadPendingStart;
+    private readonly Predicate<SceneObject> hasLeft;
 
     public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
     {
+        hasLeft = HasLeft;
         Clock = clock ?? new GameClock();
         UtcClock = utcClock ?? new ManualUtcClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         Input = new InputState();
@@ -70,10 +79,13 @@ public sealed class Scene
     {
         get
         {
-            CompactDeadEntries();
+            CompactObjects();
             return objects;
         }
     }
+
+    /// <summary>Every object, destroyed ones that have not left the list yet included (they are inactive): a walk that skips them needs no compaction.</summary>
+    internal IReadOnlyList<SceneObject> ObjectsIncludingDestroyed => objects;
 
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
@@ -197,7 +209,10 @@ public sealed class Scene
     {
         live.Add(component);
         if (overridesUpdate.GetOrAdd(component.GetType(), HasOwnUpdate))
+        {
+            component.IsInUpdateList = true;
             updating.Add(component);
+        }
         QueueStart(component);
         ComponentsRegistered++;
     }
@@ -224,6 +239,11 @@ public sealed class Scene
 
     internal void QueueDestroy(Component component)
     {
+        deadLive++;
+        if (component.IsInUpdateList)
+            deadUpdating++;
+        if (component.IsQueuedForStart)
+            hasDeadPendingStart = true;
         destroyQueue.Add(component);
         if (deferDepth == 0)
             FlushDestroyed();
@@ -285,24 +305,53 @@ public sealed class Scene
             for (var i = 0; i < destroyObjects.Count; i++)
                 destroyObjects[i].Transform.SetParent(null);
             destroyObjects.Clear();
-            // Dead entries leave the lists in one pass at the next frame (or read), not one search per
-            // destroyed object: clearing a large board destroys hundreds of objects at once.
-            hasDeadEntries = true;
+        }
+        // Objects marked until now have left: readers stop seeing them from here on.
+        flushCount++;
+        deadObjects += objectsAwaitingFlush;
+        objectsAwaitingFlush = 0;
+    }
+
+    /// <summary>Counts a destroyed object; returns the stamp that tells later whether its destruction has run.</summary>
+    internal int NoteObjectDestroyed()
+    {
+        objectsAwaitingFlush++;
+        return flushCount;
+    }
+
+    // Dead entries leave the lists in one pass per list, not one search per destroyed object: clearing
+    // a large board destroys hundreds of objects at once. Lists without dead entries are not walked.
+    private void CompactDeadEntries()
+    {
+        CompactObjects();
+        if (deadLive > 0)
+        {
+            live.RemoveAll(IsDeadComponent);
+            deadLive = 0;
+        }
+        if (deadUpdating > 0)
+        {
+            updating.RemoveAll(IsDeadComponent);
+            deadUpdating = 0;
+        }
+        if (hasDeadPendingStart)
+        {
+            pendingStart.RemoveAll(IsDeadComponent);
+            hasDeadPendingStart = false;
         }
     }
 
-    private void CompactDeadEntries()
+
+    private void CompactObjects()
     {
-        if (!hasDeadEntries)
+        if (deadObjects == 0)
             return;
-        hasDeadEntries = false;
-        objects.RemoveAll(IsDeadObject);
-        live.RemoveAll(IsDeadComponent);
-        updating.RemoveAll(IsDeadComponent);
-        pendingStart.RemoveAll(IsDeadComponent);
+        objects.RemoveAll(hasLeft);
+        deadObjects = 0;
     }
 
-    private static bool IsDeadObject(SceneObject o) => o.IsDestroyed;
+    // Destroyed and flushed: an object destroyed during this frame stays listed until the frame's end.
+    private bool HasLeft(SceneObject o) => o.IsDestroyed && o.DestroyStamp < flushCount;
 
     private static bool IsDeadComponent(Component c) => c.IsDestroyed;
 }

@@ -38,6 +38,9 @@ public sealed class SceneObject
     /// <summary>True once destroyed (the object stays readable until the end of the frame).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The scene's flush count when it was destroyed (it has left once a flush followed).</summary>
+    internal int DestroyStamp { get; private set; }
+
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Adds a component; it wakes at once when the object is active (as with any live object).</summary>
@@ -153,6 +156,7 @@ public sealed class SceneObject
         for (var i = 0; i < children.Count; i++)
             children[i].SceneObject.MarkDestroyed();
         IsDestroyed = true;
+        DestroyStamp = Scene.NoteObjectDestroyed();
         RefreshActive();
         for (var i = 0; i < components.Count; i++)
             components[i].MarkDestroyed();

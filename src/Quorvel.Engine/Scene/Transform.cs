@@ -14,6 +14,8 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Matrix4x4 worldInverse;
+    private bool inverseValid;
 
     internal Transform(SceneObject owner)
     {
@@ -91,6 +93,24 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// World-to-local matrix, cached beside the world matrix: children placed at world positions (chips
+    /// in flight under their stack) share one inversion per parent until the parent moves.
+    /// </summary>
+    public Matrix4x4 WorldInverse
+    {
+        get
+        {
+            var world = WorldMatrix;
+            if (!inverseValid)
+            {
+                Matrix4x4.Invert(world, out worldInverse);
+                inverseValid = true;
+            }
+            return worldInverse;
+        }
+    }
+
     public Vector3 Position
     {
         get
@@ -105,8 +125,7 @@ public sealed class Transform
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, Parent.WorldInverse);
         }
     }
 
@@ -127,11 +146,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
 
     /// <summary>Moves this transform under <paramref name="parent"/> (or to the root with null).</summary>
     public void SetParent(Transform? parent, bool keepWorldPosition = false)
@@ -169,6 +184,7 @@ public sealed class Transform
         if (worldDirty)
             return;
         worldDirty = true;
+        inverseValid = false;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

@@ -72,7 +72,10 @@ internal sealed class SequenceNode : TweenNode
             lastAppendStart = start;
         duration = Math.Max(duration, start + length);
         if (node != null)
+        {
             node.Parent = this;
+            Engine.NoteListChanged();
+        }
     }
 
     internal override void GotoTime(float time, bool callbacks)
@@ -196,6 +199,7 @@ internal sealed class SequenceNode : TweenNode
             if (node != null && node.State == NodeState.Running)
             {
                 node.State = NodeState.Killed;
+                Engine.NoteListChanged();
                 node.OnFinished();
             }
         }

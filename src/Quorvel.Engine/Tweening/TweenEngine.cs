@@ -33,6 +33,10 @@ public sealed class TweenEngine
     private int sequencesCreated;
     private bool ticking;
 
+    // Set when a node finishes, is killed, joins a sequence or returns to its pool: only then can the
+    // active list hold an entry that compaction removes, so a frame where nothing ended skips it.
+    private bool listChanged;
+
     public TweenEngine(GameClock clock)
     {
         this.clock = clock;
@@ -303,11 +307,14 @@ public sealed class TweenEngine
 
     // ---- Pool ----
 
+    internal void NoteListChanged() => listChanged = true;
+
     internal void Release(TweenNode node)
     {
         if (node.InPool)
             return;
         node.InPool = true;
+        listChanged = true;
         node.Clear();
         if (node is Tween t)
             tweenPool.Push(t);
@@ -364,6 +371,9 @@ public sealed class TweenEngine
 
     private void Compact()
     {
+        if (!listChanged)
+            return;
+        listChanged = false;
         var write = 0;
         for (var read = 0; read < active.Count; read++)
         {

@@ -79,6 +79,7 @@ internal abstract class TweenNode
     {
         if (State == NodeState.Running)
             State = NodeState.Killed;
+        Engine.NoteListChanged();
         Parent = null;
         Target = null;
         Id = null;
@@ -135,6 +136,7 @@ internal abstract class TweenNode
     private void Finish(NodeState state, bool fireKill)
     {
         State = state;
+        Engine.NoteListChanged();
         if (state == NodeState.Completed)
             Fire(CompleteCallback);
         if (fireKill)

@@ -10,7 +10,7 @@ public class TransferRulesTests
     private static TransferChain FindChain(FlowBoard board, int x, int y)
     {
         board.Transferer.chains.Clear();
-        board.Transferer.cellsToIgnore.Clear();
+        board.Transferer.ClearIgnoredCells();
         board.Transferer.CalculateTransfersFromCell(board.CellAt(x, y));
         Assert.Single(board.Transferer.chains);
         return board.Transferer.chains[0];

@@ -29,6 +29,9 @@ public sealed class Cell : Component
     /// <summary>False while the cell is under fog.</summary>
     public bool isVisible = true;
 
+    /// <summary>The transferer's mark for "taken by a chain in this scan" (see StacksTransferer.cellsToIgnore).</summary>
+    internal int transferIgnoreStamp;
+
     /// <summary>Top (x, y+1), right (x+1, y), bottom (x, y-1), left (x-1, y); null off the board, holes included.</summary>
     public List<Cell?> neighbourCells = new() { null, null, null, null };
 

@@ -35,13 +35,9 @@ public sealed partial class StacksTransferer
         TickRunning();
         if (chains.Count != 0)
             return;
-        cellsToIgnore.Clear();
+        ClearIgnoredCells();
         chains.Clear();
-        foreach (var stack in ChipsStack.AllChipStacks)
-        {
-            if (stack.IsStable)
-                TryTransferStack(stack);
-        }
+        ScanChangedStacks();
     }
 
     /// <summary>Builds the chain around one stable stack and starts it.</summary>
@@ -92,7 +88,7 @@ public sealed partial class StacksTransferer
         for (var i = 0; i < chains.Count; i++)
             ReturnChain(chains[i]);
         chains.Clear();
-        cellsToIgnore.Clear();
+        ClearIgnoredCells();
     }
 
     /// <summary>
@@ -101,22 +97,31 @@ public sealed partial class StacksTransferer
     /// </summary>
     public void TickRunning()
     {
-        var now = Now;
-        for (var i = 0; i < pendingSounds.Count; i++)
-        {
-            if (pendingSounds[i].dueTime <= now + EPSILON)
-            {
-                SoundManager.PlaySoundCrescendo(SoundType.TransferChip, pendingSounds[i].step);
-                pendingSounds.RemoveAt(i);
-                i--;
-            }
-        }
+        PlayDueSounds();
         // Pairs first, so that a wave whose last chip left this frame lets the chain move on now.
         for (var i = 0; i < runningPairs.Count; i++)
             runningPairs[i].Tick();
         for (var i = 0; i < runningChains.Count; i++)
             runningChains[i].Tick();
         Compact();
+    }
+
+    // Due sounds play in the order they were queued; the rest keep their order. One pass: a long
+    // cascade queues hundreds, and removing them one by one moved the whole list each time.
+    private void PlayDueSounds()
+    {
+        var now = Now;
+        var kept = 0;
+        for (var i = 0; i < pendingSounds.Count; i++)
+        {
+            var sound = pendingSounds[i];
+            if (sound.dueTime <= now + EPSILON)
+                SoundManager.PlaySoundCrescendo(SoundType.TransferChip, sound.step);
+            else
+                pendingSounds[kept++] = sound;
+        }
+        if (kept < pendingSounds.Count)
+            pendingSounds.RemoveRange(kept, pendingSounds.Count - kept);
     }
 
     private void Compact()

@@ -23,7 +23,13 @@ public sealed partial class StacksTransferer : Component
     public bool hasRulesLogs;
     public PuzzleModel puzzleModel = null!;
     public List<TransferChain> chains = new(8);
-    public List<Cell> cellsToIgnore = new(64);
+
+    /// <summary>Cells already taken by a chain in this scan, in the order they were taken (cleared by <see cref="ClearIgnoredCells"/>).</summary>
+    public readonly List<Cell> cellsToIgnore = new(64);
+
+    // A cell is in cellsToIgnore when its stamp equals this one: the membership test is one comparison,
+    // and clearing the set is one increment, whatever the size of the board.
+    private int ignoreStamp = 1;
 
     /// <summary>
     /// The goals still open, in goal order. Until the goal tracking is wired it reads the level's goals.
@@ -41,7 +47,23 @@ public sealed partial class StacksTransferer : Component
     {
         puzzleModel = model;
         chains.Clear();
+        ClearIgnoredCells();
+        ForgetScannedStacks();
+    }
+
+    /// <summary>Empties the cells taken by chains: the next search may use every cell again.</summary>
+    public void ClearIgnoredCells()
+    {
         cellsToIgnore.Clear();
+        ignoreStamp++;
+    }
+
+    private bool IsIgnored(Cell cell) => cell.transferIgnoreStamp == ignoreStamp;
+
+    private void Ignore(Cell cell)
+    {
+        cell.transferIgnoreStamp = ignoreStamp;
+        cellsToIgnore.Add(cell);
     }
 
     private IReadOnlyList<GoalData> OpenGoals() =>
@@ -64,7 +86,7 @@ public sealed partial class StacksTransferer : Component
     /// <summary>Finds the group around <paramref name="cell"/>'s stable stack and, with two stacks or more, adds its chain.</summary>
     public void CalculateTransfersFromCell(Cell cell)
     {
-        if (cellsToIgnore.Contains(cell) || !cell.isVisible)
+        if (IsIgnored(cell) || !cell.isVisible)
             return;
         var stack = cell.ChipsStack;
         if (stack == null || !stack.IsStable || !stack.CanTransfer || !HasPartner(cell, stack))
@@ -88,7 +110,7 @@ public sealed partial class StacksTransferer : Component
         {
             var n = neighbours[i];
             if (n != null && n.isVisible && n.ChipsStack is { } other && other.IsStable && other.CanTransfer
-                && other.TopColor == stack.TopColor && !cellsToIgnore.Contains(n))
+                && other.TopColor == stack.TopColor && !IsIgnored(n))
                 return true;
         }
         return false;
@@ -103,7 +125,7 @@ public sealed partial class StacksTransferer : Component
         {
             var n = neighbours[i];
             if (n != null && n.isVisible && n.ChipsStack is { } other && other.IsStable && other.CanTransfer
-                && !checkedCells.Contains(n) && !transferChain.Contains(other) && !cellsToIgnore.Contains(n)
+                && !checkedCells.Contains(n) && !transferChain.Contains(other) && !IsIgnored(n)
                 && other.TopColor == current.TopColor && current.CanTransfer)
             {
                 transferChain.Add(other);
@@ -116,8 +138,8 @@ public sealed partial class StacksTransferer : Component
         for (var i = 0; i < transferChain.Count; i++)
         {
             var c = transferChain[i].Cell;
-            if (c != null && !cellsToIgnore.Contains(c))
-                cellsToIgnore.Add(c);
+            if (c != null && !IsIgnored(c))
+                Ignore(c);
         }
     }
 
