@@ -53,6 +53,11 @@ public sealed class CommandLineApp
         HelpName = "X1,Y1,X2,Y2",
     };
 
+    private readonly Option<bool> fast = new("--fast")
+    {
+        Description = "For automation: run the game's fixed steps as fast as the machine draws, one per frame, without waiting for real time",
+    };
+
     private readonly Option<string?> contentDir = ContentOption.Create();
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
@@ -92,6 +97,7 @@ public sealed class CommandLineApp
         root.Options.Add(seed);
         root.Options.Add(benchRender);
         root.Options.Add(drag);
+        root.Options.Add(fast);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
@@ -164,7 +170,7 @@ public sealed class CommandLineApp
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(fast)));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
@@ -33,6 +35,8 @@ public sealed class GameHost
     private readonly string? logPath;
     private readonly WindowSettingsStore windowStore;
     private readonly InputSampler input = new();
+    private readonly InputQueue inputQueue = new();
+    private FixedStepper? stepper;
     private readonly AudioOutput audio = new();
     private readonly FontSet fonts = new();
     private readonly List<IRenderer> sceneLayers = new();
@@ -121,7 +125,10 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // --fast runs the steps as fast as the machine draws: no frame pacing, one step per frame.
+            Raylib.SetTargetFPS(options.Fast ? 0 : 60);
+            if (options.Fast)
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
 
             audio.Open(Environment.GetEnvironmentVariable);
             fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
@@ -130,7 +137,11 @@ public sealed class GameHost
             if (options.BenchRenderFrames is { } benchFrames)
                 return Game.RenderBenchmark.Run(benchFrames, Console.Out);
 
-            var scene = new Scene(new GameClock(), new SystemUtcClock());
+            // Gameplay reads the game's UTC, which the fixed steps move (and a pause holds); lives and
+            // rewards read the real wall clock.
+            var gameUtc = new ManualUtcClock(DateTime.UtcNow);
+            var scene = new Scene(new GameClock(), gameUtc, new SystemUtcClock());
+            stepper = new FixedStepper(scene, gameUtc);
             // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
             // the driver routes the pointer to it inside the tick.
             canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -216,7 +227,9 @@ public sealed class GameHost
                 break;
             if (screen is { HasLeft: true })
                 break;
+            input.Read(inputQueue);
             HandleWindowKeys();
+            input.ForgetPresses();
             TrackWindowedSize();
 
             // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
@@ -229,13 +242,23 @@ public sealed class GameHost
             gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
-                input.Sample(scene.Input);
-                scene.Tick(realDelta);
+                // Fixed steps, as many as real time asks (the headless host runs the very same steps).
+                var due = options.Fast ? 1 : stepper!.StepsDue(Raylib.GetFrameTime());
+                for (var i = 0; i < due; i++)
+                {
+                    input.Apply(inputQueue, scene.Input);
+                    stepper!.Step();
+                }
             }
             else
             {
+                inputQueue.Clear();
                 gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
             }
+            // A second poll between the steps and the drawing halves the time in which a press and its
+            // release can both fall between two polls and be lost (a slow frame is mostly drawing).
+            Raylib.PollInputEvents();
+            input.Read(inputQueue);
             Draw(scene, realDelta);
 
             frame++;
@@ -293,11 +316,13 @@ public sealed class GameHost
         }
     }
 
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
+        // Presses come from the key queue of both polls: raylib's own pressed flag forgets one the
+        // mid-frame poll saw.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        var enter = input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter);
+        if (input.WasPressed(KeyboardKey.F11) || (alt && enter))
             Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
     }
 
