@@ -47,14 +47,15 @@ public sealed class FixedStepper
     {
         if (realSeconds > 0 && !double.IsNaN(realSeconds))
             owed += realSeconds;
-        // A hair under a whole step counts as one: frame times measured in floats fall just short.
-        var due = (int)Math.Floor(owed / STEP + 1e-3);
+        // A frame within 5 % of a step counts as one (vsync jitter, float frame times); what it fell
+        // short goes negative and is taken back from the next frame, so the rate stays exact.
+        var due = (int)Math.Floor(owed / STEP + 0.05);
         if (due > MAX_STEPS_PER_FRAME)
         {
             owed = 0;
             return MAX_STEPS_PER_FRAME;
         }
-        owed = Math.Max(0, owed - due * (double)STEP);
+        owed -= due * (double)STEP;
         return due;
     }
 

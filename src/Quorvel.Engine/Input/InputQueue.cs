@@ -88,13 +88,17 @@ public sealed class InputQueue
     /// <summary>Ends a poll: the next poll's readings start a new entry.</summary>
     public void EndPoll() => open = null;
 
-    /// <summary>Gives one step its input: the oldest entry, else the newest pointer again with no new edges.</summary>
-    public void Apply(InputState input)
+    /// <summary>
+    /// Gives one step its input: the oldest entry, else the newest pointer again with no new edges.
+    /// <paramref name="pointer"/> replaces the pointer (a scripted one: automation, a replay).
+    /// </summary>
+    public void Apply(InputState input, (Vector2 Position, bool Down)? pointer = null)
     {
         input.BeginFrame();
         if (count == 0)
         {
-            input.SetPointer(position, isDown);
+            var (at, down) = pointer ?? (position, isDown);
+            input.SetPointer(at, down);
             return;
         }
         var entry = entries[head];
@@ -102,7 +106,8 @@ public sealed class InputQueue
         count--;
         if (ReferenceEquals(entry, open))
             open = null;
-        input.SetPointer(entry.Position, entry.PointerDown);
+        var (entryAt, entryDown) = pointer ?? (entry.Position, entry.PointerDown);
+        input.SetPointer(entryAt, entryDown);
         foreach (var (key, down) in entry.Keys)
             input.SetKey(key, down);
         input.Text = entry.Text;

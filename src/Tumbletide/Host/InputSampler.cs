@@ -71,8 +71,9 @@ public sealed class InputSampler
     /// <summary>Gives one game step its input: the script's pointer while it runs, else the queue's next entry.</summary>
     public void Apply(InputQueue queue, InputState input)
     {
-        queue.Apply(input);
         if (Script != null && Script.Next(out var scripted, out var scriptedDown))
-            input.SetPointer(scripted, scriptedDown);
+            queue.Apply(input, (scripted, scriptedDown));
+        else
+            queue.Apply(input);
     }
 }
