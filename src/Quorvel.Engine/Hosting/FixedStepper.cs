@@ -35,6 +35,9 @@ public sealed class FixedStepper
         this.wallClock = wallClock;
     }
 
+    /// <summary>Raised at the start of each step (its number, from 1), once the step's input is in place: the recorder listens.</summary>
+    public event Action<long>? Stepping;
+
     /// <summary>Steps run so far.</summary>
     public long StepsRun { get; private set; }
 
@@ -70,6 +73,7 @@ public sealed class FixedStepper
             utcSteps++;
             gameUtc.Advance(StepSpan(utcSteps));
         }
+        Stepping?.Invoke(StepsRun);
         scene.Tick(STEP);
     }
 

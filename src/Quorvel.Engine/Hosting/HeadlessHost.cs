@@ -50,6 +50,9 @@ public sealed class HeadlessHost
     /// <summary>The wall clock (lives, rewards): moves with every frame; a test may move it further (a long pause, a night away).</summary>
     public ManualUtcClock WallClock { get; }
 
+    /// <summary>The stepper that runs this host's frames (a recorder listens to its steps).</summary>
+    public FixedStepper Stepper => stepper;
+
     /// <summary>Frames this host has run.</summary>
     public long FramesRun { get; private set; }
 
@@ -170,6 +173,13 @@ public sealed class HeadlessHost
 
     /// <summary>Wheel movement seen in the next frame.</summary>
     public void Scroll(float wheelDelta) => pendingWheel += wheelDelta;
+
+    /// <summary>Sets the pointer for the frames that follow without running one (a replay sets it step by step).</summary>
+    public void SetPointer(Vector2 screen, bool isDown)
+    {
+        pointerPosition = screen;
+        pointerDown = isDown;
+    }
 
     public void PointerDown(Vector2 screen)
     {

@@ -58,6 +58,12 @@ public sealed class CommandLineApp
         Description = "For automation: run the game's fixed steps as fast as the machine draws, one per frame, without waiting for real time",
     };
 
+    private readonly Option<string?> record = new("--record")
+    {
+        Description = "Write the session as it is played (its start, every input, the end state) to FILE.json when the window stops; `replay FILE.json` plays it back headless",
+        HelpName = "FILE.json",
+    };
+
     private readonly Option<string?> contentDir = ContentOption.Create();
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
@@ -98,6 +104,7 @@ public sealed class CommandLineApp
         root.Options.Add(benchRender);
         root.Options.Add(drag);
         root.Options.Add(fast);
+        root.Options.Add(record);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
@@ -127,6 +134,20 @@ public sealed class CommandLineApp
                 result.AddError($"--screenshot '{path}': the folder '{parent}' does not exist.");
             else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
                 result.AddError($"--screenshot '{path}': the file cannot be written ({problem}).");
+        });
+        record.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            {
+                result.AddError($"--record '{path}': the file name must end in .json.");
+                return;
+            }
+            var parent = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (parent != null && !Directory.Exists(parent))
+                result.AddError($"--record '{path}': the folder '{parent}' does not exist.");
+            else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
+                result.AddError($"--record '{path}': the file cannot be written ({problem}).");
         });
         root.Validators.Add(result =>
         {
@@ -170,7 +191,8 @@ public sealed class CommandLineApp
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects), parseResult.GetValue(fast)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(fast),
+            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

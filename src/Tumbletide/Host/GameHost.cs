@@ -9,6 +9,7 @@ using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Replays;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -37,6 +38,8 @@ public sealed class GameHost
     private readonly InputSampler input = new();
     private readonly InputQueue inputQueue = new();
     private FixedStepper? stepper;
+    private SessionRecorder? recorder;
+    private string contentDir = ContentOption.DefaultDirectory;
     private readonly AudioOutput audio = new();
     private readonly FontSet fonts = new();
     private readonly List<IRenderer> sceneLayers = new();
@@ -150,9 +153,13 @@ public sealed class GameHost
             input.Script = options.Drag;
             // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
             IconAtlas.StartBuilding();
-            var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
+            contentDir = options.ContentDir ?? ContentOption.DefaultDirectory;
+            var loaded = ContentLoader.Load(contentDir);
             if (loaded.IsValid)
             {
+                // The save as it was before the game touched it: a replay starts from the same one.
+                if (options.RecordPath != null)
+                    recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, preferences.ReadAll());
                 screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
                 // ---- Audio hook-up: moves into the game session object when it exists ----
                 gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(preferences));
@@ -164,6 +171,7 @@ public sealed class GameHost
         }
         finally
         {
+            WriteRecording();
             // An automation run (--frames) stops mid-level without the player leaving: end the level
             // cleanly, so screenshots never cost a life at the next start.
             screen?.World.Dispose();
@@ -190,6 +198,25 @@ public sealed class GameHost
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close),
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Close),
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close));
+    }
+
+    /// <summary>The recording ends at the step the window stopped, with the end state the window saw.</summary>
+    private void WriteRecording()
+    {
+        if (recorder == null || screen == null || options.RecordPath == null)
+            return;
+        try
+        {
+            var files = screen.World.Content.LevelFiles;
+            var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => File.ReadAllText(Path.Combine(contentDir, files[entry - 1])));
+            var recording = recorder.Finish(RecordingEnd.Capture(screen, preferences.ReadAll()), levels);
+            File.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
+            Log.Info($"[Host] Recording of {recording.Steps} steps written to {options.RecordPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Host] The recording could not be written to {options.RecordPath}: {e.Message}");
+        }
     }
 
     /// <summary>No world can be made from broken content: the window says what is wrong instead, and the run counts as failed.</summary>
@@ -233,7 +260,10 @@ public sealed class GameHost
             TrackWindowedSize();
 
             // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
+            var wasPaused = focusPause.IsPaused;
             var paused = focusPause.Update(Raylib.IsWindowFocused());
+            if (paused != wasPaused)
+                recorder?.FocusChanged(!paused);
             veil!.Shown = paused;
 
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
