@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Hosting;
@@ -106,6 +107,37 @@ public sealed class LevelWindowTests : IDisposable
         var ended = Board(result.Output, $"Board on frame {frames}");
         Assert.Equal(startBoard, started);
         Assert.NotEqual(started, ended);
+    }
+
+    [DisplayFact]
+    public void A_recorded_window_run_driven_by_a_drag_replays_headless_to_the_identical_board()
+    {
+        var (from, to, _) = FindStandingSwap();
+        var recording = Path.Combine(temp.Path, "run.json");
+        var drag = FormattableString.Invariant($"{from.X:0.#},{from.Y:0.#},{to.X:0.#},{to.Y:0.#}");
+        var window = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", "140", "--drag", drag, "--fast", "--record", recording]);
+        Assert.Equal(0, window.ExitCode);
+        Assert.Contains($"Recording of 140 steps written to {recording}", window.Output);
+
+        using (var written = JsonDocument.Parse(File.ReadAllText(recording)))
+        {
+            var expect = written.RootElement.GetProperty("expect");
+            Assert.Equal(1, expect.GetProperty("movesUsed").GetInt32()); // the drag made its move in the window
+            Assert.Equal(20, expect.GetProperty("board").GetArrayLength());
+        }
+        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
+        log.WriteLine(replay.Output + replay.Error);
+        Assert.Equal(0, replay.ExitCode);
+        using (var result = JsonDocument.Parse(replay.Output))
+            Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+
+        // A recording whose expected end is not what the game plays to says which member differs.
+        var text = File.ReadAllText(recording);
+        File.WriteAllText(recording, Regex.Replace(text, "\"movesUsed\": 1", "\"movesUsed\": 2"));
+        var tampered = ExecutableRunner.Run(["replay", recording]);
+        Assert.Equal(1, tampered.ExitCode);
+        Assert.Contains("movesUsed differs", tampered.Output);
+        Assert.Contains("replayMatches: false", tampered.Output);
     }
 
     [Fact]
