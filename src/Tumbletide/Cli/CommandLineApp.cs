@@ -64,6 +64,11 @@ public sealed class CommandLineApp
         HelpName = "FILE.json",
     };
 
+    private readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "The bot plays in the window through the pointer, level after level (with --frames and --fast for automation); without --data-dir it plays in a fresh temporary data folder",
+    };
+
     private readonly Option<string?> contentDir = ContentOption.Create();
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
@@ -105,6 +110,7 @@ public sealed class CommandLineApp
         root.Options.Add(drag);
         root.Options.Add(fast);
         root.Options.Add(record);
+        root.Options.Add(autoplay);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
@@ -174,7 +180,11 @@ public sealed class CommandLineApp
     private int RunRoot(ParseResult parseResult)
     {
         var error = parseResult.InvocationConfiguration.Error;
-        var dataDir = shared.ResolveDataDir(parseResult, out var problem);
+        // An autoplay session is not a player's game: it never plays on the player's save.
+        var autoplaying = parseResult.GetValue(autoplay);
+        var dataDir = autoplaying && parseResult.GetResult(shared.DataDir) == null
+            ? TemporaryDataDir(out var problem)
+            : shared.ResolveDataDir(parseResult, out problem);
         if (dataDir == null)
         {
             error.WriteLine("tumbletide: " + problem);
@@ -192,7 +202,13 @@ public sealed class CommandLineApp
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
             parseResult.GetValue(showcaseEffects), parseResult.GetValue(fast),
-            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null));
+            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying));
+    }
+
+    private static string? TemporaryDataDir(out string problem)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tumbletide-autoplay-" + Guid.NewGuid().ToString("N"));
+        return DataDirectory.Ensure(path, out problem) ? path : null;
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

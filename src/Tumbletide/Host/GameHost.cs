@@ -161,6 +161,11 @@ public sealed class GameHost
                 if (options.RecordPath != null)
                     recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, preferences.ReadAll());
                 screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                if (options.Autoplay)
+                {
+                    input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen, options.Seed ?? 1);
+                    Log.Info($"[Host] Autoplay: the bot plays; data in {options.DataDir}");
+                }
                 // ---- Audio hook-up: moves into the game session object when it exists ----
                 gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new PreferencesAudioSettings(preferences));
                 // ---- end of the audio hook-up ----

@@ -27,6 +27,9 @@ public sealed class InputSampler
     /// <summary>A scripted pointer (automation) that replaces the mouse while it runs.</summary>
     public Game.PointerScript? Script { get; set; }
 
+    /// <summary>Autoplay: the bot's pointer replaces the mouse for the whole session.</summary>
+    public Quorvel.Game.Session.AutoplayPilot? Pilot { get; set; }
+
     /// <summary>
     /// Reads what raylib gathered since its last poll into <paramref name="queue"/>. Called after every
     /// poll (the one that ends each drawn frame, and the one between the game's steps and the drawing),
@@ -71,7 +74,9 @@ public sealed class InputSampler
     /// <summary>Gives one game step its input: the script's pointer while it runs, else the queue's next entry.</summary>
     public void Apply(InputQueue queue, InputState input)
     {
-        if (Script != null && Script.Next(out var scripted, out var scriptedDown))
+        if (Pilot != null)
+            queue.Apply(input, Pilot.Next());
+        else if (Script != null && Script.Next(out var scripted, out var scriptedDown))
             queue.Apply(input, (scripted, scriptedDown));
         else
             queue.Apply(input);
