@@ -325,7 +325,7 @@ public static class RecordingJson
                     reader.Problem(goalPath, "expected an object");
                     continue;
                 }
-                var color = reader.Int(goal, "color", goalPath + ".color", 0);
+                var color = reader.Int(goal, "color", goalPath + ".color");
                 var amount = reader.Int(goal, "amount", goalPath + ".amount", 0);
                 var current = reader.Int(goal, "current", goalPath + ".current", int.MinValue);
                 if (color is { } c && amount is { } a && current is { } n)

@@ -140,6 +140,25 @@ public sealed class LevelWindowTests : IDisposable
         Assert.Contains("replayMatches: false", tampered.Output);
     }
 
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(23)]
+    public void A_level_autoplayed_in_the_window_with_fast_steps_replays_headless_chip_for_chip(int level)
+    {
+        var recording = Path.Combine(temp.Path, $"auto-{level}.json");
+        var window = RunWindow(["--autoplay", "--level", level.ToString(), "--frames", "700", "--fast", "--record", recording]);
+        Assert.Equal(0, window.ExitCode);
+        using (var written = JsonDocument.Parse(File.ReadAllText(recording)))
+            Assert.True(written.RootElement.GetProperty("expect").GetProperty("movesUsed").GetInt32() > 0, "the bot played no move");
+
+        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
+        log.WriteLine(replay.Output + replay.Error);
+        Assert.Equal(0, replay.ExitCode);
+        using var result = JsonDocument.Parse(replay.Output);
+        Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+    }
+
     [Fact]
     public void The_headless_copy_of_the_screen_swaps_when_dragged_through_its_camera()
     {
