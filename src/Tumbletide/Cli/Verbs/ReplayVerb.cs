@@ -27,16 +27,8 @@ public sealed class ReplayVerb : ICliVerb
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
             var path = parse.GetValue(file)!;
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error.WriteLine($"{path}: $: cannot be read: {e.Message}");
+            if (InputFile.Read(path, error) is not { } text)
                 return ExitCodes.USAGE;
-            }
             var problems = new ContentProblems();
             var recording = RecordingJson.Read(path, text, problems);
             if (recording != null && recording.Expect == null)
