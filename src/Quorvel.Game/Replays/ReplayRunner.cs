@@ -81,7 +81,7 @@ public static class ReplayRunner
     }
 
     /// <summary>The content with each recorded level record in place of the content's own entry.</summary>
-    private static ContentSet? WithRecordedLevels(ContentSet content, Recording recording, string file, ContentProblems problems)
+    public static ContentSet? WithRecordedLevels(ContentSet content, Recording recording, string file, ContentProblems problems)
     {
         if (recording.Levels.Count == 0)
             return content;

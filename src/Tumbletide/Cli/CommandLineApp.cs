@@ -69,6 +69,12 @@ public sealed class CommandLineApp
         Description = "The bot plays in the window through the pointer, level after level (with --frames and --fast for automation); without --data-dir it plays in a fresh temporary data folder",
     };
 
+    private readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play a recording made with --record back in the window for a player to watch (input off, a small \"Replay\" label); Esc ends it",
+        HelpName = "FILE.json",
+    };
+
     private readonly Option<string?> contentDir = ContentOption.Create();
     // Development only, left out of the help: shapes of the 3D layer and coin bursts over the level.
     private readonly Option<bool> showcaseEffects = new("--showcase-effects") { Hidden = true };
@@ -111,6 +117,7 @@ public sealed class CommandLineApp
         root.Options.Add(fast);
         root.Options.Add(record);
         root.Options.Add(autoplay);
+        root.Options.Add(replay);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
@@ -159,6 +166,15 @@ public sealed class CommandLineApp
         {
             if (result.GetResult(screenshot) != null && result.GetResult(frames) == null)
                 result.AddError("--screenshot needs --frames N, to know which frame to save.");
+            // A replay plays the recording's own level, seed and pointer.
+            if (result.GetResult(replay) != null)
+            {
+                foreach (var other in new Option[] { level, seed, drag, autoplay })
+                {
+                    if (result.GetResult(other) != null)
+                        result.AddError($"--replay cannot be combined with {other.Name}: the recording says what to play.");
+                }
+            }
             // The benchmark draws its own board for its own number of frames: these would be ignored.
             if (result.GetResult(benchRender) != null)
             {
@@ -190,6 +206,20 @@ public sealed class CommandLineApp
             error.WriteLine("tumbletide: " + problem);
             return ExitCodes.USAGE;
         }
+        Quorvel.Game.Replays.Recording? watched = null;
+        if (parseResult.GetValue(replay) is { } replayFile)
+        {
+            if (InputFile.Read(replayFile, error) is not { } text)
+                return ExitCodes.USAGE;
+            var problems = new Quorvel.Game.Data.ContentProblems();
+            watched = Quorvel.Game.Replays.RecordingJson.Read(replayFile, text, problems);
+            if (watched == null)
+            {
+                foreach (var unreadable in problems)
+                    error.WriteLine(unreadable.ToString());
+                return ExitCodes.USAGE;
+            }
+        }
         // raylib crashes the process when it cannot reach a display: check before touching it.
         if (!HasDisplay(shared.Environment))
         {
@@ -202,7 +232,7 @@ public sealed class CommandLineApp
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
             parseResult.GetValue(showcaseEffects), parseResult.GetValue(fast),
-            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying));
+            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched));
     }
 
     private static string? TemporaryDataDir(out string problem)

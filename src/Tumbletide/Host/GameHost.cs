@@ -39,6 +39,8 @@ public sealed class GameHost
     private readonly InputQueue inputQueue = new();
     private FixedStepper? stepper;
     private SessionRecorder? recorder;
+    private ReplayFeed? replayFeed;
+    private SqlitePreferences? replayStore;
     private string contentDir = ContentOption.DefaultDirectory;
     private readonly AudioOutput audio = new();
     private readonly FontSet fonts = new();
@@ -142,7 +144,9 @@ public sealed class GameHost
 
             // Gameplay reads the game's UTC, which the fixed steps move (and a pause holds); lives and
             // rewards read the real wall clock.
-            var gameUtc = new ManualUtcClock(DateTime.UtcNow);
+            if (options.Replay is { } watched)
+                Raylib.SetWindowSize(watched.Width, watched.Height); // the recorded pointer lands on the same cells
+            var gameUtc = new ManualUtcClock(options.Replay?.UtcStart ?? DateTime.UtcNow);
             var scene = new Scene(new GameClock(), gameUtc, new SystemUtcClock());
             stepper = new FixedStepper(scene, gameUtc);
             // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
@@ -160,10 +164,16 @@ public sealed class GameHost
                 // The save as it was before the game touched it: a replay starts from the same one.
                 if (options.RecordPath != null)
                     recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, preferences.ReadAll());
-                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                if (options.Replay is { } recording)
+                {
+                    if (StartReplay(scene, canvas, fonts, ui, recording, loaded.Content) is { } failed)
+                        return failed;
+                }
+                else
+                    screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
                 if (options.Autoplay)
                 {
-                    input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen, options.Seed ?? 1);
+                    input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
                     Log.Info($"[Host] Autoplay: the bot plays; data in {options.DataDir}");
                 }
                 // ---- Audio hook-up: moves into the game session object when it exists ----
@@ -181,6 +191,7 @@ public sealed class GameHost
             // cleanly, so screenshots never cost a life at the next start.
             screen?.World.Dispose();
             SaveWindowSize();
+            replayStore?.Dispose();
             fonts.Unload();
             audio.Close();
             Raylib.CloseWindow();
@@ -203,6 +214,40 @@ public sealed class GameHost
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close),
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Close),
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close));
+    }
+
+    /// <summary>
+    /// A recording played for a player to watch: its level records, save, clock and timing on a private
+    /// store (the player's save is never touched), its inputs in place of the mouse, a "Replay" label.
+    /// Returns an exit code when it cannot start.
+    /// </summary>
+    private int? StartReplay(Scene scene, UICanvas canvas, FontSet fontSet, UiRenderer ui, Recording recording, Quorvel.Game.Data.ContentSet content)
+    {
+        var problems = new Quorvel.Game.Data.ContentProblems();
+        var played = ReplayRunner.WithRecordedLevels(content, recording, "--replay", problems);
+        if (played == null)
+        {
+            foreach (var problem in problems)
+                Log.Error("[Host] " + problem);
+            return ExitCodes.USAGE;
+        }
+        replayStore = SqlitePreferences.InMemory();
+        foreach (var entry in recording.Save)
+        {
+            if (entry.IsInt)
+                replayStore.SetInt(entry.Key, entry.IntValue);
+            else
+                replayStore.SetString(entry.Key, entry.StringValue ?? string.Empty);
+        }
+        replayStore.Flush();
+        scene.Clock.TimeScale = recording.TimeScale;
+        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames),
+            sceneLayers, uiLayers, ui, options.DataDir, played, replayStore);
+        canvas.Add(new Label("ReplayLabel", "Replay") { FontSize = 30f, Color = UIColor.White.WithAlpha(0.8f) }
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 44f), new Vector2(0.5f, 1f)));
+        replayFeed = new ReplayFeed(recording);
+        Log.Info($"[Host] Replaying {recording.Steps} steps of level {recording.Level?.ToString() ?? "(the saved one)"}; Esc ends it");
+        return null;
     }
 
     /// <summary>The recording ends at the step the window stopped, with the end state the window saw.</summary>
@@ -255,11 +300,16 @@ public sealed class GameHost
         while (closeSignal == 0)
         {
             // Closing mid-level asks first (it costs a life); the game screen says when it may close.
-            if (Raylib.WindowShouldClose() && (screen == null || screen.RequestClose()))
+            if (Raylib.WindowShouldClose() && (screen == null || replayFeed != null || screen.RequestClose()))
                 break;
             if (screen is { HasLeft: true })
                 break;
             input.Read(inputQueue);
+            if (replayFeed != null && input.WasPressed(KeyboardKey.Escape))
+            {
+                Log.Info($"[Host] Replay ended with Esc after {replayFeed.Step} steps");
+                break;
+            }
             HandleWindowKeys();
             input.ForgetPresses();
             TrackWindowedSize();
@@ -281,7 +331,10 @@ public sealed class GameHost
                 var due = options.Fast ? 1 : stepper!.StepsDue(Raylib.GetFrameTime());
                 for (var i = 0; i < due; i++)
                 {
-                    input.Apply(inputQueue, scene.Input);
+                    if (replayFeed != null)
+                        replayFeed.Apply(scene.Input, canvas.ScreenWidth, canvas.ScreenHeight);
+                    else
+                        input.Apply(inputQueue, scene.Input);
                     stepper!.Step();
                 }
             }

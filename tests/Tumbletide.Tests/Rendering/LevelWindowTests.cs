@@ -131,6 +131,12 @@ public sealed class LevelWindowTests : IDisposable
         using (var result = JsonDocument.Parse(replay.Output))
             Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
 
+        // Watched in the window (--replay, its own pointer, the player's input off), it reaches the same board.
+        var watched = RunWindow(["--replay", recording, "--frames", "140", "--fast"]);
+        Assert.Equal(0, watched.ExitCode);
+        Assert.Contains("Replaying 140 steps of level 1", watched.Output);
+        Assert.Equal(Board(window.Output, "Board on frame 140"), Board(watched.Output, "Board on frame 140"));
+
         // A recording whose expected end is not what the game plays to says which member differs.
         var text = File.ReadAllText(recording);
         File.WriteAllText(recording, Regex.Replace(text, "\"movesUsed\": 1", "\"movesUsed\": 2"));
