@@ -49,7 +49,7 @@ public sealed class CommandLineApp
 
     private readonly Option<string?> drag = new("--drag")
     {
-        Description = "For automation: on frame 40 drag the pointer from one window point to another (pixels)",
+        Description = "For automation: on step 40 drag the pointer (a shorthand for a --script drag) from one window point to another (pixels)",
         HelpName = "X1,Y1,X2,Y2",
     };
 
@@ -72,6 +72,12 @@ public sealed class CommandLineApp
     private readonly Option<string?> replay = new("--replay")
     {
         Description = "Play a recording made with --record back in the window for a player to watch (input off, a small \"Replay\" label); Esc ends it",
+        HelpName = "FILE.json",
+    };
+
+    private readonly Option<string?> script = new("--script")
+    {
+        Description = "Run the steps of FILE.json in the window on the game's own input path (waitFor, click, drag, tap, swap, key, wait, screenshot, quit); a step that cannot be done is printed with the reason and the game exits 1",
         HelpName = "FILE.json",
     };
 
@@ -118,6 +124,7 @@ public sealed class CommandLineApp
         root.Options.Add(record);
         root.Options.Add(autoplay);
         root.Options.Add(replay);
+        root.Options.Add(script);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         drag.Validators.Add(result =>
@@ -169,7 +176,7 @@ public sealed class CommandLineApp
             // A replay plays the recording's own level, seed and pointer.
             if (result.GetResult(replay) != null)
             {
-                foreach (var other in new Option[] { level, seed, drag, autoplay })
+                foreach (var other in new Option[] { level, seed, drag, autoplay, script })
                 {
                     if (result.GetResult(other) != null)
                         result.AddError($"--replay cannot be combined with {other.Name}: the recording says what to play.");
@@ -220,6 +227,20 @@ public sealed class CommandLineApp
                 return ExitCodes.USAGE;
             }
         }
+        IReadOnlyList<Quorvel.Game.Session.ScriptStep>? steps = null;
+        if (parseResult.GetValue(script) is { } scriptFile)
+        {
+            if (InputFile.Read(scriptFile, error) is not { } text)
+                return ExitCodes.USAGE;
+            var problems = new Quorvel.Game.Data.ContentProblems();
+            steps = Quorvel.Game.Session.WindowScript.Parse(scriptFile, text, Host.KeyNames.Code, problems);
+            if (steps == null)
+            {
+                foreach (var unreadable in problems)
+                    error.WriteLine(unreadable.ToString());
+                return ExitCodes.USAGE;
+            }
+        }
         // raylib crashes the process when it cannot reach a display: check before touching it.
         if (!HasDisplay(shared.Environment))
         {
@@ -229,10 +250,10 @@ public sealed class CommandLineApp
         var shot = parseResult.GetValue(screenshot);
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
-            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
+            parseResult.GetValue(drag) is { } dragged ? Game.PointerScript.Parse(dragged, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
             parseResult.GetValue(showcaseEffects), parseResult.GetValue(fast),
-            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched));
+            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched, steps));
     }
 
     private static string? TemporaryDataDir(out string problem)

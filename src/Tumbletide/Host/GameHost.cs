@@ -40,6 +40,7 @@ public sealed class GameHost
     private FixedStepper? stepper;
     private SessionRecorder? recorder;
     private ReplayFeed? replayFeed;
+    private Quorvel.Game.Session.WindowScript? script;
     private SqlitePreferences? replayStore;
     private string contentDir = ContentOption.DefaultDirectory;
     private readonly AudioOutput audio = new();
@@ -171,6 +172,8 @@ public sealed class GameHost
                 }
                 else
                     screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                if (options.Script is { } steps && screen != null)
+                    script = new Quorvel.Game.Session.WindowScript(screen, steps);
                 if (options.Autoplay)
                 {
                     input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
@@ -333,6 +336,14 @@ public sealed class GameHost
                 {
                     if (replayFeed != null)
                         replayFeed.Apply(scene.Input, canvas.ScreenWidth, canvas.ScreenHeight);
+                    else if (script != null)
+                    {
+                        // The script's pointer and keys travel the window's path in place of the mouse.
+                        var (at, down, key, keyDown) = script.Advance();
+                        inputQueue.Apply(scene.Input, (at, down));
+                        if (key != 0)
+                            scene.Input.SetKey(key, keyDown);
+                    }
                     else
                         input.Apply(inputQueue, scene.Input);
                     stepper!.Step();
@@ -348,6 +359,22 @@ public sealed class GameHost
             Raylib.PollInputEvents();
             input.Read(inputQueue);
             Draw(scene, realDelta);
+            if (script is { PendingScreenshot: { } shot })
+            {
+                script.PendingScreenshot = null;
+                if (SaveScreenshot(Path.GetFullPath(shot)) != ExitCodes.OK)
+                    return ExitCodes.FAILURE;
+            }
+            if (script is { IsFinished: true })
+            {
+                if (script.Failure is { } failure)
+                {
+                    Log.Error("[Script] " + failure);
+                    return ExitCodes.FAILURE;
+                }
+                Log.Info("[Script] quit");
+                return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
+            }
 
             frame++;
             if (frame == 1)

@@ -165,6 +165,27 @@ public sealed class LevelWindowTests : IDisposable
         Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
     }
 
+    [DisplayFact]
+    public void A_window_script_pauses_waits_for_the_panel_clicks_resume_takes_a_screenshot_and_quits_or_fails_naming_its_step()
+    {
+        var shot = Path.Combine(temp.Path, "paused.png");
+        var script = Path.Combine(temp.Path, "script.json");
+        File.WriteAllText(script, $$$"""
+            [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "DevPausePanel", "timeout": 5}, {"screenshot": "{{{shot}}}"},
+             {"click": "Resume"}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 1}, {"quit": true}]
+            """);
+        var run = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--script", script]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("[Script] quit", run.Output);
+        Assert.True(PngImage.Read(shot).Width > 0);
+        Assert.Matches("STATE Changed ---> Pause[^\\n]*\\n(.|\\n)*STATE Changed ---> Playing", run.Output);
+
+        File.WriteAllText(script, """[{"waitFor": "NoSuchView", "timeout": 0.5}]""");
+        var failed = RunWindow(["--level", "1", "--script", script]);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("step 1 {\"waitFor\": \"NoSuchView\", \"timeout\": 0.5}: no view or popup named \"NoSuchView\" was shown within 0.5 s", failed.Output + failed.Error);
+    }
+
     [Fact]
     public void The_headless_copy_of_the_screen_swaps_when_dragged_through_its_camera()
     {
