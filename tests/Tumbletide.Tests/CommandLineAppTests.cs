@@ -27,6 +27,12 @@ public sealed class CommandLineAppTests : IDisposable
     [InlineData("--bench-render 5 --frames 3 --screenshot {tmp}/shot.png", 2, "--bench-render cannot be combined with --screenshot.")]
     [InlineData("--bench-render 5 --level 2", 2, "--bench-render cannot be combined with --level.")]
     [InlineData("--bench-render 5 --seed 7", 2, "--bench-render cannot be combined with --seed.")]
+    [InlineData("--record {tmp}/run.txt", 2, "--record '{tmp}/run.txt': the file name must end in .json.")]
+    [InlineData("--record {tmp}/missing/run.json", 2, "does not exist")]
+    [InlineData("--replay {tmp}/none.json", 2, "{tmp}/none.json: $: cannot be read")]
+    [InlineData("--replay {tmp}/a-file", 2, "{tmp}/a-file: $: malformed JSON")]
+    [InlineData("--replay {tmp}/a-file --level 2", 2, "--replay cannot be combined with --level")]
+    [InlineData("--replay {tmp}/a-file --autoplay", 2, "--replay cannot be combined with --autoplay")]
     [InlineData("--bogus", 2, "Unrecognized command or argument '--bogus'")]
     [InlineData("show-level 0", 2, "Level numbers start at 1, not 0.")]
     [InlineData("show-level two", 2, "show-level needs a level number, not 'two'.")]
@@ -57,8 +63,19 @@ public sealed class CommandLineAppTests : IDisposable
         var code = Run(args);
 
         Assert.Equal(exitCode, code);
-        Assert.Contains(message, error.ToString());
+        Assert.Contains(message.Replace("{tmp}", temp.Path), error.ToString());
         Assert.Null(launched);
+    }
+
+    [Fact]
+    public void Autoplay_without_a_data_folder_plays_in_a_fresh_temporary_one_never_the_players()
+    {
+        environment["HOME"] = temp.Path;
+        Assert.Equal(0, Run(["--autoplay", "--frames", "3"]));
+        Assert.True(launched!.Autoplay);
+        Assert.StartsWith(Path.Combine(Path.GetTempPath(), "tumbletide-autoplay-"), launched.DataDir);
+        Assert.False(Directory.Exists(Path.Combine(temp.Path, ".local")));
+        Directory.Delete(launched.DataDir, recursive: true);
     }
 
     [Theory]

@@ -6,20 +6,19 @@ namespace Quorvel.Engine.Hosting;
 
 /// <summary>
 /// Runs a scene without a window, for tests and tools: every frame lasts exactly
-/// <see cref="FixedDelta"/> of real time, and the UTC clock moves with the frames (no drift:
-/// 60 frames are exactly one second). Before each frame it starts the input frame and gives the
+/// <see cref="FixedDelta"/> of real time, stepped by the <see cref="FixedStepper"/> the window uses, so
+/// the game's UTC reading moves with the frames (no drift: 60 frames are exactly one second) and stands
+/// still while the board is held, and the wall clock moves with every frame. Before each frame it starts the input frame and gives the
 /// scene the pointer state set through the pointer methods, and hands every camera the screen size.
 /// Pointer methods each run one frame: down, move and up are seen by the scene in that frame.
 /// </summary>
 public sealed class HeadlessHost
 {
     /// <summary>The length of one frame in seconds.</summary>
-    public const float FixedDelta = 1f / 60f;
+    public const float FixedDelta = FixedStepper.STEP;
 
     public const int DEFAULT_SCREEN_WIDTH = 720;
     public const int DEFAULT_SCREEN_HEIGHT = 1280;
-
-    private const int FRAMES_PER_SECOND = 60;
 
     private readonly List<Camera> cameras = new();
     private long camerasSeenAt = -1;
@@ -29,18 +28,30 @@ public sealed class HeadlessHost
     private Vector2 pointerPosition;
     private bool pointerDown;
 
+    private readonly FixedStepper stepper;
+
     public HeadlessHost(DateTime? utcStart = null)
     {
+        var start = utcStart ?? new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         Clock = new GameClock();
-        UtcClock = new ManualUtcClock(utcStart ?? new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
-        Scene = new Scene.Scene(Clock, UtcClock);
+        UtcClock = new ManualUtcClock(start);
+        WallClock = new ManualUtcClock(start);
+        Scene = new Scene.Scene(Clock, UtcClock, WallClock);
+        stepper = new FixedStepper(Scene, UtcClock, WallClock);
     }
 
     public Scene.Scene Scene { get; }
 
     public GameClock Clock { get; }
 
+    /// <summary>The game's UTC reading (gameplay's "now").</summary>
     public ManualUtcClock UtcClock { get; }
+
+    /// <summary>The wall clock (lives, rewards): moves with every frame; a test may move it further (a long pause, a night away).</summary>
+    public ManualUtcClock WallClock { get; }
+
+    /// <summary>The stepper that runs this host's frames (a recorder listens to its steps).</summary>
+    public FixedStepper Stepper => stepper;
 
     /// <summary>Frames this host has run.</summary>
     public long FramesRun { get; private set; }
@@ -89,12 +100,8 @@ public sealed class HeadlessHost
             if (!camera.IsDestroyed)
                 camera.SetScreenSize(ScreenWidth, ScreenHeight);
         }
-        // Whole ticks of the running total, so the UTC clock never drifts from the frame count.
-        var before = FramesRun * TimeSpan.TicksPerSecond / FRAMES_PER_SECOND;
         FramesRun++;
-        var after = FramesRun * TimeSpan.TicksPerSecond / FRAMES_PER_SECOND;
-        UtcClock.Advance(TimeSpan.FromTicks(after - before));
-        Scene.Tick(FixedDelta);
+        stepper.Step();
     }
 
     public void Step(int frames)
@@ -166,6 +173,13 @@ public sealed class HeadlessHost
 
     /// <summary>Wheel movement seen in the next frame.</summary>
     public void Scroll(float wheelDelta) => pendingWheel += wheelDelta;
+
+    /// <summary>Sets the pointer for the frames that follow without running one (a replay sets it step by step).</summary>
+    public void SetPointer(Vector2 screen, bool isDown)
+    {
+        pointerPosition = screen;
+        pointerDown = isDown;
+    }
 
     public void PointerDown(Vector2 screen)
     {

@@ -65,6 +65,12 @@ public sealed class InputState
         WheelDelta = 0f;
     }
 
+    /// <summary>Keys that went down this frame.</summary>
+    public IReadOnlySet<int> KeysPressed => pressed;
+
+    /// <summary>Keys that went up this frame.</summary>
+    public IReadOnlySet<int> KeysReleased => released;
+
     public bool IsKeyDown(int key) => held.Contains(key);
 
     public bool IsKeyPressed(int key) => pressed.Contains(key);

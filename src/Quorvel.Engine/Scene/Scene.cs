@@ -39,11 +39,14 @@ public sealed class Scene
     private bool hasDeadPendingStart;
     private readonly Predicate<SceneObject> hasLeft;
 
-    public Scene(GameClock? clock = null, IUtcClock? utcClock = null)
+    /// <param name="utcClock">The game's UTC reading: one per frame, still while the board is held.</param>
+    /// <param name="wallClock">The real wall clock (lives, rewards, events); null: the same as <paramref name="utcClock"/>.</param>
+    public Scene(GameClock? clock = null, IUtcClock? utcClock = null, IUtcClock? wallClock = null)
     {
         hasLeft = HasLeft;
         Clock = clock ?? new GameClock();
         UtcClock = utcClock ?? new ManualUtcClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        WallClock = wallClock ?? UtcClock;
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenEngine(Clock);
@@ -66,7 +69,15 @@ public sealed class Scene
 
     public GameClock Clock { get; }
 
+    /// <summary>
+    /// "Now" for gameplay (hints' quiet time, the waterfall, the last move and transfer): the frame's
+    /// reading, which stands still while the board is held, the window is out of focus or the process
+    /// was suspended, so a pause never looks like time the board spent busy.
+    /// </summary>
     public IUtcClock UtcClock { get; }
+
+    /// <summary>"Now" in real time, for what follows the calendar: lives refilling, daily rewards, events.</summary>
+    public IUtcClock WallClock { get; }
 
     public InputState Input { get; }
 

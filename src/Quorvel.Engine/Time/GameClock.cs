@@ -30,6 +30,18 @@ public sealed class GameClock
     /// <summary>Seconds of animation time this frame.</summary>
     public float AnimationDeltaTime => DeltaTime * AnimationTimeScale;
 
+    /// <summary>Who holds the board's time still (the pause); game time and real time go on.</summary>
+    public ClockHolds Holds { get; } = new();
+
+    /// <summary>Game seconds the board has lived: game time that stood still while <see cref="Holds"/> held it.</summary>
+    public double BoardTime { get; private set; }
+
+    /// <summary>Seconds of board time this frame: <see cref="DeltaTime"/>, or 0 while held.</summary>
+    public float BoardDeltaTime { get; private set; }
+
+    /// <summary>Seconds of animation time on the board this frame (0 while held).</summary>
+    public float BoardAnimationDeltaTime => BoardDeltaTime * AnimationTimeScale;
+
     /// <summary>Advances every time by one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Advance(float unscaledDelta)
     {
@@ -38,6 +50,8 @@ public sealed class GameClock
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * Math.Max(0f, TimeScale);
         Time += DeltaTime;
+        BoardDeltaTime = Holds.IsHeld ? 0f : DeltaTime;
+        BoardTime += BoardDeltaTime;
         RealTime += unscaledDelta;
         FrameCount++;
     }

@@ -6,7 +6,7 @@ namespace Quorvel.Game.Gameplay;
 /// <summary>
 /// Eased progress over a duration of animation time, stepped by a routine once per frame. The board's
 /// small animations (sinking under fog, fog fading, chips shrinking) run through this so that the
-/// global animation time scale speeds them up with everything else.
+/// global animation time scale speeds them up with everything else, and a pause holds them.
 /// </summary>
 internal static class Animation
 {
@@ -29,7 +29,7 @@ internal static class Animation
         while (true)
         {
             yield return null;
-            elapsed += clock.AnimationDeltaTime;
+            elapsed += clock.BoardAnimationDeltaTime; // still while the pause holds the board
             // Frame times summed in floats fall a hair short of round durations; treat that as arrived.
             var t = elapsed >= duration - TOLERANCE ? 1f : elapsed / duration;
             apply(Ease(curve, t));

@@ -49,6 +49,9 @@ public sealed class GameManager : GenericSingleton<GameManager>
 
     public bool IsPaused => gameState == GameState.Pause;
 
+    /// <summary>The board-time hold the pause takes (<see cref="Quorvel.Engine.Time.GameClock.Holds"/>).</summary>
+    public const string PAUSE_HOLD = nameof(GameState.Pause);
+
     /// <summary>Setting the state (even to the current one) runs its entry actions.</summary>
     public GameState GameState
     {
@@ -83,7 +86,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         controllersBuilt = true;
         var data = dataManager.DataService;
         var inventory = data.GetDataProvider<InventoryDataProvider>();
-        LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.UtcClock);
+        LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.WallClock);
         LivesController.EnergyBalanceChangedAction += data.Save;
 
         var backup = data.GetDataProvider<SessionBackupDataProvider>();
@@ -170,6 +173,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         {
             case GameState.Menu:
                 InputLocks.Instance.Release(InputLocks.FLOW_LOCKS);
+                Scene.Clock.Holds.Release(PAUSE_HOLD);
                 GameTimeManager.Instance.ResetTimeScale();
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
@@ -182,17 +186,22 @@ public sealed class GameManager : GenericSingleton<GameManager>
                 // Entering Playing (the start, a resume, a continue after bought moves) gives input back
                 // from the flow's locks; a shuffle's or a pending win's lock stays.
                 ReleaseOnPlaying();
+                Scene.Clock.Holds.Release(PAUSE_HOLD);
                 GameTimeManager.Instance.ResetTimeScale();
                 Scene.Tweens.PlayGroup(TweenGroups.BOARD);
                 CameraManager?.SetOverUiCameraActive(true);
                 break;
             case GameState.Pause:
                 InputLocks.Instance.Take(InputLockOwner.Pause);
+                // The board's time and the game's UTC stand still with its tweens: a resumed cascade
+                // carries on where it was, at the speed it had.
+                Scene.Clock.Holds.Hold(PAUSE_HOLD);
                 Scene.Tweens.PauseGroup(TweenGroups.BOARD);
                 CameraManager?.SetOverUiCameraActive(false);
                 break;
             case GameState.LevelEnd:
                 InputLocks.Instance.Take(InputLockOwner.LevelEnd);
+                Scene.Clock.Holds.Release(PAUSE_HOLD);
                 GameTimeManager.Instance.ResetTimeScale();
                 CameraManager?.SetOverUiCameraActive(true);
                 break;

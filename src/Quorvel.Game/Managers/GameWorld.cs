@@ -30,7 +30,8 @@ public sealed class GameWorld : IDisposable
         // Only the window saves a player's data: tools and tests play on a private in-memory store.
         if (preferences == null)
             preferences = ownedPreferences = SqlitePreferences.InMemory();
-        DataManager.CreateDataService(preferences, scene.UtcClock);
+        // Saved dates (lives, rewards, events) follow the calendar, not the game's paused clock.
+        DataManager.CreateDataService(preferences, scene.WallClock);
 
         ChipsLibrary = ChipsLibrary.Instance;
         ChipsLibrary.stacksVerticalOffset = content.Catalogue.stacksVerticalOffset;

@@ -64,6 +64,7 @@ public sealed class GameSession : Component
     private Vector2 fittedFor;
     private int? lastFrame;
     private long frames;
+    private readonly SortedSet<int> entriesPlayed = new();
 
     public GameWorld World => world;
 
@@ -98,6 +99,9 @@ public sealed class GameSession : Component
 
     /// <summary>The level number on the board.</summary>
     public int PlayingLevel => playingLevel;
+
+    /// <summary>The level entries (from 1, in the content's level list) this session has started: a recording keeps their records.</summary>
+    public IReadOnlyCollection<int> LevelEntriesPlayed => entriesPlayed;
 
     /// <summary>True once the level's end (won or lost) is decided and shown.</summary>
     public bool IsEndShown => endShown;
@@ -307,6 +311,8 @@ public sealed class GameSession : Component
         var model = world.StartLevel(playingLevel);
         if (!comfort.HintsEnabled)
             hinter.Stop();
+        var content = world.Content;
+        entriesPlayed.Add(GameManager.GetLevelEntryIndex(playingLevel - 1, content.Levels.Count, content.EndOfContentLevelLoopOffset) + 1);
         hud.Init(model, playingLevel);
         WireLevel(model);
         Log.Info($"[GameSession] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");

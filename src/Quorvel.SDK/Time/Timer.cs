@@ -155,5 +155,5 @@ public sealed class Timer
     }
 
     private IUtcClock ResolveClock() =>
-        utcClock ?? Scene.Active?.UtcClock ?? throw new InvalidOperationException("[Timer] No UTC clock to measure the application pause");
+        utcClock ?? Scene.Active?.WallClock ?? throw new InvalidOperationException("[Timer] No UTC clock to measure the application pause");
 }

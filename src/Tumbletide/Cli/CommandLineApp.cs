@@ -49,8 +49,36 @@ public sealed class CommandLineApp
 
     private readonly Option<string?> drag = new("--drag")
     {
-        Description = "For automation: on frame 40 drag the pointer from one window point to another (pixels)",
+        Description = "For automation: on step 40 drag the pointer (a shorthand for a --script drag) from one window point to another (pixels)",
         HelpName = "X1,Y1,X2,Y2",
+    };
+
+    private readonly Option<bool> fast = new("--fast")
+    {
+        Description = "For automation: run the game's fixed steps as fast as the machine draws, one per frame, without waiting for real time",
+    };
+
+    private readonly Option<string?> record = new("--record")
+    {
+        Description = "Write the session as it is played (its start, every input, the end state) to FILE.json when the window stops; `replay FILE.json` plays it back headless",
+        HelpName = "FILE.json",
+    };
+
+    private readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "The bot plays in the window through the pointer, level after level (with --frames and --fast for automation); without --data-dir it plays in a fresh temporary data folder",
+    };
+
+    private readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play a recording made with --record back in the window for a player to watch (input off, a small \"Replay\" label); Esc ends it",
+        HelpName = "FILE.json",
+    };
+
+    private readonly Option<string?> script = new("--script")
+    {
+        Description = "Run the steps of FILE.json in the window on the game's own input path (waitFor, click, drag, tap, swap, key, wait, screenshot, quit); a step that cannot be done is printed with the reason and the game exits 1",
+        HelpName = "FILE.json",
     };
 
     private readonly Option<string?> contentDir = ContentOption.Create();
@@ -99,6 +127,11 @@ public sealed class CommandLineApp
         root.Options.Add(seed);
         root.Options.Add(benchRender);
         root.Options.Add(drag);
+        root.Options.Add(fast);
+        root.Options.Add(record);
+        root.Options.Add(autoplay);
+        root.Options.Add(replay);
+        root.Options.Add(script);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         root.Options.Add(debug);
@@ -131,10 +164,33 @@ public sealed class CommandLineApp
             else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
                 result.AddError($"--screenshot '{path}': the file cannot be written ({problem}).");
         });
+        record.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            {
+                result.AddError($"--record '{path}': the file name must end in .json.");
+                return;
+            }
+            var parent = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (parent != null && !Directory.Exists(parent))
+                result.AddError($"--record '{path}': the folder '{parent}' does not exist.");
+            else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
+                result.AddError($"--record '{path}': the file cannot be written ({problem}).");
+        });
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) != null && result.GetResult(frames) == null)
                 result.AddError("--screenshot needs --frames N, to know which frame to save.");
+            // A replay plays the recording's own level, seed and pointer.
+            if (result.GetResult(replay) != null)
+            {
+                foreach (var other in new Option[] { level, seed, drag, autoplay, script })
+                {
+                    if (result.GetResult(other) != null)
+                        result.AddError($"--replay cannot be combined with {other.Name}: the recording says what to play.");
+                }
+            }
             // The benchmark draws its own board for its own number of frames: these would be ignored.
             if (result.GetResult(benchRender) != null)
             {
@@ -156,11 +212,43 @@ public sealed class CommandLineApp
     private int RunRoot(ParseResult parseResult)
     {
         var error = parseResult.InvocationConfiguration.Error;
-        var dataDir = shared.ResolveDataDir(parseResult, out var problem);
+        // An autoplay session is not a player's game: it never plays on the player's save.
+        var autoplaying = parseResult.GetValue(autoplay);
+        var dataDir = autoplaying && parseResult.GetResult(shared.DataDir) == null
+            ? TemporaryDataDir(out var problem)
+            : shared.ResolveDataDir(parseResult, out problem);
         if (dataDir == null)
         {
             error.WriteLine("tumbletide: " + problem);
             return ExitCodes.USAGE;
+        }
+        Quorvel.Game.Replays.Recording? watched = null;
+        if (parseResult.GetValue(replay) is { } replayFile)
+        {
+            if (InputFile.Read(replayFile, error) is not { } text)
+                return ExitCodes.USAGE;
+            var problems = new Quorvel.Game.Data.ContentProblems();
+            watched = Quorvel.Game.Replays.RecordingJson.Read(replayFile, text, problems);
+            if (watched == null)
+            {
+                foreach (var unreadable in problems)
+                    error.WriteLine(unreadable.ToString());
+                return ExitCodes.USAGE;
+            }
+        }
+        IReadOnlyList<Quorvel.Game.Session.ScriptStep>? steps = null;
+        if (parseResult.GetValue(script) is { } scriptFile)
+        {
+            if (InputFile.Read(scriptFile, error) is not { } text)
+                return ExitCodes.USAGE;
+            var problems = new Quorvel.Game.Data.ContentProblems();
+            steps = Quorvel.Game.Session.WindowScript.Parse(scriptFile, text, Host.KeyNames.Code, problems);
+            if (steps == null)
+            {
+                foreach (var unreadable in problems)
+                    error.WriteLine(unreadable.ToString());
+                return ExitCodes.USAGE;
+            }
         }
         // raylib crashes the process when it cannot reach a display: check before touching it.
         if (!HasDisplay(shared.Environment))
@@ -171,9 +259,17 @@ public sealed class CommandLineApp
         var shot = parseResult.GetValue(screenshot);
         return runWindow(new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
-            parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
+            parseResult.GetValue(drag) is { } dragged ? Game.PointerScript.Parse(dragged, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug), parseResult.GetValue(showcaseBooster)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug), parseResult.GetValue(showcaseBooster),
+            parseResult.GetValue(fast),
+            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched, steps));
+    }
+
+    private static string? TemporaryDataDir(out string problem)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tumbletide-autoplay-" + Guid.NewGuid().ToString("N"));
+        return DataDirectory.Ensure(path, out problem) ? path : null;
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
@@ -7,6 +9,7 @@ using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Replays;
 using Raylib_cs;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -33,6 +36,13 @@ public sealed class GameHost
     private readonly string? logPath;
     private readonly WindowSettingsStore windowStore;
     private readonly InputSampler input = new();
+    private readonly InputQueue inputQueue = new();
+    private FixedStepper? stepper;
+    private SessionRecorder? recorder;
+    private ReplayFeed? replayFeed;
+    private Quorvel.Game.Session.WindowScript? script;
+    private SqlitePreferences? replayStore;
+    private string contentDir = ContentOption.DefaultDirectory;
     private readonly AudioOutput audio = new();
     private readonly FontSet fonts = new();
     private readonly List<IRenderer> sceneLayers = new();
@@ -122,7 +132,10 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // --fast runs the steps as fast as the machine draws: no frame pacing, one step per frame.
+            Raylib.SetTargetFPS(options.Fast ? 0 : 60);
+            if (options.Fast)
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
 
             audio.Open(Environment.GetEnvironmentVariable);
             fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
@@ -131,7 +144,13 @@ public sealed class GameHost
             if (options.BenchRenderFrames is { } benchFrames)
                 return Game.RenderBenchmark.Run(benchFrames, Console.Out);
 
-            var scene = new Scene(new GameClock(), new SystemUtcClock());
+            // Gameplay reads the game's UTC, which the fixed steps move (and a pause holds); lives and
+            // rewards read the real wall clock.
+            if (options.Replay is { } watched)
+                Raylib.SetWindowSize(watched.Width, watched.Height); // the recorded pointer lands on the same cells
+            var gameUtc = new ManualUtcClock(options.Replay?.UtcStart ?? DateTime.UtcNow);
+            var scene = new Scene(new GameClock(), gameUtc, new SystemUtcClock());
+            stepper = new FixedStepper(scene, gameUtc);
             // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
             // the driver routes the pointer to it inside the tick.
             canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -140,14 +159,34 @@ public sealed class GameHost
             input.Script = options.Drag;
             // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
             IconAtlas.StartBuilding();
-            var loaded = ContentLoader.Load(options.ContentDir ?? ContentOption.DefaultDirectory);
+            contentDir = options.ContentDir ?? ContentOption.DefaultDirectory;
+            var loaded = ContentLoader.Load(contentDir);
             if (loaded.IsValid)
             {
-                screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                // The save as it was before the game touched it: a replay starts from the same one.
+                if (options.RecordPath != null)
+                    recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, preferences.ReadAll());
+                if (options.Replay is { } recording)
+                {
+                    if (StartReplay(scene, canvas, fonts, ui, recording, loaded.Content) is { } failed)
+                        return failed;
+                }
+                else
+                    screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
+                if (options.Script is { } steps && screen != null)
+                    script = new Quorvel.Game.Session.WindowScript(screen, steps);
+                if (options.Autoplay)
+                {
+                    input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
+                    Log.Info($"[Host] Autoplay: the bot plays; data in {options.DataDir}");
+                }
                 // ---- Audio hook-up: moves into the game session object when it exists ----
-                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
-                ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
-                screen.Settings.ComfortChangedAction += ApplyComfort;
+                if (screen != null)
+                {
+                    gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
+                    ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
+                    screen.Settings.ComfortChangedAction += ApplyComfort;
+                }
                 // ---- end of the audio hook-up ----
             }
             else
@@ -156,10 +195,12 @@ public sealed class GameHost
         }
         finally
         {
+            WriteRecording();
             // An automation run (--frames) stops mid-level without the player leaving: end the level
             // cleanly, so screenshots never cost a life at the next start.
             screen?.World.Dispose();
             SaveWindowSize();
+            replayStore?.Dispose();
             fonts.Unload();
             audio.Close();
             Raylib.CloseWindow();
@@ -182,6 +223,59 @@ public sealed class GameHost
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close),
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Close),
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close));
+    }
+
+    /// <summary>
+    /// A recording played for a player to watch: its level records, save, clock and timing on a private
+    /// store (the player's save is never touched), its inputs in place of the mouse, a "Replay" label.
+    /// Returns an exit code when it cannot start.
+    /// </summary>
+    private int? StartReplay(Scene scene, UICanvas canvas, FontSet fontSet, UiRenderer ui, Recording recording, Quorvel.Game.Data.ContentSet content)
+    {
+        var problems = new Quorvel.Game.Data.ContentProblems();
+        var played = ReplayRunner.WithRecordedLevels(content, recording, "--replay", problems);
+        if (played == null)
+        {
+            foreach (var problem in problems)
+                Log.Error("[Host] " + problem);
+            return ExitCodes.USAGE;
+        }
+        replayStore = SqlitePreferences.InMemory();
+        foreach (var entry in recording.Save)
+        {
+            if (entry.IsInt)
+                replayStore.SetInt(entry.Key, entry.IntValue);
+            else
+                replayStore.SetString(entry.Key, entry.StringValue ?? string.Empty);
+        }
+        replayStore.Flush();
+        scene.Clock.TimeScale = recording.TimeScale;
+        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames),
+            sceneLayers, uiLayers, ui, options.DataDir, played, replayStore);
+        canvas.Add(new Label("ReplayLabel", "Replay") { FontSize = 30f, Color = UIColor.White.WithAlpha(0.8f) }
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 44f), new Vector2(0.5f, 1f)));
+        replayFeed = new ReplayFeed(recording);
+        Log.Info($"[Host] Replaying {recording.Steps} steps of level {recording.Level?.ToString() ?? "(the saved one)"}; Esc ends it");
+        return null;
+    }
+
+    /// <summary>The recording ends at the step the window stopped, with the end state the window saw.</summary>
+    private void WriteRecording()
+    {
+        if (recorder == null || screen == null || options.RecordPath == null)
+            return;
+        try
+        {
+            var files = screen.World.Content.LevelFiles;
+            var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => File.ReadAllText(Path.Combine(contentDir, files[entry - 1])));
+            var recording = recorder.Finish(RecordingEnd.Capture(screen, preferences.ReadAll()), levels);
+            File.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
+            Log.Info($"[Host] Recording of {recording.Steps} steps written to {options.RecordPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Host] The recording could not be written to {options.RecordPath}: {e.Message}");
+        }
     }
 
     /// <summary>No world can be made from broken content: the window says what is wrong instead, and the run counts as failed.</summary>
@@ -215,15 +309,25 @@ public sealed class GameHost
         while (closeSignal == 0)
         {
             // Closing mid-level asks first (it costs a life); the game screen says when it may close.
-            if (Raylib.WindowShouldClose() && (screen == null || screen.RequestClose()))
+            if (Raylib.WindowShouldClose() && (screen == null || replayFeed != null || screen.RequestClose()))
                 break;
             if (screen is { HasLeft: true })
                 break;
+            input.Read(inputQueue);
+            if (replayFeed != null && input.WasPressed(KeyboardKey.Escape))
+            {
+                Log.Info($"[Host] Replay ended with Esc after {replayFeed.Step} steps");
+                break;
+            }
             HandleWindowKeys();
+            input.ForgetPresses();
             TrackWindowedSize();
 
             // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
+            var wasPaused = focusPause.IsPaused;
             var paused = focusPause.Update(Raylib.IsWindowFocused());
+            if (paused != wasPaused)
+                recorder?.FocusChanged(!paused);
             veil!.Shown = paused;
 
             var realDelta = ClampFrameTime(Raylib.GetFrameTime());
@@ -232,14 +336,51 @@ public sealed class GameHost
             gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
-                input.Sample(scene.Input);
-                scene.Tick(realDelta);
+                // Fixed steps, as many as real time asks (the headless host runs the very same steps).
+                var due = options.Fast ? 1 : stepper!.StepsDue(Raylib.GetFrameTime());
+                for (var i = 0; i < due; i++)
+                {
+                    if (replayFeed != null)
+                        replayFeed.Apply(scene.Input, canvas.ScreenWidth, canvas.ScreenHeight);
+                    else if (script != null)
+                    {
+                        // The script's pointer and keys travel the window's path in place of the mouse.
+                        var (at, down, key, keyDown) = script.Advance();
+                        inputQueue.Apply(scene.Input, (at, down));
+                        if (key != 0)
+                            scene.Input.SetKey(key, keyDown);
+                    }
+                    else
+                        input.Apply(inputQueue, scene.Input);
+                    stepper!.Step();
+                }
             }
             else
             {
+                inputQueue.Clear();
                 gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
             }
+            // A second poll between the steps and the drawing halves the time in which a press and its
+            // release can both fall between two polls and be lost (a slow frame is mostly drawing).
+            Raylib.PollInputEvents();
+            input.Read(inputQueue);
             Draw(scene, realDelta);
+            if (script is { PendingScreenshot: { } shot })
+            {
+                script.PendingScreenshot = null;
+                if (SaveScreenshot(Path.GetFullPath(shot)) != ExitCodes.OK)
+                    return ExitCodes.FAILURE;
+            }
+            if (script is { IsFinished: true })
+            {
+                if (script.Failure is { } failure)
+                {
+                    Log.Error("[Script] " + failure);
+                    return ExitCodes.FAILURE;
+                }
+                Log.Info("[Script] quit");
+                return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
+            }
 
             frame++;
             if (frame == 1)
@@ -307,9 +448,11 @@ public sealed class GameHost
 
     private void HandleWindowKeys()
     {
+        // Presses come from the key queue of both polls: raylib's own pressed flag forgets one the
+        // mid-frame poll saw.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && enter))
+        var enter = input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter);
+        if (!input.WasPressed(KeyboardKey.F11) && !(alt && enter))
             return;
         Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
         // The settings' fullscreen switch follows the key, and is kept.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Hosting;
@@ -138,6 +139,83 @@ public sealed class LevelWindowTests : IDisposable
         var ended = Board(result.Output, $"Board on frame {frames}");
         Assert.Equal(startBoard, started);
         Assert.NotEqual(started, ended);
+    }
+
+    [DisplayFact]
+    public void A_recorded_window_run_driven_by_a_drag_replays_headless_to_the_identical_board()
+    {
+        var (from, to, _) = FindStandingSwap();
+        var recording = Path.Combine(temp.Path, "run.json");
+        var drag = FormattableString.Invariant($"{from.X:0.#},{from.Y:0.#},{to.X:0.#},{to.Y:0.#}");
+        var window = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", "140", "--drag", drag, "--fast", "--record", recording]);
+        Assert.Equal(0, window.ExitCode);
+        Assert.Contains($"Recording of 140 steps written to {recording}", window.Output);
+
+        using (var written = JsonDocument.Parse(File.ReadAllText(recording)))
+        {
+            var expect = written.RootElement.GetProperty("expect");
+            Assert.Equal(1, expect.GetProperty("movesUsed").GetInt32()); // the drag made its move in the window
+            Assert.Equal(20, expect.GetProperty("board").GetArrayLength());
+        }
+        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
+        log.WriteLine(replay.Output + replay.Error);
+        Assert.Equal(0, replay.ExitCode);
+        using (var result = JsonDocument.Parse(replay.Output))
+            Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+
+        // Watched in the window (--replay, its own pointer, the player's input off), it reaches the same board.
+        var watched = RunWindow(["--replay", recording, "--frames", "140", "--fast"]);
+        Assert.Equal(0, watched.ExitCode);
+        Assert.Contains("Replaying 140 steps of level 1", watched.Output);
+        Assert.Equal(Board(window.Output, "Board on frame 140"), Board(watched.Output, "Board on frame 140"));
+
+        // A recording whose expected end is not what the game plays to says which member differs.
+        var text = File.ReadAllText(recording);
+        File.WriteAllText(recording, Regex.Replace(text, "\"movesUsed\": 1", "\"movesUsed\": 2"));
+        var tampered = ExecutableRunner.Run(["replay", recording]);
+        Assert.Equal(1, tampered.ExitCode);
+        Assert.Contains("movesUsed differs", tampered.Output);
+        Assert.Contains("replayMatches: false", tampered.Output);
+    }
+
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(23)]
+    public void A_level_autoplayed_in_the_window_with_fast_steps_replays_headless_chip_for_chip(int level)
+    {
+        var recording = Path.Combine(temp.Path, $"auto-{level}.json");
+        var window = RunWindow(["--autoplay", "--level", level.ToString(), "--frames", "700", "--fast", "--record", recording]);
+        Assert.Equal(0, window.ExitCode);
+        using (var written = JsonDocument.Parse(File.ReadAllText(recording)))
+            Assert.True(written.RootElement.GetProperty("expect").GetProperty("movesUsed").GetInt32() > 0, "the bot played no move");
+
+        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
+        log.WriteLine(replay.Output + replay.Error);
+        Assert.Equal(0, replay.ExitCode);
+        using var result = JsonDocument.Parse(replay.Output);
+        Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+    }
+
+    [DisplayFact]
+    public void A_window_script_pauses_waits_for_the_panel_clicks_resume_takes_a_screenshot_and_quits_or_fails_naming_its_step()
+    {
+        var shot = Path.Combine(temp.Path, "paused.png");
+        var script = Path.Combine(temp.Path, "script.json");
+        File.WriteAllText(script, $$$"""
+            [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "DevPausePanel", "timeout": 5}, {"screenshot": "{{{shot}}}"},
+             {"click": "Resume"}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 1}, {"quit": true}]
+            """);
+        var run = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--script", script]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("[Script] quit", run.Output);
+        Assert.True(PngImage.Read(shot).Width > 0);
+        Assert.Matches("STATE Changed ---> Pause[^\\n]*\\n(.|\\n)*STATE Changed ---> Playing", run.Output);
+
+        File.WriteAllText(script, """[{"waitFor": "NoSuchView", "timeout": 0.5}]""");
+        var failed = RunWindow(["--level", "1", "--script", script]);
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains("step 1 {\"waitFor\": \"NoSuchView\", \"timeout\": 0.5}: no view or popup named \"NoSuchView\" was shown within 0.5 s", failed.Output + failed.Error);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed partial class ChipsStack
         TickClear();
     }
 
-    private double ClockNow => Clock.Time;
+    private double ClockNow => Clock.BoardTime;
 
     private void TickClear()
     {

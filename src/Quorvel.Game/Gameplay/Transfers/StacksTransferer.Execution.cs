@@ -27,7 +27,7 @@ public sealed partial class StacksTransferer
     /// <summary>Chains in progress.</summary>
     public int RunningChainsCount => runningChains.Count;
 
-    internal double Now => Clock.Time;
+    internal double Now => Clock.BoardTime;
 
     /// <summary>Once per frame, from the board controller: advance running chains, then look for new ones.</summary>
     public void ManualUpdate()

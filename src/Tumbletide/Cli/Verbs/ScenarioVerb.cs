@@ -23,16 +23,8 @@ public sealed class ScenarioVerb : ICliVerb
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
             var path = parse.GetValue(file)!;
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error.WriteLine($"{path}: $: cannot be read: {e.Message}");
+            if (InputFile.Read(path, error) is not { } text)
                 return ExitCodes.USAGE;
-            }
             var content = ContentOption.Load(parse.GetValue(contentDir), error);
             if (content == null)
                 return ExitCodes.FAILURE;

@@ -12,6 +12,7 @@ public static class VerbRegistry
         new ShowLevelVerb(),
         new BotVerb(),
         new ScenarioVerb(),
+        new ReplayVerb(),
         new DataVerb(),
         new SaveLoopVerb(),
     ];

@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Quorvel.Engine.Cameras;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Bot;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+
+namespace Quorvel.Game.Session;
+
+/// <summary>
+/// A list of steps run in the window on the game's own input path (`--script FILE.json`): wait for a
+/// view or popup by name, click a button by its object name or label, drag, tap, swap a cell, press a
+/// key, wait, take a screenshot, quit. Each game step asks <see cref="Advance"/> for its pointer and key;
+/// views are found through the navigator, buttons and panels through the interface tree, by name. A
+/// step that cannot be done ends the script with <see cref="Failure"/> naming the step and why.
+/// </summary>
+public sealed class WindowScript
+{
+    public const float DEFAULT_TIMEOUT_SECONDS = 10f;
+    public const int DRAG_STEPS = 12;
+
+    private const int STEPS_PER_SECOND = 60;
+
+    private readonly GameSession session;
+    private readonly IReadOnlyList<ScriptStep> steps;
+    private readonly Queue<(Vector2 Position, bool Down, int Key, bool KeyDown)> planned = new();
+    private int index;
+    private int waited;
+    private Vector2 position;
+
+    public WindowScript(GameSession session, IReadOnlyList<ScriptStep> steps)
+    {
+        this.session = session;
+        this.steps = steps;
+    }
+
+    /// <summary>Set when a step could not be done: the step as written and why.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>A quit step ran, or a step failed.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>A screenshot the host should save after drawing this frame, or null.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>The pointer and at most one key edge (code 0: none) for the next game step.</summary>
+    public (Vector2 Position, bool Down, int Key, bool KeyDown) Advance()
+    {
+        while (planned.Count == 0 && !IsFinished && index < steps.Count)
+        {
+            if (!Begin(steps[index]))
+                break; // waiting: the step is tried again next time
+            index++;
+            waited = 0;
+        }
+        if (planned.Count > 0)
+        {
+            var next = planned.Dequeue();
+            position = next.Position;
+            return next;
+        }
+        return (position, false, 0, false);
+    }
+
+    /// <summary>Starts a step: plans its input and returns true, or returns false to wait a step longer.</summary>
+    private bool Begin(ScriptStep step)
+    {
+        switch (step.Kind)
+        {
+            case "waitFor":
+                if (IsShown(step.Name))
+                    return true;
+                if (++waited > step.Seconds * STEPS_PER_SECOND)
+                    Fail(step, $"no view or popup named \"{step.Name}\" was shown within {step.Seconds.ToString(CultureInfo.InvariantCulture)} s");
+                return false;
+            case "click":
+                if (FindButton(step) is { } button)
+                    PlanTap(button.Rect.Center);
+                return true;
+            case "tap":
+                PlanTap(step.From);
+                return true;
+            case "drag":
+                PlanDrag(step.From, step.To);
+                return true;
+            case "swap":
+                PlanSwap(step);
+                return true;
+            case "key":
+                planned.Enqueue((position, false, step.KeyCode, true));
+                planned.Enqueue((position, false, step.KeyCode, false));
+                return true;
+            case "wait":
+                for (var i = 0; i < (int)Math.Ceiling(step.Seconds * STEPS_PER_SECOND); i++)
+                    planned.Enqueue((position, false, 0, false));
+                return true;
+            case "screenshot":
+                PendingScreenshot = step.Name;
+                return true;
+            default: // quit
+                IsFinished = true;
+                return true;
+        }
+    }
+
+    private void Fail(ScriptStep step, string why)
+    {
+        Failure = $"step {index + 1} {step.Text}: {why}";
+        IsFinished = true;
+    }
+
+    private void PlanTap(Vector2 at)
+    {
+        planned.Enqueue((at, true, 0, false));
+        planned.Enqueue((at, false, 0, false));
+    }
+
+    private void PlanDrag(Vector2 from, Vector2 to)
+    {
+        planned.Enqueue((from, true, 0, false));
+        for (var i = 1; i <= DRAG_STEPS; i++)
+            planned.Enqueue((Vector2.Lerp(from, to, i / (float)DRAG_STEPS), true, 0, false));
+        planned.Enqueue((to, false, 0, false));
+    }
+
+    private void PlanSwap(ScriptStep step)
+    {
+        var model = session.World.Model;
+        if (model == null)
+        {
+            Fail(step, "no level is on the board");
+            return;
+        }
+        var (dx, dy) = step.Direction switch
+        {
+            VectorDirection.Up => (0, 1),
+            VectorDirection.Down => (0, -1),
+            VectorDirection.Right => (1, 0),
+            _ => (-1, 0),
+        };
+        Cell? Cell(int x, int y) => x >= 0 && y >= 0 && x < model.Columns && y < model.Rows ? model.grid[x, y] : null;
+        var from = Cell(step.X, step.Y);
+        var to = Cell(step.X + dx, step.Y + dy);
+        var camera = Camera.Main(session.Scene);
+        if (from == null || to == null || camera == null)
+        {
+            Fail(step, from == null ? $"the board has no cell ({step.X}, {step.Y})" : $"the cell ({step.X}, {step.Y}) has no neighbour {step.Direction}");
+            return;
+        }
+        PlanDrag(Screen(camera, BotRunner.PressPoint(from)), Screen(camera, BotRunner.PressPoint(to)));
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A view the navigator shows under that id, or a panel of the interface tree by that name, visible now.</summary>
+    private bool IsShown(string name)
+    {
+        foreach (var view in session.Navigator.Views)
+        {
+            if (view.Id == name && view.IsVisible)
+                return true;
+        }
+        var found = false;
+        Walk(session.Canvas, e => found |= e.Name == name && e.VisibleInHierarchy);
+        return found;
+    }
+
+    /// <summary>The one button that can be pressed now with that object name, else with a label of that text.</summary>
+    private Button? FindButton(ScriptStep step)
+    {
+        var byName = new List<Button>();
+        var byLabel = new List<Button>();
+        Walk(session.Canvas, e =>
+        {
+            if (e is not Button { CanInteract: true } button)
+                return;
+            if (button.Name == step.Name)
+                byName.Add(button);
+            else if (HasLabel(button, step.Name))
+                byLabel.Add(button);
+        });
+        var matches = byName.Count > 0 ? byName : byLabel;
+        if (matches.Count == 1)
+            return matches[0];
+        Fail(step, matches.Count == 0
+            ? $"no button named or labelled \"{step.Name}\" can be pressed now"
+            : $"\"{step.Name}\" matches {matches.Count} buttons ({string.Join(", ", matches.Select(Path))}); name one of them");
+        return null;
+    }
+
+    private static bool HasLabel(UIElement element, string text)
+    {
+        var found = false;
+        Walk(element, e => found |= e is Label label && label.Text == text);
+        return found;
+    }
+
+    private static string Path(UIElement element) => element.Parent == null ? element.Name : $"{Path(element.Parent)}/{element.Name}";
+
+    private static void Walk(UIElement element, Action<UIElement> visit)
+    {
+        visit(element);
+        foreach (var child in element.Children)
+            Walk(child, visit);
+    }
+
+    /// <summary>Reads a script: a JSON array of steps; null with every problem as `file: [i].member: what is wrong`.</summary>
+    /// <param name="keyCode">The host's code for a key name ("Escape", "F2"), or null when there is no such key.</param>
+    public static IReadOnlyList<ScriptStep>? Parse(string file, string text, Func<string, int?> keyCode, ContentProblems problems)
+    {
+        using var document = ContentReader.Parse(file, text, problems);
+        if (document == null)
+            return null;
+        if (document.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add(file, ContentProblem.ROOT_PATH, "a script is a JSON array of steps");
+            return null;
+        }
+        var before = problems.ErrorCount;
+        var steps = new List<ScriptStep>();
+        var i = 0;
+        foreach (var element in document.RootElement.EnumerateArray())
+        {
+            var path = $"[{i++}]";
+            if (ParseStep(file, path, element, keyCode, problems) is { } step)
+                steps.Add(step);
+        }
+        return problems.ErrorCount > before ? null : steps;
+    }
+
+    private static ScriptStep? ParseStep(string file, string path, JsonElement element, Func<string, int?> keyCode, ContentProblems problems)
+    {
+        ScriptStep? Problem(string member, string message)
+        {
+            problems.Add(file, member.Length == 0 ? path : $"{path}.{member}", message);
+            return null;
+        }
+        if (element.ValueKind != JsonValueKind.Object)
+            return Problem("", "expected a step object");
+        var members = element.EnumerateObject().Where(m => m.Name != "timeout").ToList();
+        if (members.Count != 1)
+            return Problem("", "expected one of waitFor, click, drag, tap, swap, key, wait, screenshot or quit");
+        var (kind, value) = (members[0].Name, members[0].Value);
+        var written = element.GetRawText();
+        switch (kind)
+        {
+            case "waitFor":
+            case "click":
+            case "screenshot":
+                if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+                    return Problem(kind, "expected a name");
+                var timeout = DEFAULT_TIMEOUT_SECONDS;
+                if (element.TryGetProperty("timeout", out var t) && (t.ValueKind != JsonValueKind.Number || !t.TryGetSingle(out timeout) || timeout <= 0f || kind != "waitFor"))
+                    return Problem("timeout", kind == "waitFor" ? "expected a number of seconds above 0" : "only a waitFor step has a timeout");
+                return new ScriptStep(written, kind, value.GetString()!, Seconds: timeout);
+            case "drag":
+            case "tap":
+                var count = kind == "drag" ? 4 : 2;
+                if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count
+                    || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var n) || n < 0f))
+                    return Problem(kind, kind == "drag" ? "expected [x1, y1, x2, y2] in window pixels" : "expected [x, y] in window pixels");
+                var n0 = value.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                return new ScriptStep(written, kind, From: new Vector2(n0[0], n0[1]), To: count == 4 ? new Vector2(n0[2], n0[3]) : default);
+            case "swap":
+                if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("x", out var x) || !x.TryGetInt32(out var cx)
+                    || !value.TryGetProperty("y", out var y) || !y.TryGetInt32(out var cy)
+                    || !value.TryGetProperty("dir", out var d) || d.ValueKind != JsonValueKind.String
+                    || !Enum.TryParse<VectorDirection>(d.GetString(), out var dir) || dir == VectorDirection.None)
+                    return Problem(kind, "expected {\"x\": column, \"y\": row, \"dir\": \"Up\"|\"Down\"|\"Left\"|\"Right\"}");
+                return new ScriptStep(written, kind, X: cx, Y: cy, Direction: dir);
+            case "key":
+                if (value.ValueKind != JsonValueKind.String || keyCode(value.GetString() ?? string.Empty) is not { } code)
+                    return Problem(kind, "expected a key name such as \"Escape\", \"Enter\" or \"F2\"");
+                return new ScriptStep(written, kind, value.GetString()!, KeyCode: code);
+            case "wait":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var seconds) || seconds < 0f || !float.IsFinite(seconds))
+                    return Problem(kind, "expected a number of seconds, 0 or more");
+                return new ScriptStep(written, kind, Seconds: seconds);
+            case "quit":
+                if (value.ValueKind != JsonValueKind.True)
+                    return Problem(kind, "expected true");
+                return new ScriptStep(written, kind);
+            default:
+                return Problem(kind, "unknown step: expected one of waitFor, click, drag, tap, swap, key, wait, screenshot or quit");
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.Storage;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Bot;
+using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Boosters;
+using Quorvel.Game.Replays;
+using Quorvel.Game.Session;
+using Quorvel.Game.Tests.Fixtures;
+using Quorvel.Game.Tests.Level;
+
+namespace Quorvel.Game.Tests.Replays;
+
+/// <summary>A session recorded as it is played replays to the same end, step for step.</summary>
+[Collection("Board")]
+public sealed class ReplayTests : IDisposable
+{
+    private const int SEED = 7;
+    private const int SETTLE_FRAMES = 60 * 10;
+
+    // y=1:  [1, Vertical]  [3]  [2]  [3]  [2, Vertical]  [2, StackHunter]
+    // y=0:  [0 × 9]        [4]  [1]  [4]  [0 × 9]        [1]
+    // No two plain neighbours share a top colour, before or after swapping (2,1) with (2,0): that swap goes back.
+    private const string LEVEL = """
+        {
+          "boardSize": {"x": 6, "y": 2}, "maxColors": 5, "seed": 5, "moves": 3,
+          "goalsData": [{"chipType": "Normal", "color": 0, "amount": 400}],
+          "extraInitialStacks": [
+            {"coords": {"x": 0, "y": 0}, "chipConfs": [{"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}]},
+            {"coords": {"x": 1, "y": 0}, "chipConfs": [{"color": 4}]},
+            {"coords": {"x": 2, "y": 0}, "chipConfs": [{"color": 1}]},
+            {"coords": {"x": 3, "y": 0}, "chipConfs": [{"color": 4}]},
+            {"coords": {"x": 4, "y": 0}, "chipConfs": [{"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}, {"color": 0}]},
+            {"coords": {"x": 5, "y": 0}, "chipConfs": [{"color": 1}]},
+            {"coords": {"x": 0, "y": 1}, "chipConfs": [{"color": 1}, {"chipType": "VerticalDirectional", "color": -1}]},
+            {"coords": {"x": 1, "y": 1}, "chipConfs": [{"color": 3}]},
+            {"coords": {"x": 2, "y": 1}, "chipConfs": [{"color": 2}]},
+            {"coords": {"x": 3, "y": 1}, "chipConfs": [{"color": 3}]},
+            {"coords": {"x": 4, "y": 1}, "chipConfs": [{"color": 2}, {"chipType": "VerticalDirectional", "color": -1}]},
+            {"coords": {"x": 5, "y": 1}, "chipConfs": [{"color": 2}, {"chipType": "StackHunter", "color": -1}]}
+          ]
+        }
+        """;
+
+    public void Dispose() => BoardFixture.ResetStatics();
+
+    [Fact]
+    public void A_tapped_booster_a_reverted_swap_a_merge_and_the_last_move_replay_exactly_from_the_recorded_level()
+    {
+        var problems = new ContentProblems();
+        using var document = ContentReader.Parse("level.json", LEVEL, problems);
+        var level = new ContentReader("level.json", problems).ReadRoot<LevelData>(document!.RootElement)!;
+        Assert.True(problems.Count == 0, problems.ToString());
+        var content = WorldFixture.Shipped.With(ContentModules.Levels, LevelSet.Single(level, "level.json"));
+
+        var recording = Record(content, session => Play(session));
+        Assert.True(recording.Expect!.Board != null || recording.Expect.MovesUsed == level.moves, "the level ended on its last move");
+
+        // Written and read back, then replayed on the shipped content: the recorded level record, not
+        // the shipped level 1, is what plays.
+        var read = RecordingJson.Read("run.json", RecordingJson.Write(recording), problems);
+        Assert.True(read != null, problems.ToString());
+        var replayed = ReplayRunner.Run(read!, WorldFixture.Shipped, "run.json", problems);
+        Assert.True(replayed != null, problems.ToString());
+        Assert.Null(recording.Expect.FirstDifference(replayed!));
+    }
+
+    /// <summary>A swap that goes back, a tap on the left vertical booster, the hunter and the other vertical booster merged, then the planner to the last move.</summary>
+    private static void Play(Rig rig)
+    {
+        var model = rig.Session.World.Model!;
+        var launched = 0;
+        void OnLaunched(Booster _) => launched++;
+        Booster.BoosterLaunchedAction += OnLaunched;
+        try
+        {
+            rig.Settle();
+            var before = BoardText(model);
+            rig.Swap(model.grid[2, 1], model.grid[2, 0]);
+            rig.Settle();
+            Assert.Equal(0, model.CurrentMoves); // it went back: no move spent
+            Assert.Equal(before, BoardText(model));
+
+            rig.Host.Tap(BotRunner.PressPoint(model.grid[0, 1]));
+            rig.Settle();
+            Assert.Equal(1, launched);
+            Assert.Equal(1, model.CurrentMoves); // a tap is a move
+
+            rig.Swap(model.grid[4, 1], model.grid[5, 1]);
+            rig.Settle();
+            Assert.True(launched >= 2, "the merged booster went off");
+
+            var planner = new BotPlanner(new BotRandom(SEED));
+            var tracker = new BotGoalTracker(model.levelData);
+            try
+            {
+                for (var attempt = 0; attempt < 10 && !rig.Session.IsEndShown
+                    && planner.Choose(model, tracker.Goals, new HashSet<(Cell, Cell)>()) is { } move; attempt++)
+                {
+                    rig.Swap(move.From, move.To);
+                    rig.Settle();
+                }
+            }
+            finally
+            {
+                tracker.Dispose();
+            }
+            Assert.True(rig.Session.IsEndShown, "the moves ran out");
+            rig.Host.Step(30);
+        }
+        finally
+        {
+            Booster.BoosterLaunchedAction -= OnLaunched;
+        }
+    }
+
+    private static string BoardText(PuzzleModel model) => Tools.BoardSnapshot.ToText(model);
+
+    private static Recording Record(ContentSet content, Action<Rig> play)
+    {
+        var host = new HeadlessHost(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Utc));
+        host.SetScreenSize(450, 800);
+        using var preferences = SqlitePreferences.InMemory();
+        var canvas = new UICanvas(450, 800, 0.625f);
+        host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, 1, SEED, host.UtcClock.UtcNow, preferences.ReadAll());
+        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(1, SEED), preferences);
+        try
+        {
+            play(new Rig(host, session));
+            var levels = session.LevelEntriesPlayed.ToDictionary(e => e, _ => LEVEL);
+            return recorder.Finish(RecordingEnd.Capture(session, preferences.ReadAll()), levels);
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+
+    private sealed record Rig(HeadlessHost Host, GameSession Session)
+    {
+        /// <summary>Runs until the board settles, at most ten seconds: the replay must match either way.</summary>
+        public void Settle()
+        {
+            var world = Session.World;
+            Host.RunUntilStable(() => Session.IsEndShown || world.Model == null
+                || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES);
+        }
+
+        public void Swap(Cell from, Cell to)
+        {
+            Host.PointerDown(BotRunner.PressPoint(from));
+            Host.PointerMove(Vector3.Lerp(BotRunner.PressPoint(from), BotRunner.PressPoint(to), 0.5f));
+            Host.PointerMove(BotRunner.PressPoint(to));
+            Host.PointerUp(BotRunner.PressPoint(to));
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Quorvel.Engine.Hosting;
+using Quorvel.Game.Session;
+using Quorvel.Game.Tests.Fixtures;
+using Quorvel.Game.Tests.Level;
+
+namespace Quorvel.Game.Tests.Session;
+
+[Collection("Board")]
+public sealed class AutoplayPilotTests : IDisposable
+{
+    public void Dispose() => BoardFixture.ResetStatics();
+
+    [Fact]
+    public void Autoplay_plays_a_level_to_its_end_through_the_pointer_and_presses_on_to_the_next_level()
+    {
+        var host = new HeadlessHost();
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 3));
+        using var pilot = new AutoplayPilot(session, 3);
+        var ended = false;
+        try
+        {
+            for (var step = 0; step < 60 * 60 * 20 && session.PlayingLevel == 1; step++)
+            {
+                var (position, down) = pilot.Next();
+                host.SetPointer(position, down);
+                host.Step();
+                ended |= session.IsEndShown;
+            }
+            Assert.True(ended, "the level never ended");
+            Assert.True(pilot.MovesPlayed > 0);
+            // The bot wins the first level; the end panel's "Next", pressed through the pointer, starts level 2.
+            Assert.Equal(2, session.PlayingLevel);
+            Assert.False(session.IsEndShown);
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+}

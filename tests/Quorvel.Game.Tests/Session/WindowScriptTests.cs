@@ -1,0 +1,97 @@
+using System.Numerics;
+using Quorvel.Engine.Hosting;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
+using Quorvel.Game.Session;
+using Quorvel.Game.Tests.Fixtures;
+using Quorvel.Game.Tests.Level;
+
+namespace Quorvel.Game.Tests.Session;
+
+[Collection("Board")]
+public sealed class WindowScriptTests : IDisposable
+{
+    private const int ESCAPE = 256;
+
+    public void Dispose() => BoardFixture.ResetStatics();
+
+    private static IReadOnlyList<ScriptStep> Parse(string text, ContentProblems? problems = null) =>
+        WindowScript.Parse("script.json", text, name => name == "Escape" ? ESCAPE : null, problems ?? new ContentProblems())!;
+
+    /// <summary>Runs the script on a headless session, each step's pointer and key fed as the window feeds them.</summary>
+    private static WindowScript Run(GameSession session, HeadlessHost host, string text, int maxSteps = 60 * 30)
+    {
+        var script = new WindowScript(session, Parse(text));
+        for (var i = 0; i < maxSteps && !script.IsFinished; i++)
+        {
+            var (at, down, key, keyDown) = script.Advance();
+            host.SetPointer(at, down);
+            if (key != 0)
+                host.SetKey(key, keyDown);
+            host.Step();
+        }
+        return script;
+    }
+
+    [Fact]
+    public void A_script_pauses_with_a_key_waits_for_the_panel_and_clicks_its_button_by_label_through_the_pointer()
+    {
+        var host = new HeadlessHost();
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 5));
+        try
+        {
+            var script = Run(session, host, """
+                [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "DevPausePanel", "timeout": 2}, {"click": "Resume"}, {"wait": 0.2}, {"quit": true}]
+                """);
+            Assert.Null(script.Failure);
+            Assert.True(script.IsFinished);
+            Assert.False(session.PausePanel.IsShown);
+            Assert.True(session.World.GameManager.IsPlaying);
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("""[{"waitFor": "NoSuchView", "timeout": 0.5}]""", """step 1 {"waitFor": "NoSuchView", "timeout": 0.5}: no view or popup named "NoSuchView" was shown within 0.5 s""")]
+    [InlineData("""[{"click": "Twin"}]""", "\"Twin\" matches 2 buttons")]
+    [InlineData("""[{"click": "Nothing"}]""", """no button named or labelled "Nothing" can be pressed now""")]
+    [InlineData("""[{"swap": {"x": 9, "y": 0, "dir": "Up"}}]""", "the board has no cell (9, 0)")]
+    public void A_step_that_cannot_be_done_ends_the_script_naming_the_step_and_why(string text, string expected)
+    {
+        var host = new HeadlessHost();
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 5));
+        try
+        {
+            session.Canvas.Add(new Button("Twin").Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(80f, 40f)));
+            session.Canvas.Add(new Button("Twin").Place(new Vector2(0.8f, 0.5f), Vector2.Zero, new Vector2(80f, 40f)));
+            var script = Run(session, host, text);
+            Assert.True(script.IsFinished);
+            Assert.Contains(expected, script.Failure);
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"click": "x"}""", "$: a script is a JSON array of steps")]
+    [InlineData("""[{"jump": 1}]""", "[0].jump: unknown step")]
+    [InlineData("""[{"click": "x", "tap": [1, 2]}]""", "[0]: expected one of")]
+    [InlineData("""[{"tap": [1]}]""", "[0].tap: expected [x, y] in window pixels")]
+    [InlineData("""[{"drag": [1, 2, "a", 4]}]""", "[0].drag: expected [x1, y1, x2, y2]")]
+    [InlineData("""[{"key": "Hyper"}]""", "[0].key: expected a key name")]
+    [InlineData("""[{"wait": -1}]""", "[0].wait: expected a number of seconds, 0 or more")]
+    [InlineData("""[{"click": "x", "timeout": 3}]""", "[0].timeout: only a waitFor step has a timeout")]
+    [InlineData("""[{"swap": {"x": 0, "y": 0, "dir": "Sideways"}}]""", "[0].swap: expected {")]
+    [InlineData("""[{"quit": false}]""", "[0].quit: expected true")]
+    public void A_bad_script_is_refused_naming_the_file_and_member(string text, string expected)
+    {
+        var problems = new ContentProblems();
+        Assert.Null(WindowScript.Parse("script.json", text, name => name == "Escape" ? ESCAPE : null, problems));
+        Assert.Contains("script.json: " + expected, problems.ToString());
+    }
+}
