@@ -16,6 +16,10 @@ public static class AutoplayActions
         (GameSession.LEAVE_PANEL, s => s.LeavePanel.IsShown, s => s.LeavePanel.Secondary),
         (GameSession.END_PANEL, s => s.EndPanel.IsShown, s => s.EndPanel.Primary),
         (GameSession.PAUSE_PANEL, s => s.PausePanel.IsShown, s => s.PausePanel.Primary),
+        ("terms", s => s.TermsPanel.IsShown, s => s.TermsPanel.Primary),
+        ("out of lives", s => s.OutOfLives.view.IsVisible, s => s.OutOfLives.closeButton),
+        ("settings", s => s.Settings.view.IsVisible, s => s.Settings.closeButton),
+        ("main menu", s => s.Menu.view.IsVisible && s.Menu.playLevelButton.IsInteractable, s => s.Menu.playLevelButton.buttonComponent),
     ];
 
     /// <summary>The button autoplay should press now, or null when no registered screen is shown.</summary>
