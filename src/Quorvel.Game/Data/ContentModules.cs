@@ -10,11 +10,13 @@ public static class ContentModules
     public static readonly ContentSection<ChipCatalogueData> Catalogue = new("catalogue");
     public static readonly ContentSection<GameConfigurationData> Configuration = new("configuration");
     public static readonly ContentSection<LevelSet> Levels = new("levels");
+    public static readonly ContentSection<GameplayFeedbackConfiguration> GameplayFeedback = new("gameplayFeedback");
 
     public static readonly IReadOnlyList<IContentModule> All =
     [
         new FileModule<ChipCatalogueData>(Catalogue, ContentLoader.CATALOGUE_FILE, new CatalogueCheck(), new BoosterCheck()),
         new FileModule<GameConfigurationData>(Configuration, ContentLoader.CONFIGURATION_FILE, new ConfigurationCheck()),
         new LevelsModule(Levels),
+        new FileModule<GameplayFeedbackConfiguration>(GameplayFeedback, ContentLoader.GAMEPLAY_FEEDBACK_FILE, new GameplayFeedbackCheck()),
     ];
 }

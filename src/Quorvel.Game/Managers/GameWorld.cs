@@ -29,6 +29,7 @@ public sealed class GameWorld : IDisposable
 
         DataManager = DataManager.Instance;
         DataManager.gameConfiguration = content.Configuration;
+        DataManager.GameplayFeedbackConfiguration = content.GameplayFeedback;
         // Only the window saves a player's data: tools and tests play on a private in-memory store.
         if (preferences == null)
             preferences = ownedPreferences = SqlitePreferences.InMemory();
@@ -203,7 +204,8 @@ public sealed class GameWorld : IDisposable
         if (Model != null)
             BoardController.EndBoard();
         DataManager.CurrentLevel = levelNumber;
-        GameManager.StartLevel();
+        // Straight into the level: the level intro (which the StartLevel signal opens) is the player's way in.
+        GameManager.GameState = GameState.LevelCreation;
         return Model!;
     }
 }

@@ -1,0 +1,118 @@
+using Quorvel.Engine.Navigation;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Audio;
+using Quorvel.Game.UIGeneric;
+
+namespace Quorvel.Game.UIScreens;
+
+/// <summary>
+/// One screen around a level: its navigation view (<see cref="uiView"/>, found by the graph under its
+/// id), its buttons in the order Tab walks them, the button Enter presses when none has the focus and
+/// the one Esc presses. It eases in and out by fading its root, unless an authored animation is
+/// given. The screens' owner ticks the visible ones each frame.
+/// </summary>
+public abstract class LevelScreen
+{
+    public const float FADE_IN = 0.2f;
+    public const float FADE_OUT = 0.15f;
+
+    public readonly View uiView;
+
+    private readonly List<Button> buttons = new();
+    private float fade = -1f;
+    private bool fadingIn;
+    private Action? fadeDone;
+
+    protected LevelScreen(string id, bool isPopup, ScreenContext context)
+    {
+        Context = context;
+        uiView = new View(id, isPopup);
+        uiView.Root.Name = id;
+        uiView.ShowAction += OnShow;
+        uiView.ShownAction += OnShown;
+        uiView.HiddenAction += OnHidden;
+        uiView.ShowAnimation = done => StartFade(true, done);
+        uiView.HideAnimation = done => StartFade(false, done);
+    }
+
+    public ScreenContext Context { get; }
+
+    public string Id => uiView.Id;
+
+    public AlphaGroup Root => uiView.Root;
+
+    /// <summary>Buttons in Tab order.</summary>
+    public IReadOnlyList<Button> FocusOrder => buttons;
+
+    /// <summary>Pressed by Enter when no button has the focus.</summary>
+    public Button? DefaultButton { get; protected set; }
+
+    /// <summary>Pressed by Esc (back); null: Esc does nothing on this screen.</summary>
+    public Button? EscapeButton { get; protected set; }
+
+    /// <summary>Where an authored animation takes over the show and hide (played forward and backward).</summary>
+    public Quorvel.EasyTweens.TweenAnimation? animation;
+
+    /// <summary>Adds a button to the Tab order and gives it the button sound; returns it.</summary>
+    protected Button Register(Button button, Action onClick)
+    {
+        buttons.Add(button);
+        button.Click += onClick;
+        button.Click += PlayClick;
+        return button;
+    }
+
+    private static void PlayClick() => Managers.SoundManager.PlaySound(Managers.SoundType.ButtonPressed);
+
+    protected virtual void OnShow()
+    {
+    }
+
+    protected virtual void OnShown()
+    {
+    }
+
+    protected virtual void OnHidden()
+    {
+    }
+
+    /// <summary>Per frame while visible: widgets and counters.</summary>
+    public virtual void Tick(float deltaTime)
+    {
+        if (fade < 0f)
+            return;
+        fade += deltaTime;
+        var duration = fadingIn ? FADE_IN : FADE_OUT;
+        var t = MathF.Min(1f, fade / duration);
+        Root.Alpha = fadingIn ? 1f - (1f - t) * (1f - t) : 1f - t * t;
+        if (t < 1f)
+            return;
+        fade = -1f;
+        var done = fadeDone;
+        fadeDone = null;
+        done?.Invoke();
+    }
+
+    private void StartFade(bool show, Action done)
+    {
+        if (animation != null)
+        {
+            if (show)
+                animation.Play(done);
+            else
+                animation.PlayBackward(done);
+            return;
+        }
+        fadingIn = show;
+        fade = 0f;
+        fadeDone = done;
+        Root.Alpha = show ? 0f : Root.Alpha;
+    }
+
+    /// <summary>Every widget of coins and lives on this screen, refreshed together.</summary>
+    protected static void Refresh(CurrencyWidget? coins, EnergySystemWidget? lives, ScreenContext context)
+    {
+        coins?.RefreshWidget();
+        lives?.SetController(context.Lives);
+    }
+}
