@@ -12,23 +12,20 @@ using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
 using Quorvel.Game.UIScreens;
+using Quorvel.SDK.Data;
 
 namespace Quorvel.Game.Session;
 
 /// <summary>
 /// The game as one player plays it, whatever drives it: builds the world from content, the HUD on a
 /// canvas, the board's templates, colliders and plane, the goal lookup of the flying chips, the
-/// shuffle's message target, the celebration and continue callbacks, and the navigator with its graph;
-/// then starts the flow. The window, the bot, the scenario runner, the benchmarks and the tests all
-/// build the game here, so headless runs play exactly the game the window plays.
-/// Until the level screens exist, development panels stand in for pause and the level's end.
+/// shuffle's message target, the celebration and continue callbacks, the screens around a level and
+/// the navigator with its graph; then starts the flow. The window, the bot, the scenario runner, the
+/// benchmarks and the tests all build the game here, so headless runs play exactly the game the
+/// window plays.
 /// </summary>
 public sealed class GameSession : Component
 {
-    public const string PAUSE_PANEL = "DevPausePanel";
-    public const string END_PANEL = "DevEndPanel";
-    public const string LEAVE_PANEL = "DevLeavePanel";
-
     /// <summary>The back key the navigator hears (Esc, in the window's key codes).</summary>
     public const int BACK_KEY = 256;
 
@@ -36,13 +33,11 @@ public sealed class GameSession : Component
     private UICanvas canvas = null!;
     private HUDView hud = null!;
     private Navigator navigator = null!;
-    private DevPanel pausePanel = null!;
-    private DevPanel endPanel = null!;
-    private DevPanel leavePanel = null!;
-    private bool pausedForLeave;
+    private LevelScreens screens = null!;
+    private ScreenContext context = null!;
     private int playingLevel;
     private int? seed;
-    private bool endShown;
+    private PuzzleModel? wiredModel;
     private SceneObject? boardPlane;
     private Vector2 fittedFor;
     private int? lastFrame;
@@ -56,27 +51,35 @@ public sealed class GameSession : Component
 
     public Navigator Navigator => navigator;
 
-    public DevPanel PausePanel => pausePanel;
+    /// <summary>Every screen around a level.</summary>
+    public LevelScreens Screens => screens;
 
-    public DevPanel EndPanel => endPanel;
-
-    public DevPanel LeavePanel => leavePanel;
-
-    /// <summary>The player confirmed leaving the level: the window closes.</summary>
+    /// <summary>The player confirmed leaving the level from the window's close button: the window closes.</summary>
     public bool HasLeft { get; private set; }
 
     /// <summary>[effects wiring] Where the bought moves' particles leave and land (world points); set by the window.</summary>
     public Func<(Vector3 Start, Vector3 End)>? MovesEffectPoints { get; set; }
 
+    /// <summary>Back asks a running tutorial step first; true when the step took it. None yet.</summary>
+    public Func<bool> TutorialBack { get; set; } = () => false;
+
+    /// <summary>Back cancels a selected in-game booster next; true when one was cancelled. The boosters' launcher sets it.</summary>
+    public Func<bool> CancelSelectedBooster { get; set; } = () => false;
+
+    /// <summary>The pre-game boosters paid for on the intro, handed to the level that starts.</summary>
+    public event Action<List<Economy.EconomyItem>>? PreGameBoostersChosenAction;
+
     /// <summary>The level number on the board.</summary>
     public int PlayingLevel => playingLevel;
 
-    /// <summary>True once the level's end (won or lost) is decided and shown.</summary>
-    public bool IsEndShown => endShown;
+    /// <summary>True once the level's end (won or lost) is shown.</summary>
+    public bool IsEndShown => navigator.IsVisible(WinView.ID) || navigator.IsVisible(LostView.ID);
 
     /// <summary>
     /// Builds the game in <paramref name="scene"/> on <paramref name="canvasToUse"/> (which the scene's
-    /// <see cref="UICanvasDriver"/> feeds the pointer) and starts a level unless <see cref="GameOptions.StartLevel"/> is false.
+    /// <see cref="UICanvasDriver"/> feeds the pointer). With <see cref="GameOptions.StartLevel"/> the flow
+    /// starts: the terms on a first run, else the current level's intro; with a practice level
+    /// (<see cref="GameOptions.Level"/>) that level starts at once.
     /// </summary>
     /// <param name="preferences">The player's store; null plays on a private in-memory one (tools, tests).</param>
     public static GameSession Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options, IPreferences? preferences = null)
@@ -107,23 +110,22 @@ public sealed class GameSession : Component
         BuildHud();
         BuildBoard();
         BuildNavigation();
+        BuildScreens();
         RegisterServices();
-
-        pausePanel = new DevPanel(canvas, PAUSE_PANEL);
-        pausePanel.Primary.Click += TogglePause;
-        endPanel = new DevPanel(canvas, END_PANEL);
-        endPanel.Primary.Click += () => StartLevel(world.DataManager.CurrentLevel);
-        endPanel.Secondary.Click += () => StartLevel(playingLevel);
-        leavePanel = new DevPanel(canvas, LEAVE_PANEL);
-        leavePanel.Primary.Click += Leave;
-        leavePanel.Secondary.Click += Stay;
 
         // --level plays from N without touching the saved level.
         if (options.Level is { } practice)
             world.DataManager.PracticeFrom(practice);
+        world.DataManager.CurrentLevelChangedAction += _ => ChooseSkins();
+        world.GameManager.GameStateChangedAction += OnGameStateChanged;
+        ChooseSkins();
         navigator.Start();
-        if (options.StartLevel)
+        if (!options.StartLevel)
+            return;
+        if (options.Level != null)
             StartLevel(world.DataManager.CurrentLevel);
+        else
+            OnFlowStarted();
     }
 
     private void BuildHud()
@@ -139,8 +141,9 @@ public sealed class GameSession : Component
         var fogIcon = world.ChipsLibrary.GetFogIcon();
         if (!string.IsNullOrEmpty(fogIcon))
             hud.fogIcon = fogIcon;
-        hud.PauseClickedAction += TogglePause;
+        hud.PauseClickedAction += Pause;
         references.HUDView = hud;
+        world.BoardController.feedbackTarget = () => UIReferences.Instance.HUDView?.GameplayFeedbackDirector;
     }
 
     private void BuildBoard()
@@ -155,9 +158,42 @@ public sealed class GameSession : Component
 
     private void BuildNavigation()
     {
-        navigator = new Navigator(new NavigationGraph(), canvas) { BackKey = BACK_KEY };
-        navigator.SignalSentAction += OnSignal;
+        navigator = new Navigator(LevelNavigation.Build(), canvas) { BackKey = BACK_KEY };
         world.GameManager.navigator = navigator;
+    }
+
+    /// <summary>The screens around a level, and what their buttons do to the level.</summary>
+    private void BuildScreens()
+    {
+        context = new ScreenContext(world, navigator)
+        {
+            ChipIcon = hud.chipIcon,
+            FogIcon = hud.fogIcon,
+            BoosterBar = new InventoryBoosterBarSource(() => world.DataManager.HasDataService
+                ? world.DataManager.DataService.GetDataProvider<InventoryDataProvider>() : null),
+        };
+        screens = Scene.Create(nameof(LevelScreens)).AddComponent<LevelScreens>();
+        screens.Build(context, hud);
+        var board = world.BoardController;
+        foreach (var intro in screens.intros)
+            intro.SetPreGameBoostersToUseAction += boosters => PreGameBoostersChosenAction?.Invoke(boosters);
+        foreach (var outOfMoves in screens.outOfMoves)
+        {
+            outOfMoves.LostAction += board.OnLost;
+            outOfMoves.ExtraMovesPurchasedAction += OnExtraMovesPurchased;
+        }
+        screens.Pause.QuitClickedAction += () => AskQuit(restart: false);
+        screens.Pause.RestartClickedAction += () => AskQuit(restart: true);
+        screens.QuitLevel.LostAction += board.OnGoBack;
+        screens.QuitLevel.WindowCloseConfirmedAction += () => HasLeft = true;
+        screens.QuitLevel.RestartConfirmedAction += () => LostView.RetryRules(context);
+        screens.Win.ContinueClickedAction += GoToMenu;
+        screens.Lost.BackClickedAction += GoToMenu;
+        board.winConditionsController.WonAction += () =>
+        {
+            if (world.Model is { } model)
+                screens.Win.movesLeftAtGoals = Math.Max(0, model.levelData.moves - model.CurrentMoves);
+        };
     }
 
     /// <summary>
@@ -169,26 +205,60 @@ public sealed class GameSession : Component
         world.Services.Register(this);
         world.Services.Register(navigator);
         world.Services.Register(hud);
+        world.Services.Register(screens);
     }
 
-    /// <summary>Starts level <paramref name="levelNumber"/> with a fresh HUD.</summary>
+    /// <summary>The flow's first signal: the terms on a first run, else the menu (the current level's intro).</summary>
+    private void OnFlowStarted()
+    {
+        var data = world.DataManager;
+        var accepted = data.HasDataService && data.DataService.GetDataProvider<QuorvelAppDataProvider>().AreTermsOfServiceAccepted;
+        navigator.Send(accepted ? GameFlowSignal.Start : GameFlowSignal.TermsAndServices);
+    }
+
+    /// <summary>The screens of the current level's difficulty, chosen before any of them opens.</summary>
+    private void ChooseSkins()
+    {
+        var levels = world.GameManager.levels;
+        if (levels.Count == 0)
+            return;
+        UIReferences.Instance.SetCurrentLevelDifficultyType(world.GameManager.GetLevelDataForLevelIndex(world.DataManager.CurrentLevel - 1).levelDifficultyType);
+    }
+
+    /// <summary>Starts level <paramref name="levelNumber"/> at once (tools and practice), without its intro.</summary>
     public PuzzleModel StartLevel(int levelNumber) => StartLevel(levelNumber, seed);
 
     /// <summary>Starts level <paramref name="levelNumber"/> on board seed <paramref name="boardSeed"/> (null: the level's seed rule).</summary>
     public PuzzleModel StartLevel(int levelNumber, int? boardSeed)
     {
-        endPanel.Hide();
-        pausePanel.Hide();
-        endShown = false;
-        hud.DestroyAllGoals();
-        playingLevel = Math.Max(1, levelNumber);
         world.BoardController.seedOverride = boardSeed;
-        FitCamerasToScreen();
-        var model = world.StartLevel(playingLevel);
+        return world.StartLevel(Math.Max(1, levelNumber));
+    }
+
+    private void OnGameStateChanged(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.LevelCreation:
+                // Before the board is built: the HUD's board area decides the camera fit.
+                hud.DestroyAllGoals();
+                FitCamerasToScreen();
+                navigator.Trigger(LevelNavigation.PLAY);
+                break;
+            case GameState.Playing when world.Model is { } model && !ReferenceEquals(model, wiredModel):
+                OnLevelBuilt(model);
+                break;
+        }
+    }
+
+    private void OnLevelBuilt(PuzzleModel model)
+    {
+        wiredModel = model;
+        playingLevel = world.DataManager.CurrentLevel;
         hud.Init(model, playingLevel);
+        hud.ApplyDifficulty(model.levelData.levelDifficultyType);
         WireLevel(model);
         Log.Info($"[GameSession] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");
-        return model;
     }
 
     /// <summary>Connects the level's controllers to the HUD and gives the swap input its board plane.</summary>
@@ -239,19 +309,35 @@ public sealed class GameSession : Component
     }
 
     /// <summary>
-    /// The back key: the navigator's top view hears it first; with no view to go back from, it pauses
-    /// or resumes the level (not once the level's end is shown).
+    /// The back key, in one order: a tutorial step first, then a selected booster (cancelled), then the
+    /// top screen (its close or back button: the pause menu's is the quit question), then the level
+    /// (paused). True when something took it.
     /// </summary>
-    public void Back()
+    public bool Back()
     {
-        if (leavePanel.IsShown)
+        if (!navigator.IsBackEnabled)
+            return false;
+        if (TutorialBack() || CancelSelectedBooster())
+            return true;
+        var top = screens.TopScreen;
+        if (top != null)
+            return top.OnBack();
+        if (navigator.IsVisible(HUDView.ID) && world.GameManager.IsPlaying)
         {
-            Stay();
-            return;
+            Pause();
+            return true;
         }
-        if (navigator.Back() || endShown)
+        return false;
+    }
+
+    /// <summary>The HUD's pause button (and back during play): the game pauses under the pause menu.</summary>
+    public void Pause()
+    {
+        var manager = world.GameManager;
+        if (!manager.IsPlaying || world.Model == null)
             return;
-        TogglePause();
+        manager.Pause();
+        navigator.Send(GameFlowSignal.Pause);
     }
 
     /// <summary>
@@ -260,78 +346,34 @@ public sealed class GameSession : Component
     /// </summary>
     public bool RequestClose()
     {
-        if (world.Model == null || endShown)
+        if (world.Model == null || IsEndShown)
             return true;
-        if (leavePanel.IsShown)
+        if (navigator.IsVisible(QuitLevelView.ID))
             return false;
-        pausePanel.Hide();
-        pausedForLeave = world.GameManager.IsPlaying;
-        if (pausedForLeave)
+        if (world.GameManager.IsPlaying)
             world.GameManager.Pause();
-        leavePanel.Show("Closing the game", "Leave the level? You will lose a life.", "Leave", "Stay");
+        screens.QuitLevel.closesWindow = true;
+        navigator.Trigger(LevelNavigation.QUIT_LEVEL);
         return false;
     }
 
-    private void Leave()
+    private void AskQuit(bool restart)
     {
-        leavePanel.Hide();
-        world.BoardController.OnGoBack(); // takes the life and saves, as quitting does
-        HasLeft = true;
+        screens.QuitLevel.restartsLevel = restart;
+        navigator.Trigger(LevelNavigation.QUIT_LEVEL);
     }
 
-    private void Stay()
+    private void OnExtraMovesPurchased()
     {
-        leavePanel.Hide();
-        if (pausedForLeave && world.GameManager.IsPaused)
-            world.GameManager.Resume();
+        var board = world.BoardController;
+        board.loseConditionController.OnExtraMovesPurchased();
+        board.continueLevelAfterEgpController?.OnExtraMovesPurchased();
     }
 
-    /// <summary>The back key or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>
-    public void TogglePause()
+    /// <summary>To the menu: the menu state, and (until the main menu exists) the current level's intro.</summary>
+    public void GoToMenu()
     {
-        var manager = world.GameManager;
-        if (pausePanel.IsShown)
-        {
-            pausePanel.Hide();
-            if (manager.IsPaused)
-                manager.Resume();
-            return;
-        }
-        if (!manager.IsPlaying)
-            return;
-        manager.Pause();
-        pausePanel.Show("Paused", "Take your time. The board will wait.", "Resume", null);
-    }
-
-    private void OnSignal(SignalStream stream, string signal, string payload)
-    {
-        if (stream != SignalStream.GameFlow)
-            return;
-        switch (signal)
-        {
-            case nameof(GameFlowSignal.Win):
-                ShowEnd(won: true);
-                break;
-            case nameof(GameFlowSignal.Lost):
-            case nameof(GameFlowSignal.OutOfMoves):
-                ShowEnd(won: false);
-                break;
-        }
-    }
-
-    private void ShowEnd(bool won)
-    {
-        if (endShown)
-            return;
-        endShown = true;
-        pausePanel.Hide();
-        hud.ShowHUD(false);
-        if (won)
-            endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Next", "Replay");
-        else
-            endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", null);
-        // Retry plays the same level; Next plays the level the game moved on to.
-        if (!won)
-            world.DataManager.CurrentLevel = playingLevel;
+        world.GameManager.GameState = GameState.Menu;
+        navigator.Trigger(LevelNavigation.MENU);
     }
 }

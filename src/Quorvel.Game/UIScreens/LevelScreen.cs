@@ -53,6 +53,9 @@ public abstract class LevelScreen
     /// <summary>Where an authored animation takes over the show and hide (played forward and backward).</summary>
     public Quorvel.EasyTweens.TweenAnimation? animation;
 
+    /// <summary>The back key on this screen: presses <see cref="EscapeButton"/>; true when something happened.</summary>
+    public virtual bool OnBack() => EscapeButton is { } button && button.SimulateClick();
+
     /// <summary>Adds a button to the Tab order and gives it the button sound; returns it.</summary>
     protected Button Register(Button button, Action onClick)
     {

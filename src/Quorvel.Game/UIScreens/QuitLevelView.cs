@@ -52,6 +52,17 @@ public sealed class QuitLevelView : LevelScreen
     /// <summary>Raised after a quit that asked for a restart.</summary>
     public event Action? RestartConfirmedAction;
 
+    /// <summary>Back over the pause menu closes the question and returns to the menu under it; elsewhere it resumes.</summary>
+    public override bool OnBack()
+    {
+        if (!closesWindow && !restartsLevel && Context.Navigator.IsVisible(PauseView.ID))
+        {
+            uiView.Hide();
+            return true;
+        }
+        return base.OnBack();
+    }
+
     protected override void OnShow()
     {
         title.Text = closesWindow ? "Closing the game" : restartsLevel ? "Restart level" : "Quit level";

@@ -1,0 +1,39 @@
+using Quorvel.Engine.Navigation;
+
+namespace Quorvel.Game.UIScreens;
+
+/// <summary>
+/// The game's navigation graph: which signal shows which view, and what it hides. Full screens hide
+/// every other view; popups stack over the screen under them. The triggers are the game's own moves
+/// between screens that no signal names: to the menu, into a level, to the quit question.
+/// </summary>
+public static class LevelNavigation
+{
+    /// <summary>The menu (the current level's intro stands in for it).</summary>
+    public const string MENU = "Menu";
+
+    /// <summary>A level is being built: the HUD replaces every screen.</summary>
+    public const string PLAY = "Play";
+
+    /// <summary>The quit question over the pause menu.</summary>
+    public const string QUIT_LEVEL = "QuitLevel";
+
+    public static NavigationGraph Build()
+    {
+        var graph = new NavigationGraph().StartWith(LoadingView.ID);
+        graph.On(GameFlowSignal.Start).Show(LevelIntroView.ID).HideAllOthers();
+        graph.On(GameFlowSignal.TermsAndServices).Show(TermsOfServiceView.ID).HideAllOthers();
+        graph.On(GameFlowSignal.StartLevel).Show(LevelIntroView.ID).HideAllOthers();
+        graph.OnTrigger(MENU).Show(LevelIntroView.ID).HideAllOthers();
+        graph.OnTrigger(PLAY).Show(HUDView.ID).HideAllOthers();
+        graph.On(GameFlowSignal.Pause).Show(PauseView.ID);
+        graph.OnTrigger(QUIT_LEVEL).Show(QuitLevelView.ID);
+        graph.On(GameFlowSignal.OutOfMoves).Show(OutOfMovesView.ID);
+        graph.On(GameFlowSignal.MovesPurchased).Hide(OutOfMovesView.ID);
+        graph.On(GameFlowSignal.Win).Show(WinView.ID).HideAllOthers();
+        graph.On(GameFlowSignal.Lost).Show(LostView.ID).HideAllOthers();
+        graph.On(GameFlowSignal.GoToShop).Show(ShopSoonView.ID);
+        graph.On(GameFlowSignal.NoMoreLives).Show(OutOfLivesView.ID);
+        return graph;
+    }
+}
