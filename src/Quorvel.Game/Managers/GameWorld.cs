@@ -204,8 +204,7 @@ public sealed class GameWorld : IDisposable
         if (Model != null)
             BoardController.EndBoard();
         DataManager.CurrentLevel = levelNumber;
-        // Straight into the level: the level intro (which the StartLevel signal opens) is the player's way in.
-        GameManager.GameState = GameState.LevelCreation;
+        GameManager.StartLevel();
         return Model!;
     }
 }

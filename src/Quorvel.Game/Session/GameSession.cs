@@ -159,6 +159,7 @@ public sealed class GameSession : Component
     private void BuildNavigation()
     {
         navigator = new Navigator(LevelNavigation.Build(), canvas) { BackKey = BACK_KEY };
+        navigator.SignalSentAction += OnSignal;
         world.GameManager.navigator = navigator;
     }
 
@@ -206,6 +207,12 @@ public sealed class GameSession : Component
         world.Services.Register(navigator);
         world.Services.Register(hud);
         world.Services.Register(screens);
+    }
+
+    private void OnSignal(SignalStream stream, string signal, string payload)
+    {
+        if (stream == SignalStream.GameFlow && signal == nameof(GameFlowSignal.StartLevel) && LevelNavigation.OpensIntro(world.GameManager.GameState))
+            navigator.Trigger(LevelNavigation.MENU);
     }
 
     /// <summary>The flow's first signal: the terms on a first run, else the menu (the current level's intro).</summary>

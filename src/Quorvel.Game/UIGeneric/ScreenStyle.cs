@@ -33,6 +33,12 @@ public static class ScreenStyle
     public static Image Veil(UIElement parent, float alpha) =>
         parent.Add(new Image("Veil") { Color = Navy.WithAlpha(alpha) }.Stretch());
 
+    /// <summary>
+    /// The veil of a full screen: only a breath of navy over the game's dusk sky. Full screens open
+    /// when no board stands (before a level, after its end), so the sky they show is the backdrop.
+    /// </summary>
+    public static Image Backdrop(UIElement parent) => Veil(parent, 0.12f);
+
     /// <summary>A rounded cream card centred at <paramref name="centre"/> (fractions of the parent).</summary>
     public static Image Card(UIElement parent, Vector2 size, Vector2? centre = null) =>
         parent.Add(new Image("Card") { Color = Cream, CornerRadius = 40f }

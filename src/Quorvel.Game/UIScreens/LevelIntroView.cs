@@ -42,7 +42,7 @@ public sealed class LevelIntroView : LevelScreen
         : base(ID, isPopup: false, context)
     {
         look = DifficultyLook.For(difficulty);
-        ScreenStyle.Veil(Root, 1f).Color = ScreenStyle.Dusk;
+        ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
         var cardSize = new Vector2(ScreenStyle.CARD_WIDTH + 60f, 760f);

@@ -6,6 +6,9 @@ namespace Quorvel.Game.UIScreens;
 /// The game's navigation graph: which signal shows which view, and what it hides. Full screens hide
 /// every other view; popups stack over the screen under them. The triggers are the game's own moves
 /// between screens that no signal names: to the menu, into a level, to the quit question.
+/// StartLevel (retry, the menu's play) opens the level's intro through <see cref="MENU"/> when no level
+/// is being played; sent by the level start itself (the terms' confirm starts level 1 at once) it
+/// opens nothing, since the HUD already shows (<see cref="OpensIntro"/>).
 /// </summary>
 public static class LevelNavigation
 {
@@ -18,12 +21,15 @@ public static class LevelNavigation
     /// <summary>The quit question over the pause menu.</summary>
     public const string QUIT_LEVEL = "QuitLevel";
 
+    /// <summary>Whether a StartLevel signal sent in <paramref name="state"/> opens the level's intro.</summary>
+    public static bool OpensIntro(Managers.GameState state) =>
+        state is not (Managers.GameState.LevelCreation or Managers.GameState.Playing);
+
     public static NavigationGraph Build()
     {
         var graph = new NavigationGraph().StartWith(LoadingView.ID);
         graph.On(GameFlowSignal.Start).Show(LevelIntroView.ID).HideAllOthers();
         graph.On(GameFlowSignal.TermsAndServices).Show(TermsOfServiceView.ID).HideAllOthers();
-        graph.On(GameFlowSignal.StartLevel).Show(LevelIntroView.ID).HideAllOthers();
         graph.OnTrigger(MENU).Show(LevelIntroView.ID).HideAllOthers();
         graph.OnTrigger(PLAY).Show(HUDView.ID).HideAllOthers();
         graph.On(GameFlowSignal.Pause).Show(PauseView.ID);

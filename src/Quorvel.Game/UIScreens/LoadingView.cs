@@ -13,7 +13,7 @@ public sealed class LoadingView : LevelScreen
     public LoadingView(ScreenContext context)
         : base(ID, isPopup: false, context)
     {
-        ScreenStyle.Veil(Root, 1f).Color = ScreenStyle.Dusk;
+        ScreenStyle.Backdrop(Root);
         Root.Add(new Label("Title", "Tumbletide") { FontSize = 96f, Color = ScreenStyle.Cream }
             .Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 120f)));
         Root.Add(new Label("Subtitle", "Your peaceful puzzle awaits.") { FontSize = 32f, Color = ScreenStyle.Cream.WithAlpha(0.85f) }

@@ -23,7 +23,7 @@ public sealed class LostView : LevelScreen
     public LostView(ScreenContext context)
         : base(ID, isPopup: false, context)
     {
-        ScreenStyle.Veil(Root, 1f).Color = ScreenStyle.Dusk;
+        ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 500f));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvel.Engine.Logging;
-using Quorvel.Engine.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.UIGeneric;
 using Quorvel.SDK.Data;
@@ -9,7 +8,7 @@ namespace Quorvel.Game.UIScreens;
 
 /// <summary>
 /// The terms of service, asked once: two links ("TOS", "PP") and a confirm button. Confirming marks the
-/// terms accepted, saves and opens the current level's intro. The links show their page's address
+/// terms accepted, saves and starts the current level. The links show their page's address
 /// (the game has no browser hand-off yet).
 /// </summary>
 public sealed class TermsOfServiceView : LevelScreen
@@ -29,7 +28,7 @@ public sealed class TermsOfServiceView : LevelScreen
     public TermsOfServiceView(ScreenContext context)
         : base(ID, isPopup: false, context)
     {
-        ScreenStyle.Veil(Root, 1f).Color = ScreenStyle.Dusk;
+        ScreenStyle.Backdrop(Root);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 640f));
         ScreenStyle.Title(card, "Welcome");
         description = ScreenStyle.Text(card, nameof(description),
@@ -62,6 +61,6 @@ public sealed class TermsOfServiceView : LevelScreen
         data.GetDataProvider<QuorvelAppDataProvider>().AreTermsOfServiceAccepted = true;
         data.Save();
         Log.Info("[TermsOfServiceView] Terms accepted");
-        Context.Send(GameFlowSignal.StartLevel);
+        Context.GameManager.StartLevel();
     }
 }
