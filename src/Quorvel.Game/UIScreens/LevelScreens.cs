@@ -1,5 +1,6 @@
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Scene;
+using Quorvel.Engine.Time;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.UIGeneric;
@@ -70,6 +71,40 @@ public sealed class LevelScreens : Component
         ShopSoon = Add(new ShopSoonView(context));
         OutOfLives = Add(new OutOfLivesView(context));
         references.SetCurrentLevelDifficultyType(LevelDifficultyType.Regular);
+    }
+
+    /// <summary>Each popup's authored show animation (played backward to hide), by screen id.</summary>
+    public static readonly IReadOnlyDictionary<string, string> AnimationNames = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [PauseView.ID] = "screen-pause",
+        [QuitLevelView.ID] = "screen-quit-level",
+        [OutOfMovesView.ID] = "screen-out-of-moves",
+        [WinView.ID] = "screen-win",
+        [ShopSoonView.ID] = "screen-shop-soon",
+        [OutOfLivesView.ID] = "screen-out-of-lives",
+    };
+
+    /// <summary>Gives every popup its authored animation when the library has one; the others keep their fade.</summary>
+    public void BindAnimations(Data.Animations.AnimationLibrary library, Scene scene)
+    {
+        foreach (var screen in all)
+        {
+            var id = screen.Root.Name; // the authored id, whatever skin is active
+            if (AnimationNames.TryGetValue(id, out var name) && library.Contains(name))
+                screen.animation = library.Bind(name, screen.Root, scene);
+        }
+    }
+
+    /// <summary>One screen of each kind with an authored animation, built without a game, for the content check.</summary>
+    public static IEnumerable<LevelScreen> BuildForCheck(IUtcClock clock)
+    {
+        var context = new ScreenContext(null, new Navigator(new NavigationGraph()), clock);
+        yield return new PauseView(context);
+        yield return new QuitLevelView(context);
+        yield return new OutOfMovesView(context, LevelDifficultyType.Regular);
+        yield return new WinView(context);
+        yield return new ShopSoonView(context);
+        yield return new OutOfLivesView(context);
     }
 
     /// <summary>The screen of a view, or null (the HUD's view is no screen of its own).</summary>

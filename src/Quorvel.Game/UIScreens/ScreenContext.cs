@@ -9,13 +9,17 @@ namespace Quorvel.Game.UIScreens;
 /// <summary>What every screen around a level reaches: the world's managers, the navigator, the UTC clock.</summary>
 public sealed class ScreenContext
 {
-    public ScreenContext(GameWorld world, Navigator navigator)
+    /// <param name="world">The game; null builds screens only to walk their trees (the content check).</param>
+    public ScreenContext(GameWorld? world, Navigator navigator, IUtcClock utcClock)
     {
-        World = world;
+        this.world = world;
         Navigator = navigator;
+        UtcClock = utcClock;
     }
 
-    public GameWorld World { get; }
+    private readonly GameWorld? world;
+
+    public GameWorld World => world ?? throw new InvalidOperationException("[ScreenContext] These screens were built without a game");
 
     /// <summary>Icon names of goals: (type, colour) → the catalogue's icon.</summary>
     public Func<Gameplay.ChipType, int, string?> ChipIcon { get; set; } = (_, _) => null;
@@ -35,7 +39,7 @@ public sealed class ScreenContext
 
     public EnergySystemController? Lives => World.GameManager.LivesController;
 
-    public IUtcClock UtcClock => World.Scene.UtcClock;
+    public IUtcClock UtcClock { get; }
 
     public void Send(NavigationSignal signal) => Navigator.Send(signal);
 
