@@ -337,6 +337,38 @@ public sealed class GameSession : Component
         return false;
     }
 
+    /// <summary>
+    /// Clicks the button named <paramref name="buttonName"/> (its object name) on the top view that has
+    /// one shown, as the pointer would; "Esc" is the back key. False when no shown button has that name
+    /// or it cannot be clicked now. What automation uses.
+    /// </summary>
+    public bool Press(string buttonName)
+    {
+        if (buttonName == ESCAPE_NAME)
+            return Back();
+        if (buttonName.StartsWith(SIGNAL_PREFIX, StringComparison.Ordinal))
+        {
+            navigator.Send(SignalStream.GameFlow, buttonName[SIGNAL_PREFIX.Length..]);
+            return true;
+        }
+        var views = navigator.VisibleViews;
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i] is View { IsVisible: true } view && view.Root.FindOrDefault<Button>(buttonName, visibleOnly: true) is { } button)
+                return button.SimulateClick();
+        }
+        return false;
+    }
+
+    /// <summary>"signal:NAME" given to <see cref="Press"/> sends the GameFlow signal NAME instead (a screen seen on its own).</summary>
+    public const string SIGNAL_PREFIX = "signal:";
+
+    /// <summary>The name <see cref="Press"/> takes for the back key.</summary>
+    public const string ESCAPE_NAME = "Esc";
+
+    /// <summary>The id of the top view shown, or null.</summary>
+    public string? TopViewId => navigator.TopView?.Id;
+
     /// <summary>The HUD's pause button (and back during play): the game pauses under the pause menu.</summary>
     public void Pause()
     {

@@ -31,11 +31,12 @@ public sealed class CurrencyWidget
     private int textAmount = int.MinValue;
 
     /// <param name="readBalance">The coins owned now (the inventory's balance).</param>
-    public CurrencyWidget(UIElement parent, Vector2 anchor, Vector2 position, Func<int>? readBalance = null)
+    /// <param name="pivot">The widget's own reference point (default: the anchor).</param>
+    public CurrencyWidget(UIElement parent, Vector2 anchor, Vector2 position, Vector2? pivot = null, Func<int>? readBalance = null)
     {
         balance = readBalance ?? (() => EconomyItem.Coins.TryGetCurrency(out var coins) ? coins.Balance : 0);
         root = parent.Add(new Image("coinsWidget") { Color = ScreenStyle.Navy.WithAlpha(0.6f), CornerRadius = 30f, RaycastTarget = false }
-            .Place(anchor, position, new Vector2(200f, 60f), anchor));
+            .Place(anchor, position, new Vector2(200f, 60f), pivot ?? anchor));
         icon = root.Add(new Image("CoinIcon", "coin") { Color = ScreenStyle.Amber, CornerRadius = 22f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)));
         amountText = root.Add(new Label("Amount", "0") { FontSize = 32f }

@@ -31,11 +31,11 @@ public sealed class EnergySystemWidget
     private long shownSeconds = long.MinValue;
     private bool shownUnlimited;
 
-    public EnergySystemWidget(UIElement parent, Vector2 anchor, Vector2 position, IUtcClock? utcClock)
+    public EnergySystemWidget(UIElement parent, Vector2 anchor, Vector2 position, IUtcClock? utcClock, Vector2? pivot = null)
     {
         clock = utcClock;
         root = parent.Add(new Image("livesWidget") { Color = ScreenStyle.Navy.WithAlpha(0.6f), CornerRadius = 30f, RaycastTarget = false }
-            .Place(anchor, position, new Vector2(220f, 60f), anchor));
+            .Place(anchor, position, new Vector2(220f, 60f), pivot ?? anchor));
         icon = root.Add(new Image("HeartIcon", "heart") { Color = ScreenStyle.Coral, CornerRadius = 22f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)));
         amountText = icon.Add(new Label("Amount", "0") { FontSize = 26f }.Stretch());

@@ -26,11 +26,11 @@ public sealed class LostView : LevelScreen
         ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
-        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 500f));
+        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 420f));
         ScreenStyle.Title(card, "Level failed");
         text = ScreenStyle.Text(card, nameof(text), "The board got away this time. Breathe, and try again.", 124f, 110f);
-        retryButton = Register(ScreenStyle.Button(card, nameof(retryButton), "Retry", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(135f, -130f)), Retry);
-        closeButton = Register(ScreenStyle.Button(card, nameof(closeButton), "Menu", ScreenStyle.Slate, new Vector2(0.5f, 1f), new Vector2(-135f, -130f)), () => BackClickedAction?.Invoke());
+        retryButton = Register(ScreenStyle.Button(card, nameof(retryButton), "Retry", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(120f, -124f), 210f), Retry);
+        closeButton = Register(ScreenStyle.Button(card, nameof(closeButton), "Menu", ScreenStyle.Slate, new Vector2(0.5f, 1f), new Vector2(-120f, -124f), 210f), () => BackClickedAction?.Invoke());
         DefaultButton = retryButton;
         EscapeButton = closeButton;
     }

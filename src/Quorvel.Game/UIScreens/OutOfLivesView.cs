@@ -17,8 +17,8 @@ public sealed class OutOfLivesView : LevelScreen
         : base(ID, isPopup: true, context)
     {
         ScreenStyle.Veil(Root, 0.6f);
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 460f));
+        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
         ScreenStyle.Title(card, "No lives left");
         ScreenStyle.Text(card, "Text", "Come back to chill and relax! Your next life is back in", 120f, 90f);
         var time = card.Add(new Label("Countdown", "00:00") { FontSize = 56f, Color = ScreenStyle.Coral }

@@ -33,21 +33,21 @@ public sealed class OutOfMovesView : LevelScreen
     {
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Veil(Root, 0.6f);
-        coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
-        var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, 560f);
+        var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, look.Badge != null ? 540f : 510f);
         if (look.Badge != null)
             LevelIntroView.DifficultyFrame(Root, cardSize, look);
         var card = ScreenStyle.Card(Root, cardSize);
+        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
+        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
         ScreenStyle.Title(card, "Out of moves");
         if (look.Badge != null)
         {
             card.Add(new Label("DifficultyBadge", look.Badge) { FontSize = 28f, Color = look.Accent }
                 .Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(400f, 36f), new Vector2(0.5f, 0f)));
         }
-        ScreenStyle.Text(card, "Text", "So close! A few more moves could do it.", 160f, 80f);
+        ScreenStyle.Text(card, "Text", "So close! A few more moves could do it.", look.Badge != null ? 160f : 128f, 80f);
         priceLabel = card.Add(new Label(nameof(priceLabel), string.Empty) { FontSize = 34f, Color = ScreenStyle.Navy }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 256f), new Vector2(500f, 44f), new Vector2(0.5f, 0f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, look.Badge != null ? 244f : 212f), new Vector2(500f, 44f), new Vector2(0.5f, 0f)));
         buyMovesButton = Register(ScreenStyle.Button(card, nameof(buyMovesButton), "Buy moves", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -220f), 320f), Buy);
         closeButton = Register(ScreenStyle.Button(card, nameof(closeButton), "Give up", ScreenStyle.Slate, new Vector2(0.5f, 1f), new Vector2(0f, -116f), 320f), Close);
         DefaultButton = buyMovesButton;

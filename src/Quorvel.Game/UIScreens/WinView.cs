@@ -27,9 +27,9 @@ public sealed class WinView : LevelScreen
         : base(ID, isPopup: true, context)
     {
         ScreenStyle.Veil(Root, 0.35f);
-        coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
-        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 540f));
+        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 470f));
+        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
+        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
         ScreenStyle.Title(card, "Level complete!");
         var reward = card.Add(new Image("Reward") { Color = ScreenStyle.Amber.WithAlpha(0.25f), CornerRadius = 36f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(280f, 100f), new Vector2(0.5f, 0f)));
@@ -38,7 +38,7 @@ public sealed class WinView : LevelScreen
         rewardText = reward.Add(new Label(nameof(rewardText), "+0") { FontSize = 56f, Color = ScreenStyle.Navy }
             .Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 70f), new Vector2(1f, 0.5f)));
         movesLeftText = ScreenStyle.Text(card, nameof(movesLeftText), string.Empty, 256f, 50f);
-        continueButton = Register(ScreenStyle.Button(card, nameof(continueButton), "Continue", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -130f), 300f), Continue);
+        continueButton = Register(ScreenStyle.Button(card, nameof(continueButton), "Continue", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 300f), Continue);
         DefaultButton = continueButton;
         EscapeButton = continueButton;
     }

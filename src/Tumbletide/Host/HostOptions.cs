@@ -11,4 +11,4 @@ namespace Tumbletide.Host;
 /// <param name="ContentDir">Folder of the game's content (null: the content shipped with the game).</param>
 /// <param name="ShowcaseEffects">Development only: show the 3D layer's shapes and coin bursts.</param>
 public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null,
-    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false);
+    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, Game.PressScript? Press = null);

@@ -38,8 +38,8 @@ public sealed class BoostersWidgetElement
             .Place(new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(48f, 44f), new Vector2(1f, 1f)));
         amountText = badge.Add(new Label("Amount", "0") { FontSize = 26f, Color = ScreenStyle.Navy }.Stretch());
         lockIcon = button.Add(new Image("Lock", "lock") { Color = ScreenStyle.Slate, CornerRadius = 18f, RaycastTarget = false, Visible = false }
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(56f, 40f), new Vector2(0.5f, 1f)));
-        lockIcon.Add(new Label("Text", "locked") { FontSize = 16f }.Stretch());
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(96f, 36f), new Vector2(0.5f, 1f)));
+        lockIcon.Add(new Label("Text", "locked") { FontSize = 22f }.Stretch());
     }
 
     public bool IsLocked { get; private set; }
