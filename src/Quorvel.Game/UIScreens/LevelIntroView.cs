@@ -47,8 +47,9 @@ public sealed class LevelIntroView : LevelScreen
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
         var cardSize = new Vector2(ScreenStyle.CARD_WIDTH + 60f, 760f);
         if (look.Badge != null)
-            DifficultyFrame(Root, cardSize, look);
+            FitToHeight(DifficultyFrame(Root, cardSize, look));
         var card = ScreenStyle.Card(Root, cardSize);
+        FitToHeight(card);
         levelText = ScreenStyle.Title(card, "Level 1", 40f, 64f);
         displayLevel = new DisplayLevel(levelText);
         difficultyBadge = card.Add(new Label("DifficultyBadge", look.Badge ?? string.Empty) { FontSize = 30f, Color = look.Accent, Visible = look.Badge != null }
@@ -89,7 +90,7 @@ public sealed class LevelIntroView : LevelScreen
     }
 
     /// <summary>A hard level's screens sit in a frame of the difficulty's colour.</summary>
-    internal static void DifficultyFrame(UIElement parent, Vector2 cardSize, DifficultyLook look) =>
+    internal static Image DifficultyFrame(UIElement parent, Vector2 cardSize, DifficultyLook look) =>
         parent.Add(new Image("DifficultyFrame") { Color = look.Accent, CornerRadius = 48f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize + new Vector2(20f, 20f)));
 

@@ -19,6 +19,8 @@ public abstract class LevelScreen
     public readonly View uiView;
 
     private readonly List<Button> buttons = new();
+    private readonly List<UIElement> fitted = new();
+    private float fittedHeight;
     private float fade = -1f;
     private bool fadingIn;
     private Action? fadeDone;
@@ -79,9 +81,22 @@ public abstract class LevelScreen
     {
     }
 
+    /// <summary>Shrinks <paramref name="element"/> (a card, its frame) to fit short windows, with room for the widgets above it.</summary>
+    protected void FitToHeight(UIElement element)
+    {
+        fitted.Add(element);
+        fittedHeight = MathF.Max(fittedHeight, element.Size.Y);
+    }
+
     /// <summary>Per frame while visible: widgets and counters.</summary>
     public virtual void Tick(float deltaTime)
     {
+        if (fitted.Count > 0 && Root.Canvas is { } canvas)
+        {
+            var scale = Math.Clamp((canvas.SizeInUnits.Y - 170f) / fittedHeight, 0.5f, 1f);
+            for (var i = 0; i < fitted.Count; i++)
+                fitted[i].Scale = scale;
+        }
         if (fade < 0f)
             return;
         fade += deltaTime;

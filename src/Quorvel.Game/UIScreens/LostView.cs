@@ -27,6 +27,7 @@ public sealed class LostView : LevelScreen
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 420f));
+        FitToHeight(card);
         ScreenStyle.Title(card, "Level failed");
         text = ScreenStyle.Text(card, nameof(text), "The board got away this time. Breathe, and try again.", 124f, 110f);
         retryButton = Register(ScreenStyle.Button(card, nameof(retryButton), "Retry", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(120f, -124f), 210f), Retry);

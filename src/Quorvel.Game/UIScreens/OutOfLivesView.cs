@@ -18,6 +18,7 @@ public sealed class OutOfLivesView : LevelScreen
     {
         ScreenStyle.Veil(Root, 0.6f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 460f));
+        FitToHeight(card);
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
         ScreenStyle.Title(card, "No lives left");
         ScreenStyle.Text(card, "Text", "Come back to chill and relax! Your next life is back in", 120f, 90f);

@@ -35,8 +35,9 @@ public sealed class OutOfMovesView : LevelScreen
         ScreenStyle.Veil(Root, 0.6f);
         var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, look.Badge != null ? 540f : 510f);
         if (look.Badge != null)
-            LevelIntroView.DifficultyFrame(Root, cardSize, look);
+            FitToHeight(LevelIntroView.DifficultyFrame(Root, cardSize, look));
         var card = ScreenStyle.Card(Root, cardSize);
+        FitToHeight(card);
         coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
         ScreenStyle.Title(card, "Out of moves");

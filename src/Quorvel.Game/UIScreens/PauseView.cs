@@ -24,6 +24,7 @@ public sealed class PauseView : LevelScreen
     {
         ScreenStyle.Veil(Root, 0.55f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 560f));
+        FitToHeight(card);
         ScreenStyle.Title(card, "Paused");
         ScreenStyle.Text(card, "Text", "Take your time. The board will wait.", 120f, 80f);
         resumeButton = Register(ScreenStyle.Button(card, nameof(resumeButton), "Resume", ScreenStyle.Leaf, new Vector2(0.5f, 0f), new Vector2(0f, 220f), 320f), Resume);

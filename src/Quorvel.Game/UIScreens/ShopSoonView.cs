@@ -16,6 +16,7 @@ public sealed class ShopSoonView : LevelScreen
     {
         ScreenStyle.Veil(Root, 0.5f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f));
+        FitToHeight(card);
         ScreenStyle.Title(card, "The shop");
         ScreenStyle.Text(card, "Text", "The shop opens soon. Coins come with every level you win.", 120f, 110f);
         closeButton = Register(ScreenStyle.Button(card, nameof(closeButton), "OK", ScreenStyle.Sky, new Vector2(0.5f, 1f), new Vector2(0f, -124f)), () => uiView.Hide());

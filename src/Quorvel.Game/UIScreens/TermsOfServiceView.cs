@@ -30,6 +30,7 @@ public sealed class TermsOfServiceView : LevelScreen
     {
         ScreenStyle.Backdrop(Root);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 640f));
+        FitToHeight(card);
         ScreenStyle.Title(card, "Welcome");
         description = ScreenStyle.Text(card, nameof(description),
             "Before you play, please read our Terms of Service and Privacy Policy. Tap a link to see where it lives.", 124f, 150f);

@@ -28,6 +28,7 @@ public sealed class WinView : LevelScreen
     {
         ScreenStyle.Veil(Root, 0.35f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 470f));
+        FitToHeight(card);
         coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
         ScreenStyle.Title(card, "Level complete!");
