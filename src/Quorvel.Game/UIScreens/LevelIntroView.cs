@@ -45,6 +45,7 @@ public sealed class LevelIntroView : LevelScreen
         ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
+        UseWidgets(coinsWidget, livesWidget);
         var cardSize = new Vector2(ScreenStyle.CARD_WIDTH + 60f, 760f);
         if (look.Badge != null)
             FitToHeight(DifficultyFrame(Root, cardSize, look));
@@ -78,15 +79,8 @@ public sealed class LevelIntroView : LevelScreen
         displayLevel.OnCurrentLevelChanged(level);
         levelGoalsPreviewWidget.Show(Context.CurrentLevelData.goalsData, Context.ChipIcon, Context.FogIcon);
         boostersWidget.Setup(Context.BoosterBar);
-        Refresh(coinsWidget, livesWidget, Context);
+        RefreshWidgets();
         LevelIntroOpenedAction?.Invoke();
-    }
-
-    public override void Tick(float deltaTime)
-    {
-        base.Tick(deltaTime);
-        coinsWidget.Tick(deltaTime);
-        livesWidget.Tick(deltaTime);
     }
 
     /// <summary>A hard level's screens sit in a frame of the difficulty's colour.</summary>

@@ -91,6 +91,8 @@ public abstract class LevelScreen
     /// <summary>Per frame while visible: widgets and counters.</summary>
     public virtual void Tick(float deltaTime)
     {
+        coins?.Tick(deltaTime);
+        lives?.Tick(deltaTime);
         if (fitted.Count > 0 && Root.Canvas is { } canvas)
         {
             var scale = Math.Clamp((canvas.SizeInUnits.Y - 170f) / fittedHeight, 0.5f, 1f);
@@ -127,10 +129,19 @@ public abstract class LevelScreen
         Root.Alpha = show ? 0f : Root.Alpha;
     }
 
-    /// <summary>Every widget of coins and lives on this screen, refreshed together.</summary>
-    protected static void Refresh(CurrencyWidget? coins, EnergySystemWidget? lives, ScreenContext context)
+    private CurrencyWidget? coins;
+    private EnergySystemWidget? lives;
+
+    /// <summary>The screen's coins and lives widgets: ticked with it and refreshed by <see cref="RefreshWidgets"/>.</summary>
+    protected void UseWidgets(CurrencyWidget? coinsWidget, EnergySystemWidget? livesWidget)
+    {
+        coins = coinsWidget;
+        lives = livesWidget;
+    }
+
+    protected void RefreshWidgets()
     {
         coins?.RefreshWidget();
-        lives?.SetController(context.Lives);
+        lives?.SetController(Context.Lives);
     }
 }

@@ -26,6 +26,7 @@ public sealed class LostView : LevelScreen
         ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
         livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
+        UseWidgets(coinsWidget, livesWidget);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 420f));
         FitToHeight(card);
         ScreenStyle.Title(card, "Level failed");
@@ -39,14 +40,7 @@ public sealed class LostView : LevelScreen
     /// <summary>Back to the menu (the session shows it).</summary>
     public event Action? BackClickedAction;
 
-    protected override void OnShow() => Refresh(coinsWidget, livesWidget, Context);
-
-    public override void Tick(float deltaTime)
-    {
-        base.Tick(deltaTime);
-        coinsWidget.Tick(deltaTime);
-        livesWidget.Tick(deltaTime);
-    }
+    protected override void OnShow() => RefreshWidgets();
 
     /// <summary>Retry: the level's intro with enough lives, else the out-of-lives popup.</summary>
     public void Retry() => RetryRules(Context);

@@ -20,6 +20,7 @@ public sealed class OutOfLivesView : LevelScreen
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 460f));
         FitToHeight(card);
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
+        UseWidgets(null, livesWidget);
         ScreenStyle.Title(card, "No lives left");
         ScreenStyle.Text(card, "Text", "Come back to chill and relax! Your next life is back in", 120f, 90f);
         var time = card.Add(new Label("Countdown", "00:00") { FontSize = 56f, Color = ScreenStyle.Coral }
@@ -32,7 +33,7 @@ public sealed class OutOfLivesView : LevelScreen
 
     protected override void OnShow()
     {
-        livesWidget.SetController(Context.Lives);
+        RefreshWidgets();
         if (Context.Lives is { } lives)
         {
             lives.GetEnergyBalance(out var next);
@@ -44,6 +45,5 @@ public sealed class OutOfLivesView : LevelScreen
     {
         base.Tick(deltaTime);
         countdown.Tick(deltaTime);
-        livesWidget.Tick(deltaTime);
     }
 }

@@ -40,6 +40,7 @@ public sealed class OutOfMovesView : LevelScreen
         FitToHeight(card);
         coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
+        UseWidgets(coinsWidget, livesWidget);
         ScreenStyle.Title(card, "Out of moves");
         if (look.Badge != null)
         {
@@ -64,16 +65,9 @@ public sealed class OutOfMovesView : LevelScreen
 
     protected override void OnShow()
     {
-        Refresh(coinsWidget, livesWidget, Context);
+        RefreshWidgets();
         priceLabel.Text = string.Format(CultureInfo.InvariantCulture, PRICE_FORMAT,
             ContinueLevelAfterEgpController.PARTICLES, EconomyItem.ExtraMoves.GetItemPriceInCoins());
-    }
-
-    public override void Tick(float deltaTime)
-    {
-        base.Tick(deltaTime);
-        coinsWidget.Tick(deltaTime);
-        livesWidget.Tick(deltaTime);
     }
 
     private void Buy()

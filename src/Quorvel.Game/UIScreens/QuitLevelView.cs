@@ -30,6 +30,7 @@ public sealed class QuitLevelView : LevelScreen
         FitToHeight(card);
         coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
+        UseWidgets(coinsWidget, livesWidget);
         title = ScreenStyle.Title(card, "Quit level");
         text = ScreenStyle.Text(card, "Text", QUESTION, 124f, 100f);
         resumeButton = Register(ScreenStyle.Button(card, nameof(resumeButton), "Stay", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(-120f, -124f), 210f), Resume);
@@ -67,14 +68,7 @@ public sealed class QuitLevelView : LevelScreen
     protected override void OnShow()
     {
         title.Text = closesWindow ? "Closing the game" : restartsLevel ? "Restart level" : "Quit level";
-        Refresh(coinsWidget, livesWidget, Context);
-    }
-
-    public override void Tick(float deltaTime)
-    {
-        base.Tick(deltaTime);
-        coinsWidget.Tick(deltaTime);
-        livesWidget.Tick(deltaTime);
+        RefreshWidgets();
     }
 
     private void Resume()

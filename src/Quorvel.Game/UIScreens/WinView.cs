@@ -31,6 +31,7 @@ public sealed class WinView : LevelScreen
         FitToHeight(card);
         coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
         livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
+        UseWidgets(coinsWidget, livesWidget);
         ScreenStyle.Title(card, "Level complete!");
         var reward = card.Add(new Image("Reward") { Color = ScreenStyle.Amber.WithAlpha(0.25f), CornerRadius = 36f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(280f, 100f), new Vector2(0.5f, 0f)));
@@ -55,7 +56,7 @@ public sealed class WinView : LevelScreen
         rewardText.Text = string.Format(CultureInfo.InvariantCulture, REWARD_FORMAT, Context.Configuration.rewardCoinsPerLevelWin);
         movesLeftText.Text = movesLeftAtGoals == 1 ? "1 move to spare" : string.Format(CultureInfo.InvariantCulture, MOVES_FORMAT, movesLeftAtGoals);
         ConfettiElapsed = -1f;
-        Refresh(coinsWidget, livesWidget, Context);
+        RefreshWidgets();
     }
 
     protected override void OnShown()
@@ -71,8 +72,6 @@ public sealed class WinView : LevelScreen
         base.Tick(deltaTime);
         if (ConfettiElapsed >= 0f)
             ConfettiElapsed += deltaTime;
-        coinsWidget.Tick(deltaTime);
-        livesWidget.Tick(deltaTime);
     }
 
     private void Continue() => ContinueClickedAction?.Invoke();
