@@ -70,6 +70,31 @@ public sealed class IntroAndKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void Play_without_the_lives_a_level_needs_opens_the_out_of_lives_popup_instead()
+    {
+        var rig = AtIntro(1);
+        rig.Lives.TryConsumeEnergy(rig.Lives.GetEnergyBalance(out _));
+        rig.Signals.Clear();
+
+        rig.Click(rig.Screens.Intro.playLevelButton);
+
+        Assert.Equal(new[] { nameof(GameFlowSignal.NoMoreLives) }, rig.Signals);
+        Assert.Null(rig.Session.World.Model);
+        Assert.Equal(OutOfLivesView.ID, rig.Navigator.TopView?.Id);
+    }
+
+    [Theory]
+    [InlineData(TermsOfServiceView.TERMS_LINK, TermsOfServiceView.TERMS_ADDRESS)]
+    [InlineData(TermsOfServiceView.PRIVACY_LINK, TermsOfServiceView.PRIVACY_ADDRESS)]
+    [InlineData("FAQ", "")]
+    public void The_terms_links_show_their_page_and_other_links_do_nothing(string link, string shown)
+    {
+        var rig = new ScreenRig();
+        rig.Screens.Terms.OnLinkClicked(link);
+        Assert.Equal(shown, rig.Screens.Terms.addressLabel.Text);
+    }
+
+    [Fact]
     public void Tab_walks_the_top_screen_buttons_and_Enter_presses_the_focused_or_the_default_one()
     {
         var rig = new ScreenRig();
