@@ -84,6 +84,9 @@ public static class GameView
         // [3D layer] meshes and particles after the board, the over-interface ones after the chips flying over it.
         var scene3D = new Scene3DRenderer(board.Resources, new ShapeMeshes(), overUi: false);
         sceneLayers.Add(scene3D);
+        sceneLayers.Add(new WonBoardBackdrop(
+            () => world.Model != null ? world.BoardController.endLevelCelebrationController?.state : null,
+            () => screen.Navigator.IsVisible(WinView.ID)));
         uiLayers.Add(ui);
         uiLayers.Add(board.ForOverUi());
         uiLayers.Add(scene3D.ForOverUi());
