@@ -20,6 +20,8 @@ public sealed class LevelScreens : Component
     public const int KEYPAD_ENTER_KEY = 335;
     public const int LEFT_SHIFT_KEY = 340;
     public const int RIGHT_SHIFT_KEY = 344;
+    public const int LEFT_ALT_KEY = 342;
+    public const int RIGHT_ALT_KEY = 346;
 
     private static readonly LevelDifficultyType[] skinned = [LevelDifficultyType.Regular, LevelDifficultyType.Hard, LevelDifficultyType.SuperHard];
 
@@ -139,7 +141,8 @@ public sealed class LevelScreens : Component
             return;
         if (input.IsKeyPressed(TAB_KEY))
             focus.Move(top.FocusOrder, input.IsKeyDown(LEFT_SHIFT_KEY) || input.IsKeyDown(RIGHT_SHIFT_KEY));
-        else if (input.IsKeyPressed(ENTER_KEY) || input.IsKeyPressed(KEYPAD_ENTER_KEY))
+        // Alt+Enter is the window's fullscreen key, not a press.
+        else if ((input.IsKeyPressed(ENTER_KEY) || input.IsKeyPressed(KEYPAD_ENTER_KEY)) && !input.IsKeyDown(LEFT_ALT_KEY) && !input.IsKeyDown(RIGHT_ALT_KEY))
             focus.Press(top.FocusOrder, top.DefaultButton);
     }
 

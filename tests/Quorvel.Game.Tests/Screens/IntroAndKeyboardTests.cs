@@ -109,6 +109,13 @@ public sealed class IntroAndKeyboardTests : IDisposable
         Assert.Same(pause.quitLevelButton, rig.Screens.focus.Focused);
         Assert.Same(pause.quitLevelButton, rig.Screens.focus.ring.Parent);
 
+        // Alt+Enter is the window's fullscreen key: no press.
+        rig.Host.SetKey(LevelScreens.LEFT_ALT_KEY, true);
+        rig.Host.PressKey(LevelScreens.ENTER_KEY);
+        rig.Host.SetKey(LevelScreens.LEFT_ALT_KEY, false);
+        rig.Host.Step(20);
+        Assert.Equal(PauseView.ID, rig.Navigator.TopView?.Id);
+
         rig.Host.PressKey(LevelScreens.ENTER_KEY);
         rig.Host.Step(20);
         Assert.Equal(QuitLevelView.ID, rig.Navigator.TopView?.Id);
