@@ -33,6 +33,11 @@ public sealed class BoardController : Component
     public WaterfallController waterfallController = null!;
     public EndLevelCelebrationController? endLevelCelebrationController;
     public ContinueLevelAfterEgpController? continueLevelAfterEgpController;
+    public Feedback.GameplayFeedbackController? gameplayFeedbackController;
+    public Feedback.GameplayEventsMonitor? gameplayEventsMonitor;
+
+    /// <summary>Where the praise after chains shows (the HUD's director); none headless without a HUD.</summary>
+    public Func<Feedback.IFeedbackMessageTarget?> feedbackTarget = () => null;
 
     /// <summary>Raised at the end of every level.</summary>
     public static event Action? LevelEndedAction;
@@ -103,6 +108,10 @@ public sealed class BoardController : Component
 
         endLevelCelebrationController = new EndLevelCelebrationController(Scene, model, OnEndLevelCelebrationFinished);
         continueLevelAfterEgpController = new ContinueLevelAfterEgpController(Scene, model);
+        gameplayEventsMonitor = new Feedback.GameplayEventsMonitor(model);
+        gameplayEventsMonitor.StartMonitoring();
+        gameplayFeedbackController = new Feedback.GameplayFeedbackController(
+            DataManager.Instance.GameplayFeedbackConfiguration, model, feedbackTarget(), () => IsBoardSettled);
 
         // BoardController.Init: a level is in progress; a run that dies now pays a life at the next start.
         SetLevelInProgress(true);
@@ -155,6 +164,7 @@ public sealed class BoardController : Component
         }
         RunBoardLogic(stacksSwapper, stacksTransferer, transfersHinter, waterfallController, winConditionsController,
             loseConditionController, stacksShuffler);
+        gameplayFeedbackController?.Update();
     }
 
     /// <summary>
@@ -214,6 +224,7 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        gameplayFeedbackController?.OnUserMove();
         transfersHinter.CancelHinting();
         waterfallController.SwapHappened();
     }
@@ -233,6 +244,7 @@ public sealed class BoardController : Component
     /// <summary>The player gave up after running out of moves.</summary>
     public void OnLost()
     {
+        gameplayEventsMonitor?.StopMonitoring();
         ConsumeLivesForLevel(); // BoardController.OnLost
         EndBoard();
         GameManager.Instance.Lose();
@@ -251,6 +263,7 @@ public sealed class BoardController : Component
     /// <summary>The player quit the level.</summary>
     public void OnGoBack()
     {
+        gameplayEventsMonitor?.StopMonitoring();
         ConsumeLivesForLevel(); // BoardController.OnGoBack
         EndBoard();
         GameManager.Instance.GameState = GameState.Menu;
@@ -259,6 +272,7 @@ public sealed class BoardController : Component
     public void OnWinConditionMet()
     {
         loseConditionController.Stop();
+        gameplayEventsMonitor?.StopMonitoring();
         transfersHinter.CancelHinting();
         transfersHinter.Stop();
         endLevelCelebrationController?.StartCelebration();
@@ -274,6 +288,8 @@ public sealed class BoardController : Component
     {
         SetLevelInProgress(false); // BoardController.EndBoard, first step
         continueLevelAfterEgpController?.Clear();
+        gameplayFeedbackController?.Clear();
+        gameplayEventsMonitor?.StopMonitoring();
         Scene.Tweens.KillGroup(TweenGroups.BOARD, complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;

@@ -53,6 +53,12 @@ public sealed class CommandLineApp
         HelpName = "X1,Y1,X2,Y2",
     };
 
+    private readonly Option<string?> press = new("--press")
+    {
+        Description = "For automation: click buttons by object name on given frames (\"Esc\" is the back key)",
+        HelpName = "NAME@FRAME,...",
+    };
+
     private readonly Option<string?> contentDir = ContentOption.Create();
 
     private readonly Option<bool> debug = new("--debug")
@@ -97,12 +103,18 @@ public sealed class CommandLineApp
         root.Options.Add(seed);
         root.Options.Add(benchRender);
         root.Options.Add(drag);
+        root.Options.Add(press);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         root.Options.Add(debug);
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
+                result.AddError(problem);
+        });
+        press.Validators.Add(result =>
+        {
+            if (Game.PressScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
                 result.AddError(problem);
         });
         level.CustomParser = result => WholeNumber.Parse(result, "--level", "a level number", 1);
@@ -170,7 +182,8 @@ public sealed class CommandLineApp
             parseResult.GetValue(level), parseResult.GetValue(seed), parseResult.GetValue(benchRender),
             parseResult.GetValue(drag) is { } script ? Game.PointerScript.Parse(script, out _) : null,
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
-            parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug)));
+            parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug),
+            parseResult.GetValue(press) is { } presses ? Game.PressScript.Parse(presses, out _) : null));
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

@@ -195,6 +195,19 @@ public sealed class GameHost
         uiLayers.Add(ui);
     }
 
+    /// <summary>Automation's button presses for this frame (--press), each logged with what it hit.</summary>
+    private void PressScripted(long frame)
+    {
+        if (options.Press == null || screen == null)
+            return;
+        foreach (var name in options.Press.On(frame))
+        {
+            var top = screen.TopViewId;
+            var pressed = screen.Press(name);
+            Log.Info($"[Host] Frame {frame}: press {name} on {top ?? "no view"}: {(pressed ? "clicked" : "nothing to click")}");
+        }
+    }
+
     /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
     private static GameSounds WaitForSounds(Task<GameSounds> sounds)
     {
@@ -233,6 +246,7 @@ public sealed class GameHost
             if (!paused)
             {
                 input.Sample(scene.Input);
+                PressScripted(frame + 1);
                 scene.Tick(realDelta);
             }
             else

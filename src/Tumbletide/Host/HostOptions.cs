@@ -12,4 +12,4 @@ namespace Tumbletide.Host;
 /// <param name="ShowcaseEffects">Development only: show the 3D layer's shapes and coin bursts.</param>
 /// <param name="Debug">Testers' mode: the main menu lists every level.</param>
 public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null,
-    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, bool Debug = false);
+    Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, bool Debug = false, Game.PressScript? Press = null);
