@@ -37,7 +37,7 @@ public sealed class CurrencyWidget
         balance = readBalance ?? (() => EconomyItem.Coins.TryGetCurrency(out var coins) ? coins.Balance : 0);
         root = parent.Add(new Image("coinsWidget") { Color = ScreenStyle.Navy.WithAlpha(0.6f), CornerRadius = 30f, RaycastTarget = false }
             .Place(anchor, position, new Vector2(200f, 60f), pivot ?? anchor));
-        icon = root.Add(new Image("CoinIcon", "coin") { Color = ScreenStyle.Amber, CornerRadius = 22f, RaycastTarget = false }
+        icon = root.Add(new Image("CoinIcon", UIScreens.Widgets.MenuLook.COIN_SPRITE) { Color = ScreenStyle.Amber, CornerRadius = 22f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)));
         amountText = root.Add(new Label("Amount", "0") { FontSize = 32f }
             .Place(new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(90f, 44f), new Vector2(0f, 0.5f)));

@@ -36,7 +36,7 @@ public sealed class EnergySystemWidget
         clock = utcClock;
         root = parent.Add(new Image("livesWidget") { Color = ScreenStyle.Navy.WithAlpha(0.6f), CornerRadius = 30f, RaycastTarget = false }
             .Place(anchor, position, new Vector2(220f, 60f), pivot ?? anchor));
-        icon = root.Add(new Image("HeartIcon", "heart") { Color = ScreenStyle.Coral, CornerRadius = 22f, RaycastTarget = false }
+        icon = root.Add(new Image("HeartIcon", UIScreens.Widgets.MenuLook.HEART_SPRITE) { Color = ScreenStyle.Coral, CornerRadius = 22f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)));
         amountText = icon.Add(new Label("Amount", "0") { FontSize = 26f }.Stretch());
         countdownText = root.Add(new Label("Countdown", FULL_TEXT) { FontSize = 28f, Color = ScreenStyle.Cream }

@@ -35,7 +35,7 @@ public sealed class WinView : LevelScreen
         ScreenStyle.Title(card, "Level complete!");
         var reward = card.Add(new Image("Reward") { Color = ScreenStyle.Amber.WithAlpha(0.25f), CornerRadius = 36f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(280f, 100f), new Vector2(0.5f, 0f)));
-        reward.Add(new Image("CoinIcon", "coin") { Color = ScreenStyle.Amber, CornerRadius = 30f, RaycastTarget = false }
+        reward.Add(new Image("CoinIcon", Widgets.MenuLook.COIN_SPRITE) { Color = ScreenStyle.Amber, CornerRadius = 30f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(60f, 60f), new Vector2(0f, 0.5f)));
         rewardText = reward.Add(new Label(nameof(rewardText), "+0") { FontSize = 56f, Color = ScreenStyle.Navy }
             .Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 70f), new Vector2(1f, 0.5f)));
