@@ -203,8 +203,8 @@ public sealed class LevelWindowTests : IDisposable
         var shot = Path.Combine(temp.Path, "paused.png");
         var script = Path.Combine(temp.Path, "script.json");
         File.WriteAllText(script, $$$"""
-            [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "DevPausePanel", "timeout": 5}, {"screenshot": "{{{shot}}}"},
-             {"click": "Resume"}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 1}, {"quit": true}]
+            [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "PauseView", "timeout": 5}, {"screenshot": "{{{shot}}}"},
+             {"click": "resumeButton"}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 1}, {"quit": true}]
             """);
         var run = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--script", script]);
         Assert.Equal(0, run.ExitCode);
