@@ -1,3 +1,4 @@
+using Quorvel.Game.UIScreens;
 using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Storage;
@@ -96,7 +97,7 @@ public sealed class ReplayTests : IDisposable
             var tracker = new BotGoalTracker(model.levelData);
             try
             {
-                for (var attempt = 0; attempt < 10 && !rig.Session.IsEndShown
+                for (var attempt = 0; attempt < 10 && !IsOver(rig.Session)
                     && planner.Choose(model, tracker.Goals, new HashSet<(Cell, Cell)>()) is { } move; attempt++)
                 {
                     rig.Swap(move.From, move.To);
@@ -107,7 +108,7 @@ public sealed class ReplayTests : IDisposable
             {
                 tracker.Dispose();
             }
-            Assert.True(rig.Session.IsEndShown, "the moves ran out");
+            Assert.True(IsOver(rig.Session), "the moves ran out");
             rig.Host.Step(30);
         }
         finally
@@ -115,6 +116,9 @@ public sealed class ReplayTests : IDisposable
             Booster.BoosterLaunchedAction -= OnLaunched;
         }
     }
+
+    /// <summary>The level is won or lost, or asks for more moves (out of moves comes before the loss).</summary>
+    private static bool IsOver(GameSession session) => session.IsEndShown || session.Navigator.IsVisible(OutOfMovesView.ID);
 
     private static string BoardText(PuzzleModel model) => Tools.BoardSnapshot.ToText(model);
 
