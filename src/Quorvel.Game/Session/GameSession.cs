@@ -462,8 +462,9 @@ public sealed class GameSession : Component
                 break;
             case nameof(GameFlowSignal.StartLevel):
                 // [level intro] Until the intro screen exists, the menu's play goes straight into the level.
-                // The level's own StartLevel signal arrives with a board standing and is left alone.
-                if (startsAtMenu && world.Model == null && menu.view.IsVisible)
+                // The level's own StartLevel signal arrives with a board standing and is left alone. A
+                // session that opened on a level comes to the menu after its end and plays on from it too.
+                if (world.Model == null && menu.view.IsVisible)
                     StartLevel(world.DataManager.CurrentLevel);
                 break;
             case nameof(GameFlowSignal.Win):
