@@ -53,12 +53,18 @@ public sealed class EnergySystemController
         }
     }
 
-    /// <summary>True in an unlimited period or when the balance covers the amount (no refill step).</summary>
-    public bool HasEnoughEnergy(int energyToConsume) => IsUnlimitedPeriodActive(out _) || data.Balance >= energyToConsume;
+    /// <summary>
+    /// Unlimited for as long as this controller lives, whatever the saved record says (an autoplay run):
+    /// nothing is spent and nothing of it is saved, so the data folder keeps the balance it had.
+    /// </summary>
+    public bool IsUnlimitedForRun { get; set; }
+
+    /// <summary>True for an unlimited run, in an unlimited period or when the balance covers the amount (no refill step).</summary>
+    public bool HasEnoughEnergy(int energyToConsume) => IsUnlimitedForRun || IsUnlimitedPeriodActive(out _) || data.Balance >= energyToConsume;
 
     public bool TryConsumeEnergy(int energyAmount)
     {
-        if (IsUnlimitedPeriodActive(out _))
+        if (IsUnlimitedForRun || IsUnlimitedPeriodActive(out _))
             return true;
         if (data.Balance < energyAmount)
             return false;

@@ -29,6 +29,12 @@ public sealed class GameHost
     /// <summary>Frames after this one are "steady state": automation runs log what they allocate.</summary>
     private const int STEADY_FROM_FRAME = 10;
 
+    /// <summary>
+    /// Fixed steps per drawn frame when autoplay runs with --fast: the bot plays at game speed, and
+    /// drawing every step would make a soak or CI run wait on the renderer for most of its time.
+    /// </summary>
+    public const int AUTOPLAY_FAST_STEPS = 4;
+
     private const float MONITOR_FILL_WIDTH = 0.95f;
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
@@ -132,7 +138,7 @@ public sealed class GameHost
             Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
-            // --fast runs the steps as fast as the machine draws: no frame pacing, one step per frame.
+            // --fast runs the steps as fast as the machine draws: no frame pacing, one step per frame (autoplay: a few).
             Raylib.SetTargetFPS(options.Fast ? 0 : 60);
             if (options.Fast)
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -351,7 +357,7 @@ public sealed class GameHost
             {
                 PressScripted(frame + 1);
                 // Fixed steps, as many as real time asks (the headless host runs the very same steps).
-                var due = options.Fast ? 1 : stepper!.StepsDue(Raylib.GetFrameTime());
+                var due = options.Fast ? (input.Pilot != null ? AUTOPLAY_FAST_STEPS : 1) : stepper!.StepsDue(Raylib.GetFrameTime());
                 for (var i = 0; i < due; i++)
                 {
                     if (replayFeed != null)

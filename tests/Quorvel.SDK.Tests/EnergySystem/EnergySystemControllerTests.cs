@@ -97,6 +97,22 @@ public sealed class EnergySystemControllerTests
         Assert.True(lives.HasEnoughEnergy(99));
     }
 
+    [Fact]
+    public void AnUnlimitedRunSpendsAndSavesNothingEvenWithUnlimitedPeriodsDisabled()
+    {
+        var data = new EnergySystemData("Hearts", 0, Noon, Noon);
+        var lives = Lives(data, UnlimitedEnergyBehaviour.Disabled);
+        Assert.False(lives.HasEnoughEnergy(1));
+        lives.IsUnlimitedForRun = true;
+        changes = 0;
+
+        Assert.True(lives.HasEnoughEnergy(1));
+        Assert.True(lives.TryConsumeEnergy(1));
+        Assert.Equal(0, data.Balance); // the record keeps what it had: no period, no fill
+        Assert.Equal(Noon, data.UnlimitedEnergyPeriodEnd);
+        Assert.Equal(0, changes);
+    }
+
     [Theory]
     [InlineData(UnlimitedEnergyBehaviour.ExtendSeconds, 4200)]
     [InlineData(UnlimitedEnergyBehaviour.AddSecondsFromNow, 3600)]

@@ -185,7 +185,8 @@ public sealed class LevelWindowTests : IDisposable
     public void A_level_autoplayed_in_the_window_with_fast_steps_replays_headless_chip_for_chip(int level)
     {
         var recording = Path.Combine(temp.Path, $"auto-{level}.json");
-        var window = RunWindow(["--autoplay", "--level", level.ToString(), "--frames", "700", "--fast", "--record", recording]);
+        // 175 frames of four fast autoplay steps: 700 steps, within the level.
+        var window = RunWindow(["--autoplay", "--level", level.ToString(), "--frames", "175", "--fast", "--record", recording]);
         Assert.Equal(0, window.ExitCode);
         using (var written = JsonDocument.Parse(File.ReadAllText(recording)))
             Assert.True(written.RootElement.GetProperty("expect").GetProperty("movesUsed").GetInt32() > 0, "the bot played no move");
