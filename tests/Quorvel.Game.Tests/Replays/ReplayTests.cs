@@ -18,7 +18,7 @@ namespace Quorvel.Game.Tests.Replays;
 public sealed class ReplayTests : IDisposable
 {
     private const int SEED = 7;
-    private const int SETTLE_FRAMES = 60 * 10;
+    private const int SETTLE_FRAMES = 60 * 60;
 
     // y=1:  [1, Vertical]  [3]  [2]  [3]  [2, Vertical]  [2, StackHunter]
     // y=0:  [0 × 9]        [4]  [1]  [4]  [0 × 9]        [1]
@@ -141,12 +141,13 @@ public sealed class ReplayTests : IDisposable
 
     private sealed record Rig(HeadlessHost Host, GameSession Session)
     {
-        /// <summary>Runs until the board settles, at most ten seconds: the replay must match either way.</summary>
+        /// <summary>Runs until the board settles; a board still busy after a minute is a fault.</summary>
         public void Settle()
         {
             var world = Session.World;
-            Host.RunUntilStable(() => Session.IsEndShown || world.Model == null
+            var settled = Host.RunUntilStable(() => Session.IsEndShown || world.Model == null
                 || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES);
+            Assert.True(settled, "the board did not settle: " + BoardText(world.Model!));
         }
 
         public void Swap(Cell from, Cell to)
