@@ -20,7 +20,7 @@ public class MenuFrameBenchmarks
     {
         host = new HeadlessHost();
         session = GameSession.CreateHeadless(host, BenchContent.Shipped(), new GameOptions(null, null));
-        session.TermsPanel.Primary.SimulateClick();
+        session.Screens.Terms.confirmButton.SimulateClick();
         host.RunUntil(() => session.Menu.playLevelButton.IsInteractable, 600);
         host.Step(IDLE_FRAMES); // warm: every path of an idle frame has run
     }

@@ -174,7 +174,15 @@ public sealed class Navigator
     }
 
     /// <summary>Whether a view with this id is showing or visible.</summary>
-    public bool IsVisible(string viewId) => visibleOrder.Any(v => v.IsVisible && Matches(v, viewId));
+    public bool IsVisible(string viewId)
+    {
+        foreach (var v in visibleOrder)
+        {
+            if (v.IsVisible && Matches(v, viewId))
+                return true;
+        }
+        return false;
+    }
 
     private void Enqueue(NavigationSignal? signal, string text)
     {

@@ -150,8 +150,10 @@ public sealed class UICanvas : UIElement
         if (!element.Visible || (element is AlphaGroup g && g.Alpha <= 0f))
             return;
         into.Add(element);
-        foreach (var child in element.Children)
-            AddDrawn(child, into);
+        // Indexed: enumerating the read-only list would box an enumerator per element, every frame.
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+            AddDrawn(children[i], into);
     }
 
     private void CancelPress()

@@ -8,6 +8,7 @@ public static class ContentLoader
 {
     public const string CATALOGUE_FILE = "catalogue/chips.json";
     public const string CONFIGURATION_FILE = "config/game-configuration.json";
+    public const string GAMEPLAY_FEEDBACK_FILE = "config/gameplay-feedback.json";
     public const string LEVELS_FOLDER = "levels";
     public const string LEVEL_LIST_FILE = "levels/levels.json";
 

@@ -11,6 +11,8 @@ public static class ContentModules
     public static readonly ContentSection<GameConfigurationData> Configuration = new("configuration");
     public static readonly ContentSection<LevelSet> Levels = new("levels");
     public static readonly ContentSection<LevelMapLooksData> LevelMap = new("levelMap");
+    public static readonly ContentSection<GameplayFeedbackConfiguration> GameplayFeedback = new("gameplayFeedback");
+    public static readonly ContentSection<Animations.AnimationLibrary> Animations = new("animations");
 
     public static readonly IReadOnlyList<IContentModule> All =
     [
@@ -18,5 +20,7 @@ public static class ContentModules
         new FileModule<GameConfigurationData>(Configuration, ContentLoader.CONFIGURATION_FILE, new ConfigurationCheck(), new InGameBoosterUnlockCheck()),
         new LevelsModule(Levels),
         new OptionalFileModule<LevelMapLooksData>(LevelMap, "menu/level-map.json", new LevelMapLooksCheck()),
+        new FileModule<GameplayFeedbackConfiguration>(GameplayFeedback, ContentLoader.GAMEPLAY_FEEDBACK_FILE, new GameplayFeedbackCheck()),
+        new Animations.AnimationsModule(Animations),
     ];
 }

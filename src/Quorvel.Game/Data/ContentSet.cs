@@ -25,6 +25,10 @@ public sealed class ContentSet
 
     public ChipCatalogueData Catalogue => Get(ContentModules.Catalogue);
 
+    /// <summary>The praise after chains; the records' defaults (no messages) when the content has none.</summary>
+    public GameplayFeedbackConfiguration GameplayFeedback =>
+        TryGet(ContentModules.GameplayFeedback, out var feedback) ? feedback : new GameplayFeedbackConfiguration();
+
     /// <summary>The names of the sections held, in no particular order.</summary>
     public IEnumerable<string> SectionNames => sections.Keys;
 

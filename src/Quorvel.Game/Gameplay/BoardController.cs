@@ -41,6 +41,11 @@ public sealed class BoardController : Component
 
     /// <summary>Pre-game boosters chosen for the next level (the intro's play button), taken by the next <see cref="Init"/>.</summary>
     public List<EconomyItem> preBoosters = new();
+    public Feedback.GameplayFeedbackController? gameplayFeedbackController;
+    public Feedback.GameplayEventsMonitor? gameplayEventsMonitor;
+
+    /// <summary>Where the praise after chains shows (the HUD's director); none headless without a HUD.</summary>
+    public Func<Feedback.IFeedbackMessageTarget?> feedbackTarget = () => null;
 
     /// <summary>Raised at the end of every level.</summary>
     public static event Action? LevelEndedAction
@@ -124,6 +129,10 @@ public sealed class BoardController : Component
 
         endLevelCelebrationController = new EndLevelCelebrationController(Scene, model, OnEndLevelCelebrationFinished);
         continueLevelAfterEgpController = new ContinueLevelAfterEgpController(Scene, model);
+        gameplayEventsMonitor = new Feedback.GameplayEventsMonitor(model);
+        gameplayEventsMonitor.StartMonitoring();
+        gameplayFeedbackController = new Feedback.GameplayFeedbackController(
+            DataManager.Instance.GameplayFeedbackConfiguration, model, feedbackTarget(), () => IsBoardSettled);
 
         // BoardController.Init: a level is in progress; a run that dies now pays a life at the next start.
         SetLevelInProgress(true);
@@ -177,6 +186,7 @@ public sealed class BoardController : Component
         }
         RunBoardLogic(stacksSwapper, stacksTransferer, transfersHinter, waterfallController, winConditionsController,
             loseConditionController, stacksShuffler);
+        gameplayFeedbackController?.Update();
     }
 
     /// <summary>
@@ -236,6 +246,7 @@ public sealed class BoardController : Component
         if (model == null)
             return;
         model.CurrentMoves++;
+        gameplayFeedbackController?.OnUserMove();
         transfersHinter.CancelHinting();
         waterfallController.SwapHappened();
     }
@@ -285,6 +296,7 @@ public sealed class BoardController : Component
     /// <summary>The player gave up after running out of moves.</summary>
     public void OnLost()
     {
+        gameplayEventsMonitor?.StopMonitoring();
         ConsumeLivesForLevel(); // BoardController.OnLost
         EndBoard();
         GameManager.Instance.Lose();
@@ -303,6 +315,7 @@ public sealed class BoardController : Component
     /// <summary>The player quit the level.</summary>
     public void OnGoBack()
     {
+        gameplayEventsMonitor?.StopMonitoring();
         ConsumeLivesForLevel(); // BoardController.OnGoBack
         EndBoard();
         GameManager.Instance.GameState = GameState.Menu;
@@ -311,6 +324,7 @@ public sealed class BoardController : Component
     public void OnWinConditionMet()
     {
         loseConditionController.Stop();
+        gameplayEventsMonitor?.StopMonitoring();
         transfersHinter.CancelHinting();
         transfersHinter.Stop();
         endLevelCelebrationController?.StartCelebration();
@@ -328,6 +342,8 @@ public sealed class BoardController : Component
         continueLevelAfterEgpController?.Clear();
         preGameBoosterLauncher.Clear();
         inGameBoosterLauncher.Clear();
+        gameplayFeedbackController?.Clear();
+        gameplayEventsMonitor?.StopMonitoring();
         Scene.Tweens.KillGroup(TweenGroups.BOARD, complete: false);
         if (puzzleModel != null)
             puzzleModel.isSpawning = false;

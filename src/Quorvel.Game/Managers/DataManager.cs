@@ -20,6 +20,9 @@ public sealed class DataManager : GenericSingleton<DataManager>
 
     public GameConfigurationData gameConfiguration = new();
 
+    /// <summary>The scoring and messages of the praise after chains.</summary>
+    public GameplayFeedbackConfiguration GameplayFeedbackConfiguration { get; set; } = new();
+
     private DataService? dataService;
     private int? practiceLevel;
 

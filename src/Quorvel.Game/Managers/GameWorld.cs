@@ -27,6 +27,7 @@ public sealed class GameWorld : IDisposable
 
         DataManager = DataManager.Instance;
         DataManager.gameConfiguration = content.Configuration;
+        DataManager.GameplayFeedbackConfiguration = content.GameplayFeedback;
         // Only the window saves a player's data: tools and tests play on a private in-memory store.
         if (preferences == null)
             preferences = ownedPreferences = SqlitePreferences.InMemory();

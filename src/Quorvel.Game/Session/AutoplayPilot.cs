@@ -8,7 +8,7 @@ namespace Quorvel.Game.Session;
 
 /// <summary>
 /// The bot as a player at the pointer, level after level: on a settled board it drags the planner's
-/// move between the two stacks' screen points; on a screen it presses what <see cref="AutoplayActions"/>
+/// move between the two stacks' screen points; on a screen it presses what <see cref="UIScreens.AutoplayActions"/>
 /// registers for it (the end panel's "Next" or "Retry"). It only produces pointer states, one per step,
 /// which the host feeds through the game's input path like the mouse.
 /// </summary>
@@ -57,7 +57,7 @@ public sealed class AutoplayPilot : IDisposable
         if (++quietSteps < SETTLE_STEPS)
             return (position, false);
         quietSteps = 0;
-        if (AutoplayActions.ButtonFor(session) is { } button)
+        if (session.AutoplayTarget().Button is { } button)
             PlanClick(button.Rect.Center);
         else
             PlanMove();
@@ -66,7 +66,7 @@ public sealed class AutoplayPilot : IDisposable
 
     private bool IsQuiet()
     {
-        if (AutoplayActions.ButtonFor(session) != null)
+        if (session.AutoplayTarget().Button != null)
             return true;
         var world = session.World;
         var model = world.Model;

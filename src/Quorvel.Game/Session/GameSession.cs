@@ -6,10 +6,8 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
-using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Generation;
-using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
@@ -24,47 +22,37 @@ namespace Quorvel.Game.Session;
 /// <summary>
 /// The game as one player plays it, whatever drives it: builds the world from content, the HUD on a
 /// canvas, the board's templates, colliders and plane, the goal lookup of the flying chips, the
-/// shuffle's message target, the celebration and continue callbacks, and the navigator with its graph;
-/// then starts the flow. The window, the bot, the scenario runner, the benchmarks and the tests all
-/// build the game here, so headless runs play exactly the game the window plays.
-/// Until the level screens exist, development panels stand in for pause and the level's end.
+/// shuffle's message target, the celebration and continue callbacks, the main menu with its popups, the screens around a
+/// level and the navigator with its graph; then starts the flow. The window, the bot, the scenario runner, the
+/// benchmarks and the tests all build the game here, so headless runs play exactly the game the
+/// window plays.
 /// </summary>
 public sealed class GameSession : Component
 {
-    public const string PAUSE_PANEL = "DevPausePanel";
-    public const string END_PANEL = "DevEndPanel";
-    public const string LEAVE_PANEL = "DevLeavePanel";
-    public const string TERMS_PANEL = "DevTermsPanel";
-
     /// <summary>The back key the navigator hears (Esc, in the window's key codes).</summary>
     public const int BACK_KEY = 256;
 
-    /// <summary>Keys 1 to 4 (the window's key codes) choose the HUD bar's boosters in bar order.</summary>
+    /// <summary>The key that chooses the bar's first in-game booster ("1"; the next three follow it).</summary>
     public const int FIRST_BOOSTER_KEY = 49;
 
     private GameWorld world = null!;
     private UICanvas canvas = null!;
     private HUDView hud = null!;
     private Navigator navigator = null!;
-    private DevPanel pausePanel = null!;
-    private DevPanel endPanel = null!;
-    private DevPanel leavePanel = null!;
-    private DevPanel termsPanel = null!;
+    private LevelScreens screens = null!;
+    private ScreenContext context = null!;
     private MainMenuView menu = null!;
     private OutOfLivesView outOfLives = null!;
     private AppSettingsView settings = null!;
     private readonly InAppReviewService review = new();
-    private bool startsAtMenu;
-    private bool pausedForLeave;
     private int playingLevel;
+    private readonly SortedSet<int> entriesPlayed = new();
     private int? seed;
-    private bool endShown;
-    private bool lastEndWon;
+    private PuzzleModel? wiredModel;
     private SceneObject? boardPlane;
     private Vector2 fittedFor;
     private int? lastFrame;
     private long frames;
-    private readonly SortedSet<int> entriesPlayed = new();
 
     public GameWorld World => world;
 
@@ -74,14 +62,8 @@ public sealed class GameSession : Component
 
     public Navigator Navigator => navigator;
 
-    public DevPanel PausePanel => pausePanel;
-
-    public DevPanel EndPanel => endPanel;
-
-    public DevPanel LeavePanel => leavePanel;
-
-    /// <summary>The first launch's terms (a development panel until the terms screen exists).</summary>
-    public DevPanel TermsPanel => termsPanel;
+    /// <summary>Every screen around a level.</summary>
+    public LevelScreens Screens => screens;
 
     public MainMenuView Menu => menu;
 
@@ -91,11 +73,20 @@ public sealed class GameSession : Component
 
     public InAppReviewService Review => review;
 
-    /// <summary>The player confirmed leaving the level: the window closes.</summary>
+    /// <summary>The player confirmed leaving the level from the window's close button: the window closes.</summary>
     public bool HasLeft { get; private set; }
 
     /// <summary>[effects wiring] Where the bought moves' particles leave and land (world points); set by the window.</summary>
     public Func<(Vector3 Start, Vector3 End)>? MovesEffectPoints { get; set; }
+
+    /// <summary>Back asks a running tutorial step first; true when the step took it. None yet.</summary>
+    public Func<bool> TutorialBack { get; set; } = () => false;
+
+    /// <summary>Back cancels a selected in-game booster next; true when one was cancelled. The boosters' launcher sets it.</summary>
+    public Func<bool> CancelSelectedBooster { get; set; } = () => false;
+
+    /// <summary>The pre-game boosters paid for on the intro, handed to the level that starts.</summary>
+    public event Action<List<Economy.EconomyItem>>? PreGameBoostersChosenAction;
 
     /// <summary>The level number on the board.</summary>
     public int PlayingLevel => playingLevel;
@@ -103,12 +94,14 @@ public sealed class GameSession : Component
     /// <summary>The level entries (from 1, in the content's level list) this session has started: a recording keeps their records.</summary>
     public IReadOnlyCollection<int> LevelEntriesPlayed => entriesPlayed;
 
-    /// <summary>True once the level's end (won or lost) is decided and shown.</summary>
-    public bool IsEndShown => endShown;
+    /// <summary>True once the level's end (won or lost) is shown.</summary>
+    public bool IsEndShown => navigator.IsVisible(WinView.ID) || navigator.IsVisible(LostView.ID);
 
     /// <summary>
     /// Builds the game in <paramref name="scene"/> on <paramref name="canvasToUse"/> (which the scene's
-    /// <see cref="UICanvasDriver"/> feeds the pointer) and starts a level unless <see cref="GameOptions.StartLevel"/> is false.
+    /// <see cref="UICanvasDriver"/> feeds the pointer). With <see cref="GameOptions.StartLevel"/> the flow
+    /// starts: the terms on a first run, else the main menu; with a practice level
+    /// (<see cref="GameOptions.Level"/>) that level starts at once.
     /// </summary>
     /// <param name="preferences">The player's store; null plays on a private in-memory one (tools, tests).</param>
     public static GameSession Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options, IPreferences? preferences = null)
@@ -140,30 +133,24 @@ public sealed class GameSession : Component
         BuildHud();
         BuildBoard();
         BuildNavigation();
+        BuildScreens();
         BuildMenu(options);
         RegisterServices();
-
-        pausePanel = new DevPanel(canvas, PAUSE_PANEL);
-        pausePanel.Primary.Click += TogglePause;
-        endPanel = new DevPanel(canvas, END_PANEL);
-        endPanel.Primary.Click += OnEndPrimary;
-        endPanel.Secondary.Click += OnEndSecondary;
-        leavePanel = new DevPanel(canvas, LEAVE_PANEL);
-        leavePanel.Primary.Click += Leave;
-        leavePanel.Secondary.Click += Stay;
-        termsPanel = new DevPanel(canvas, TERMS_PANEL, veil: false);
-        termsPanel.Primary.Click += AcceptTerms;
 
         // --level plays from N without touching the saved level.
         if (options.Level is { } practice)
             world.DataManager.PracticeFrom(practice);
-        startsAtMenu = options.StartsAtMenu;
+        world.DataManager.CurrentLevelChangedAction += _ => ChooseSkins();
+        world.GameManager.GameStateChangedAction += OnGameStateChanged;
+        ChooseSkins();
         world.GameTimeManager.SetOriginalTimeScale(AppSettings.GameSpeedPercent / 100f);
-        if (startsAtMenu)
-            navigator.GraphStartedAction += world.GameManager.OnFlowStarted;
         navigator.Start();
-        if (options.StartLevel && !startsAtMenu)
+        if (!options.StartLevel)
+            return;
+        if (options.Level != null)
             StartLevel(world.DataManager.CurrentLevel);
+        else
+            OnFlowStarted();
     }
 
     private AppSettingsDataProvider AppSettings => world.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>();
@@ -171,7 +158,6 @@ public sealed class GameSession : Component
     /// <summary>The main menu, its out-of-lives popup and the settings popup, and their part of the graph.</summary>
     private void BuildMenu(GameOptions options)
     {
-        MenuNavigation.Register(navigator.Graph);
         menu = Scene.Create(nameof(MainMenuView)).AddComponent(new MainMenuView { showCurrentLevelOnly = !options.Debug });
         var files = world.Content.LevelFiles;
         menu.levelName = i => i < files.Count ? Path.GetFileNameWithoutExtension(files[i]) : "Level";
@@ -188,60 +174,6 @@ public sealed class GameSession : Component
         settings.Build(navigator);
     }
 
-    /// <summary>The terms are accepted (saved), then the menu shows.</summary>
-    private void AcceptTerms()
-    {
-        termsPanel.Hide();
-        var data = world.DataManager.DataService;
-        data.GetDataProvider<QuorvelAppDataProvider>().AreTermsOfServiceAccepted = true;
-        data.Save();
-        world.GameManager.SendGameFlow(GameFlowSignal.Start);
-    }
-
-    /// <summary>Back to the main menu after a level's end: the menu shows and runs its queue.</summary>
-    public void GoToMenu()
-    {
-        endPanel.Hide();
-        pausePanel.Hide();
-        hud.ShowHUD(false);
-        if (world.Model != null)
-            world.BoardController.EndBoard();
-        endShown = false;
-        world.GameManager.GameState = GameState.Menu;
-        navigator.Trigger(MenuNavigation.TO_MENU_TRIGGER);
-    }
-
-    // Won: Continue (the menu) or Replay. Lost: Retry or Menu.
-    private void OnEndPrimary()
-    {
-        if (lastEndWon)
-            GoToMenu();
-        else
-            Retry();
-    }
-
-    private void OnEndSecondary()
-    {
-        if (lastEndWon)
-            Retry();
-        else
-            GoToMenu();
-    }
-
-    /// <summary>Plays the level again when the lives allow it; otherwise the menu opens with the out-of-lives popup.</summary>
-    private void Retry()
-    {
-        var lives = world.GameManager.LivesController;
-        lives?.GetEnergyBalance(out _);
-        if (lives == null || lives.HasEnoughEnergy(world.DataManager.gameConfiguration.livesNeededToStartLevel))
-        {
-            StartLevel(playingLevel);
-            return;
-        }
-        GoToMenu();
-        world.GameManager.SendGameFlow(GameFlowSignal.NoMoreLives);
-    }
-
     private void BuildHud()
     {
         var references = UIReferences.Instance;
@@ -255,9 +187,14 @@ public sealed class GameSession : Component
         var fogIcon = world.ChipsLibrary.GetFogIcon();
         if (!string.IsNullOrEmpty(fogIcon))
             hud.fogIcon = fogIcon;
-        hud.PauseClickedAction += TogglePause;
+        hud.PauseClickedAction += Pause;
         hud.ConnectBoosters(world.BoardController.inGameBoosterLauncher);
+        // Back cancels a chosen in-game booster before any screen hears it.
+        CancelSelectedBooster = world.BoardController.inGameBoosterLauncher.CancelSelected;
+        // The intro's paid pre-game boosters go to the level it starts.
+        PreGameBoostersChosenAction += items => world.BoardController.OnSetPreGameBoostersToUse(items);
         references.HUDView = hud;
+        world.BoardController.feedbackTarget = () => UIReferences.Instance.HUDView?.GameplayFeedbackDirector;
     }
 
     private void BuildBoard()
@@ -266,15 +203,49 @@ public sealed class GameSession : Component
         generator.cellPrefab = BoardTemplates.Cell();
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
         var references = UIReferences.Instance;
-        ChipsStack.GoalTargetLookup = references.GetGoalFor;
+        ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
     }
 
     private void BuildNavigation()
     {
-        navigator = new Navigator(new NavigationGraph(), canvas) { BackKey = BACK_KEY };
+        navigator = new Navigator(LevelNavigation.Build(), canvas) { BackKey = BACK_KEY };
         navigator.SignalSentAction += OnSignal;
         world.GameManager.navigator = navigator;
+    }
+
+    /// <summary>The screens around a level, and what their buttons do to the level.</summary>
+    private void BuildScreens()
+    {
+        context = new ScreenContext(world, navigator, Scene.UtcClock)
+        {
+            ChipIcon = hud.chipIcon,
+            FogIcon = hud.fogIcon,
+            BoosterBar = new InventoryBoosterBarSource(() => world.DataManager.HasDataService
+                ? world.DataManager.DataService.GetDataProvider<InventoryDataProvider>() : null),
+        };
+        screens = Scene.Create(nameof(LevelScreens)).AddComponent<LevelScreens>();
+        screens.Build(context, hud);
+        var board = world.BoardController;
+        foreach (var intro in screens.intros)
+            intro.SetPreGameBoostersToUseAction += boosters => PreGameBoostersChosenAction?.Invoke(boosters);
+        foreach (var outOfMoves in screens.outOfMoves)
+        {
+            outOfMoves.LostAction += board.OnLost;
+            outOfMoves.ExtraMovesPurchasedAction += OnExtraMovesPurchased;
+        }
+        screens.Pause.QuitClickedAction += () => AskQuit(restart: false);
+        screens.Pause.RestartClickedAction += () => AskQuit(restart: true);
+        screens.QuitLevel.LostAction += board.OnGoBack;
+        screens.QuitLevel.WindowCloseConfirmedAction += () => HasLeft = true;
+        screens.QuitLevel.RestartConfirmedAction += () => LostView.RetryRules(context);
+        screens.Win.ContinueClickedAction += GoToMenu;
+        screens.Lost.BackClickedAction += GoToMenu;
+        board.winConditionsController.WonAction += () =>
+        {
+            if (world.Model is { } model)
+                screens.Win.movesLeftAtGoals = Math.Max(0, model.levelData.moves - model.CurrentMoves);
+        };
     }
 
     /// <summary>
@@ -286,37 +257,87 @@ public sealed class GameSession : Component
         world.Services.Register(this);
         world.Services.Register(navigator);
         world.Services.Register(hud);
+        world.Services.Register(screens);
         world.Services.Register(menu);
         world.Services.Register(review);
     }
 
-    /// <summary>Starts level <paramref name="levelNumber"/> with a fresh HUD.</summary>
+    private void OnSignal(SignalStream stream, string signal, string payload)
+    {
+        if (stream == SignalStream.GameFlow && signal == nameof(GameFlowSignal.StartLevel) && LevelNavigation.OpensIntro(world.GameManager.GameState))
+            navigator.Trigger(LevelNavigation.INTRO);
+    }
+
+    /// <summary>The flow's first signal: the terms on a first run, else the main menu.</summary>
+    private void OnFlowStarted()
+    {
+        var data = world.DataManager;
+        if (data.HasDataService)
+        {
+            world.GameManager.OnFlowStarted();
+            return;
+        }
+        navigator.Send(GameFlowSignal.TermsAndServices);
+    }
+
+    /// <summary>The screens of the current level's difficulty, chosen before any of them opens.</summary>
+    private void ChooseSkins()
+    {
+        var levels = world.GameManager.levels;
+        if (levels.Count == 0)
+            return;
+        UIReferences.Instance.SetCurrentLevelDifficultyType(world.GameManager.GetLevelDataForLevelIndex(world.DataManager.CurrentLevel - 1).levelDifficultyType);
+    }
+
+    /// <summary>Starts level <paramref name="levelNumber"/> at once (tools and practice), without its intro.</summary>
     public PuzzleModel StartLevel(int levelNumber) => StartLevel(levelNumber, seed);
 
     /// <summary>Starts level <paramref name="levelNumber"/> on board seed <paramref name="boardSeed"/> (null: the level's seed rule).</summary>
     public PuzzleModel StartLevel(int levelNumber, int? boardSeed)
     {
-        endPanel.Hide();
-        pausePanel.Hide();
-        endShown = false;
-        hud.DestroyAllGoals();
-        playingLevel = Math.Max(1, levelNumber);
         world.BoardController.seedOverride = boardSeed;
-        FitCamerasToScreen();
+        return world.StartLevel(Math.Max(1, levelNumber));
+    }
+
+    private void OnGameStateChanged(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.LevelCreation:
+                // Before the board is built: the HUD's board area decides the camera fit.
+                hud.DestroyAllGoals();
+                FitCamerasToScreen();
+                ApplyComfort();
+                navigator.Trigger(LevelNavigation.PLAY);
+                break;
+            case GameState.Playing when world.Model is { } model && !ReferenceEquals(model, wiredModel):
+                OnLevelBuilt(model);
+                break;
+        }
+    }
+
+    /// <summary>The comfort settings each level starts with: the hinter's quiet time and motion, the HUD's motion.</summary>
+    private void ApplyComfort()
+    {
         var comfort = AppSettings;
         var hinter = world.BoardController.transfersHinter;
         hinter.delayToHint = comfort.HintDelaySeconds;
         hinter.reducedMotion = comfort.ReducedMotion;
         hud.reducedMotion = comfort.ReducedMotion;
-        var model = world.StartLevel(playingLevel);
-        if (!comfort.HintsEnabled)
-            hinter.Stop();
+    }
+
+    private void OnLevelBuilt(PuzzleModel model)
+    {
+        if (!AppSettings.HintsEnabled)
+            world.BoardController.transfersHinter.Stop();
+        wiredModel = model;
+        playingLevel = world.DataManager.CurrentLevel;
         var content = world.Content;
         entriesPlayed.Add(GameManager.GetLevelEntryIndex(playingLevel - 1, content.Levels.Count, content.EndOfContentLevelLoopOffset) + 1);
         hud.Init(model, playingLevel);
+        hud.ApplyDifficulty(model.levelData.levelDifficultyType);
         WireLevel(model);
         Log.Info($"[GameSession] Level {playingLevel} started ({model.Columns}x{model.Rows}, {model.levelData.moves} moves), board:{Environment.NewLine}{BoardSnapshot.ToText(model)}");
-        return model;
     }
 
     /// <summary>Connects the level's controllers to the HUD and gives the swap input its board plane.</summary>
@@ -372,34 +393,113 @@ public sealed class GameSession : Component
     }
 
     /// <summary>A booster key: chooses that booster; pressed again on a chosen shuffle, it fires it.</summary>
-    public void BoosterKey(EconomyItem item)
+    public void BoosterKey(Economy.EconomyItem item)
     {
         var launcher = world.BoardController.inGameBoosterLauncher;
-        if (endShown || pausePanel.IsShown || leavePanel.IsShown)
+        // Only while the level itself is on top: not under the pause menu or an end screen.
+        if (TopViewId != HUDView.ID)
             return;
-        if (launcher.selectedBooster == item && item == EconomyItem.InGameShuffle)
+        if (launcher.selectedBooster == item && item == Economy.EconomyItem.InGameShuffle)
             launcher.LaunchShuffle();
         else
             launcher.OnBoosterClicked(item);
     }
 
     /// <summary>
-    /// The back key: a chosen booster is cancelled first; then the navigator's top view hears it; with no
-    /// view to go back from, it pauses or resumes the level (not once the level's end is shown).
+    /// The back key, in one order: a tutorial step first, then a selected booster (cancelled), then the
+    /// top screen (its close or back button: the pause menu's is the quit question), then the level
+    /// (paused). True when something took it.
     /// </summary>
-    public void Back()
+    public bool Back()
     {
-        if (leavePanel.IsShown)
+        if (!navigator.IsBackEnabled)
+            return false;
+        if (TutorialBack() || CancelSelectedBooster())
+            return true;
+        var top = screens.TopScreen;
+        if (top != null)
+            return top.OnBack();
+        if (navigator.TopView?.Id == HUDView.ID)
         {
-            Stay();
-            return;
+            if (!world.GameManager.IsPlaying)
+                return false;
+            Pause();
+            return true;
         }
-        // A chosen booster is cancelled before any screen hears the key.
-        if (world.BoardController.inGameBoosterLauncher.CancelSelected())
+        // The menu's own views (its popups) go back through the navigator.
+        return navigator.Back();
+    }
+
+    /// <summary>
+    /// Clicks the button named <paramref name="buttonName"/> (its object name) on the top view that has
+    /// one shown, as the pointer would; "Esc" is the back key. False when no shown button has that name
+    /// or it cannot be clicked now. What automation uses.
+    /// </summary>
+    public bool Press(string buttonName)
+    {
+        if (buttonName == ESCAPE_NAME)
+            return Back();
+        if (buttonName.StartsWith(SIGNAL_PREFIX, StringComparison.Ordinal))
+        {
+            navigator.Send(SignalStream.GameFlow, buttonName[SIGNAL_PREFIX.Length..]);
+            return true;
+        }
+        var views = navigator.VisibleViews;
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i] is View { IsVisible: true } view && view.Root.FindOrDefault<Button>(buttonName, visibleOnly: true) is { } button)
+                return button.SimulateClick();
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Presses what <see cref="AutoplayActions.ByView"/> names on the top view that has a row (none
+    /// while a level plays); that view's id, or null when nothing could be pressed (a locked play button).
+    /// </summary>
+    public string? Autoplay()
+    {
+        var (view, button) = AutoplayTarget();
+        return button != null && button.SimulateClick() ? view : null;
+    }
+
+    /// <summary>
+    /// The top view with a row in <see cref="AutoplayActions.ByView"/> and its button, found but not pressed
+    /// (the window's autoplay presses it through the pointer); (null, null) while a level plays or nothing is shown.
+    /// </summary>
+    public (string? View, Button? Button) AutoplayTarget()
+    {
+        var views = navigator.VisibleViews;
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i] is not View { IsVisible: true } view)
+                continue;
+            if (view.Id == HUDView.ID)
+                return (null, null);
+            if (!AutoplayActions.ByView.TryGetValue(view.Id, out var name))
+                continue;
+            return (view.Id, view.Root.FindOrDefault<Button>(name, visibleOnly: true));
+        }
+        return (null, null);
+    }
+
+    /// <summary>"signal:NAME" given to <see cref="Press"/> sends the GameFlow signal NAME instead (a screen seen on its own).</summary>
+    public const string SIGNAL_PREFIX = "signal:";
+
+    /// <summary>The name <see cref="Press"/> takes for the back key.</summary>
+    public const string ESCAPE_NAME = "Esc";
+
+    /// <summary>The id of the top view shown, or null.</summary>
+    public string? TopViewId => navigator.TopView?.Id;
+
+    /// <summary>The HUD's pause button (and back during play): the game pauses under the pause menu.</summary>
+    public void Pause()
+    {
+        var manager = world.GameManager;
+        if (!manager.IsPlaying || world.Model == null)
             return;
-        if (navigator.Back() || endShown)
-            return;
-        TogglePause();
+        manager.Pause();
+        navigator.Send(GameFlowSignal.Pause);
     }
 
     /// <summary>
@@ -408,90 +508,37 @@ public sealed class GameSession : Component
     /// </summary>
     public bool RequestClose()
     {
-        if (world.Model == null || endShown)
+        if (world.Model == null || IsEndShown)
             return true;
-        if (leavePanel.IsShown)
+        if (navigator.IsVisible(QuitLevelView.ID))
             return false;
-        pausePanel.Hide();
-        pausedForLeave = world.GameManager.IsPlaying;
-        if (pausedForLeave)
+        if (world.GameManager.IsPlaying)
             world.GameManager.Pause();
-        leavePanel.Show("Closing the game", "Leave the level? You will lose a life.", "Leave", "Stay");
+        screens.QuitLevel.closesWindow = true;
+        navigator.Trigger(LevelNavigation.QUIT_LEVEL);
         return false;
     }
 
-    private void Leave()
+    private void AskQuit(bool restart)
     {
-        leavePanel.Hide();
-        world.BoardController.OnGoBack(); // takes the life and saves, as quitting does
-        HasLeft = true;
+        screens.QuitLevel.restartsLevel = restart;
+        navigator.Trigger(LevelNavigation.QUIT_LEVEL);
     }
 
-    private void Stay()
+    private void OnExtraMovesPurchased()
     {
-        leavePanel.Hide();
-        if (pausedForLeave && world.GameManager.IsPaused)
-            world.GameManager.Resume();
+        var board = world.BoardController;
+        board.loseConditionController.OnExtraMovesPurchased();
+        board.continueLevelAfterEgpController?.OnExtraMovesPurchased();
     }
 
-    /// <summary>The back key or the HUD's pause button: pauses the level under a development panel, or resumes it.</summary>
-    public void TogglePause()
+    /// <summary>Back to the main menu after a level's end: the menu shows and runs its queue (a win's reward, the map moving on).</summary>
+    public void GoToMenu()
     {
-        var manager = world.GameManager;
-        if (pausePanel.IsShown)
-        {
-            pausePanel.Hide();
-            if (manager.IsPaused)
-                manager.Resume();
-            return;
-        }
-        if (!manager.IsPlaying)
-            return;
-        manager.Pause();
-        pausePanel.Show("Paused", "Take your time. The board will wait.", "Resume", null);
-    }
-
-    private void OnSignal(SignalStream stream, string signal, string payload)
-    {
-        if (stream != SignalStream.GameFlow)
-            return;
-        switch (signal)
-        {
-            case nameof(GameFlowSignal.TermsAndServices):
-                termsPanel.Show("Welcome", "Please accept the terms of service and the privacy policy to play.", "Accept", null);
-                break;
-            case nameof(GameFlowSignal.StartLevel):
-                // [level intro] Until the intro screen exists, the menu's play goes straight into the level.
-                // The level's own StartLevel signal arrives with a board standing and is left alone.
-                if (startsAtMenu && world.Model == null && menu.view.IsVisible)
-                    StartLevel(world.DataManager.CurrentLevel);
-                break;
-            case nameof(GameFlowSignal.Win):
-                ShowEnd(won: true);
-                break;
-            case nameof(GameFlowSignal.Lost):
-            case nameof(GameFlowSignal.OutOfMoves):
-                ShowEnd(won: false);
-                break;
-        }
-    }
-
-    private void ShowEnd(bool won)
-    {
-        if (endShown)
-            return;
-        endShown = true;
-        lastEndWon = won;
-        pausePanel.Hide();
         hud.ShowHUD(false);
-        if (won)
-            endPanel.Show("Level complete", $"Level {playingLevel} is done. Ready for the next one?", "Continue", "Replay");
-        else if (world.GameManager.LastEndReason == EndLevelReason.NoPossibleMoves)
-            endPanel.Show("Stuck", $"{StacksShuffler.NO_POSSIBLE_MOVES_TEXT}. No life was lost.", "Retry", "Menu");
-        else
-            endPanel.Show("Out of moves", $"Level {playingLevel} got away this time.", "Retry", "Menu");
-        // Retry plays the same level; Next plays the level the game moved on to.
-        if (!won)
-            world.DataManager.CurrentLevel = playingLevel;
+        if (world.Model != null)
+            world.BoardController.EndBoard();
+        world.GameManager.GameState = GameState.Menu;
+        navigator.Trigger(MenuNavigation.TO_MENU_TRIGGER);
     }
 }

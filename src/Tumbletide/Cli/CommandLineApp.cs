@@ -81,6 +81,12 @@ public sealed class CommandLineApp
         HelpName = "FILE.json",
     };
 
+    private readonly Option<string?> press = new("--press")
+    {
+        Description = "For automation: click buttons by object name on given frames (\"Esc\" is the back key)",
+        HelpName = "NAME@FRAME,...",
+    };
+
     private readonly Option<string?> contentDir = ContentOption.Create();
 
     private readonly Option<bool> debug = new("--debug")
@@ -132,6 +138,7 @@ public sealed class CommandLineApp
         root.Options.Add(autoplay);
         root.Options.Add(replay);
         root.Options.Add(script);
+        root.Options.Add(press);
         root.Options.Add(contentDir);
         root.Options.Add(showcaseEffects);
         root.Options.Add(debug);
@@ -139,6 +146,11 @@ public sealed class CommandLineApp
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
+                result.AddError(problem);
+        });
+        press.Validators.Add(result =>
+        {
+            if (Game.PressScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
                 result.AddError(problem);
         });
         level.CustomParser = result => WholeNumber.Parse(result, "--level", "a level number", 1);
@@ -263,7 +275,8 @@ public sealed class CommandLineApp
             parseResult.GetValue(contentDir) is { } dir ? Path.GetFullPath(dir) : null,
             parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug), parseResult.GetValue(showcaseBooster),
             parseResult.GetValue(fast),
-            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched, steps));
+            parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched, steps,
+            parseResult.GetValue(press) is { } presses ? Game.PressScript.Parse(presses, out _) : null));
     }
 
     private static string? TemporaryDataDir(out string problem)

@@ -39,14 +39,13 @@ public static class GameView
             vfx.towardViewer = -camera.Forward;
         screen.MovesEffectPoints = () =>
             (OnScreen(screen.Hud.boundsRectTransform, FLIGHT_DEPTH) ?? Vector3.Zero, OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH) ?? Vector3.Zero);
-        var problems = new ContentProblems();
-        var animations = AnimationContentModule.Load(ContentOption.DefaultDirectory, problems);
-        foreach (var problem in problems)
-            Log.Error("[Animation] " + problem);
+        // Loaded and checked with the rest of the content (from --content-dir when given).
+        var animations = screen.World.Content.Get(ContentModules.Animations);
         if (animations.Contains(CELEBRATION_BANNER))
             screen.Hud.celebrationAnimation = animations.Bind(CELEBRATION_BANNER, screen.Hud.uiView, scene);
         if (options.ShowcaseBooster is { } booster)
             scene.Create(nameof(BoosterShowcase)).AddComponent(new BoosterShowcase { session = screen, booster = booster });
+        screen.Screens.BindAnimations(animations, scene);
         if (options.ShowcaseEffects)
         {
             scene.Create(nameof(EffectsShowcase)).AddComponent(new EffectsShowcase
@@ -92,10 +91,14 @@ public static class GameView
         // [3D layer] meshes and particles after the board, the over-interface ones after the chips flying over it.
         var scene3D = new Scene3DRenderer(board.Resources, new ShapeMeshes(), overUi: false);
         sceneLayers.Add(scene3D);
+        sceneLayers.Add(new WonBoardBackdrop(
+            () => world.Model != null ? world.BoardController.endLevelCelebrationController?.state : null,
+            () => screen.Navigator.IsVisible(WinView.ID)));
         uiLayers.Add(ui);
         uiLayers.Add(board.ForOverUi());
         uiLayers.Add(scene3D.ForOverUi());
-        uiLayers.Add(new ConfettiRenderer(() => screen.Hud));
+        uiLayers.Add(new ConfettiRenderer(() => screen.Hud.CelebrationElapsed));
+        uiLayers.Add(new ConfettiRenderer(() => screen.Screens.Win.ConfettiElapsed));
         AttachEffects(scene, screen, options);
         return screen;
     }

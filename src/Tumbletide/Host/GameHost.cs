@@ -289,6 +289,19 @@ public sealed class GameHost
         uiLayers.Add(ui);
     }
 
+    /// <summary>Automation's button presses for this frame (--press), each logged with what it hit.</summary>
+    private void PressScripted(long frame)
+    {
+        if (options.Press == null || screen == null)
+            return;
+        foreach (var name in options.Press.On(frame))
+        {
+            var top = screen.TopViewId;
+            var pressed = screen.Press(name);
+            Log.Info($"[Host] Frame {frame}: press {name} on {top ?? "no view"}: {(pressed ? "clicked" : "nothing to click")}");
+        }
+    }
+
     /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
     private static GameSounds WaitForSounds(Task<GameSounds> sounds)
     {
@@ -336,6 +349,7 @@ public sealed class GameHost
             gameAudio?.UpdateFocus(!paused, realDelta);
             if (!paused)
             {
+                PressScripted(frame + 1);
                 // Fixed steps, as many as real time asks (the headless host runs the very same steps).
                 var due = options.Fast ? 1 : stepper!.StepsDue(Raylib.GetFrameTime());
                 for (var i = 0; i < due; i++)

@@ -16,8 +16,9 @@ namespace Tumbletide.Host;
 /// <param name="Autoplay">The bot plays through the pointer, level after level; the mouse is ignored.</param>
 /// <param name="Replay">A recording to play back for a player to watch (input off; Esc ends it), or null.</param>
 /// <param name="Script">Steps to run in the window (automation), or null.</param>
+/// <param name="Press">For automation: buttons clicked by object name on given frames, or null.</param>
 /// <param name="Fast">Run the fixed steps as fast as the machine draws (automation), not at real time.</param>
 public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null,
     Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, bool Debug = false, string? ShowcaseBooster = null,
     bool Fast = false, string? RecordPath = null, bool Autoplay = false,
-    Quorvel.Game.Replays.Recording? Replay = null, IReadOnlyList<Quorvel.Game.Session.ScriptStep>? Script = null);
+    Quorvel.Game.Replays.Recording? Replay = null, IReadOnlyList<Quorvel.Game.Session.ScriptStep>? Script = null, Game.PressScript? Press = null);

@@ -45,7 +45,7 @@ public class AnimationContentTests
     [InlineData("\"linkedTo\": \"a\"", "\"linkedTo\": \"z\"", "tweens[1].linkedTo", "no tween of this animation has the id \"z\"")]
     [InlineData("\"delay\": 0.2,", "\"delay\": 0.2, \"curve\": \"Wobbly\",", "tweens[1].curve", "unknown curve \"Wobbly\"")]
     [InlineData("\"startValue\": 0, \"endValue\": 1 },", "\"startValue\": [0, 0], \"endValue\": 1 },", "tweens[0].startValue", "TweenElementScale needs 1 number")]
-    [InlineData("\"root\": \"Hud\"", "\"root\": \"Menu\"", "root", "unknown root \"Menu\" (known: Hud)")]
+    [InlineData("\"root\": \"Hud\"", "\"root\": \"Menu\"", "root", "unknown root \"Menu\" (known: Hud, OutOfMovesView, PauseView, QuitLevelView, ShopSoonView, WinView)")]
     [InlineData("\"kind\": \"TweenCanvasGroupFade\", \"target\": \"Celebration\"", "\"kind\": \"TweenCanvasGroupFade\", \"target\": \"Celebration/Text\"", "tweens[1].target", "\"Celebration/Text\" is not an alpha group")]
     [InlineData("\"duration\": 1, \"startValue\": 0, \"endValue\": 1 },", "\"duration\": 1, \"startValue\": 0, \"endValue\": 1, \"speed\": 2 },", "tweens[0].speed", "unknown member")]
     public void Each_fault_of_an_animation_is_reported_at_its_member(string find, string replace, string path, string message)

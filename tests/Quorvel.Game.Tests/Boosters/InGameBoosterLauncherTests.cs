@@ -75,7 +75,7 @@ public sealed class InGameBoosterLauncherTests : IDisposable
         host.PressKey(GameSession.BACK_KEY);
         Assert.False(Launcher.HasSelection);
         Assert.Equal(2, Balance(EconomyItem.InGameKillTopStack));
-        Assert.False(session.PausePanel.IsShown); // Esc went to the booster, not to the pause
+        Assert.False(session.Navigator.IsVisible(PauseView.ID)); // Esc went to the booster, not to the pause
         Assert.True(InputLocks.Instance.IsFree);
         Assert.False(Button(EconomyItem.InGameKillTopStack).Button.Interactable);
         host.RunFor(BoosterPanel.FADE + 0.1f);

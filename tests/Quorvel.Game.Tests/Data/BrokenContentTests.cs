@@ -72,6 +72,7 @@ public class BrokenContentTests
                 "catalogue/chips.json: $: file not found",
                 "config/game-configuration.json: $: file not found",
                 "levels/levels.json: $: file not found",
+                "config/gameplay-feedback.json: $: file not found",
             },
             result.Problems.Select(p => p.ToString()));
         Assert.Empty(result.Content.Levels);

@@ -1,6 +1,7 @@
 using Quorvel.Game.Data;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;
+using Quorvel.Game.UIScreens;
 using Quorvel.Game.UIScreens.MainMenu;
 using Quorvel.Game.UIScreens.MainMenuCommands;
 using Quorvel.Game.UIScreens.Widgets;
@@ -21,13 +22,13 @@ public sealed class MainMenuTests : IDisposable
 
     private MenuFixture Open(GameOptions? options = null) => fixture = new MenuFixture(options: options);
 
-    /// <summary>From the menu: play the current level and win it; the end panel is showing.</summary>
+    /// <summary>From the menu: play the current level and win it; the win screen is showing.</summary>
     private static void PlayAndWin(MenuFixture game)
     {
         game.PlayFromMenu();
         Assert.False(game.Menu.view.IsVisible);
         game.Session.World.BoardController.OnEndLevelCelebrationFinished(); // the celebration's end: Win()
-        Assert.True(game.Session.EndPanel.IsShown);
+        Assert.True(game.Session.Navigator.IsVisible(WinView.ID));
     }
 
     [Fact]
@@ -40,7 +41,7 @@ public sealed class MainMenuTests : IDisposable
 
         game.Restart();
 
-        Assert.False(game.Session.TermsPanel.IsShown);
+        Assert.False(game.Session.Navigator.IsVisible(TermsOfServiceView.ID));
         Assert.True(game.Menu.view.IsVisible);
     }
 
@@ -64,7 +65,7 @@ public sealed class MainMenuTests : IDisposable
         var reward = game.Session.World.DataManager.gameConfiguration.rewardCoinsPerLevelWin;
         Assert.Equal(coinsBefore + reward, game.Coins); // credited at the win, not by the menu
 
-        Assert.True(game.Session.EndPanel.Primary.SimulateClick()); // Continue: back to the menu
+        Assert.True(game.Host.RunUntil(() => game.Session.Screens.Win.continueButton.SimulateClick(), 60)); // Continue: back to the menu
         var map = game.Menu.levelProgressionMap;
         Assert.True(game.Menu.view.IsVisible);
         Assert.False(game.Menu.playLevelButton.IsInteractable);
@@ -90,7 +91,7 @@ public sealed class MainMenuTests : IDisposable
         game.Restart(); // a later launch at level 3: nothing new to present
         game.PlayFromMenu();
         game.Session.World.BoardController.OnLost(); // gave up when out of moves
-        Assert.True(game.Session.EndPanel.Secondary.SimulateClick()); // Menu
+        Assert.True(game.Host.RunUntil(() => game.Session.Screens.Lost.closeButton.SimulateClick(), 60)); // back to the menu
 
         Assert.False(game.Menu.LevelChangedSinceLastShow);
         Assert.False(game.Menu.MainScreenCommandQueue.ContainsCommandOfType<ProgressToNextLevelCommand>());
@@ -193,6 +194,7 @@ public sealed class MainMenuTests : IDisposable
 
         game.RunUntilPlayable();
         Assert.True(game.Menu.allLevelButtons[2].SimulateClick());
+        game.PlayFromIntro();
 
         Assert.Equal(3, game.Session.PlayingLevel);
         Assert.Equal(3, game.Data.GetDataProvider<ProgressionDataProvider>().CurrentLevel);
@@ -202,22 +204,25 @@ public sealed class MainMenuTests : IDisposable
     public void The_autoplay_table_carries_a_first_launch_through_the_terms_and_the_menu_into_a_level_and_back()
     {
         var game = fixture = new MenuFixture(acceptTerms: false);
-        Assert.True(game.Session.TermsPanel.IsShown);
+        Assert.True(game.Session.Navigator.IsVisible(TermsOfServiceView.ID));
         Assert.False(game.Menu.view.IsVisible);
 
         var pressed = new List<string>();
         for (var frame = 0; frame < 600 && game.Session.World.Model == null; frame++)
         {
-            if (MenuAutoplay.TryPress(game.Session) is { } screen)
+            if (game.Session.Autoplay() is { } screen)
                 pressed.Add(screen);
             game.Host.Step();
         }
-        Assert.Equal(new[] { "terms", "main menu" }, pressed);
-        Assert.NotNull(game.Session.World.Model);
+        Assert.Equal(new[] { TermsOfServiceView.ID, MainMenuView.VIEW_ID, game.Session.Screens.Intro.Id }, pressed);
+        Assert.True(game.Host.RunUntil(() => game.Session.World.GameManager.IsPlaying, 120));
+        Assert.Null(game.Session.Autoplay()); // nothing while the level plays
 
         game.Session.World.BoardController.OnEndLevelCelebrationFinished();
-        Assert.Equal("level end", MenuAutoplay.TryPress(game.Session));
+        string? pressedOnWin = null;
+        Assert.True(game.Host.RunUntil(() => (pressedOnWin = game.Session.Autoplay()) != null, 120)); // once the win screen has eased in
+        Assert.Equal(WinView.ID, pressedOnWin);
         Assert.True(game.Menu.view.IsVisible);
-        Assert.Null(MenuAutoplay.TryPress(game.Session)); // the queue runs first: play is locked
+        Assert.Null(game.Session.Autoplay()); // the queue runs first: play is locked
     }
 }

@@ -4,6 +4,7 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.Tests.Level;
+using Quorvel.Game.UIScreens;
 using Quorvel.Game.UIScreens.MainMenu;
 using Quorvel.SDK.Data;
 
@@ -26,8 +27,8 @@ internal sealed class MenuFixture : IDisposable
         UiScale = uiScale;
         Options = options ?? new GameOptions(null, null);
         Open();
-        if (acceptTerms && Session.TermsPanel.IsShown)
-            Assert.True(Session.TermsPanel.Primary.SimulateClick());
+        if (acceptTerms && Session.Navigator.IsVisible(TermsOfServiceView.ID))
+            Assert.True(Session.Screens.Terms.confirmButton.SimulateClick());
     }
 
     public int Width { get; }
@@ -63,7 +64,16 @@ internal sealed class MenuFixture : IDisposable
     {
         RunUntilPlayable();
         Assert.True(Menu.playLevelButton.buttonComponent.SimulateClick());
-        Assert.NotNull(Session.World.Model);
+        PlayFromIntro();
+    }
+
+    /// <summary>The level's intro is open (the menu sent StartLevel): its play builds the level.</summary>
+    public void PlayFromIntro()
+    {
+        var intro = Session.Screens.Intro;
+        Assert.True(Host.RunUntil(() => Session.Navigator.IsVisible(intro.Id), 60), "the menu's play opens the level's intro");
+        Assert.True(Host.RunUntil(() => intro.playLevelButton.SimulateClick(), 60), "the intro's play took no press"); // once it has eased in
+        Assert.True(Host.RunUntil(() => Session.World.Model != null && Session.World.GameManager.IsPlaying, 120), "the intro's play built no level");
     }
 
     /// <summary>Closes the game as a crash or a closed window would after the last save, and starts it again on the same file.</summary>

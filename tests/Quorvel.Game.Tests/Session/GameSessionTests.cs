@@ -1,3 +1,4 @@
+using Quorvel.Game.UIScreens;
 using Quorvel.Engine.Hosting;
 using Quorvel.Game.Bot;
 using Quorvel.Game.Data;
@@ -69,11 +70,11 @@ public sealed class GameSessionTests : IDisposable
         host.Step(2);
         host.PressKey(GameSession.BACK_KEY);
         host.Step();
-        Assert.True(session.PausePanel.IsShown);
+        Assert.True(session.Navigator.IsVisible(PauseView.ID));
         Assert.False(StacksSwapper.IsInputActive);
-        host.PressKey(GameSession.BACK_KEY);
-        host.Step();
-        Assert.False(session.PausePanel.IsShown);
+        Assert.True(session.Screens.Pause.resumeButton.SimulateClick());
+        host.Step(20);
+        Assert.False(session.Navigator.IsVisible(PauseView.ID));
         Assert.True(StacksSwapper.IsInputActive);
         session.World.Dispose();
     }

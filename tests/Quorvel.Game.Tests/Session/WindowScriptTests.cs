@@ -1,3 +1,4 @@
+using Quorvel.Game.UIScreens;
 using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.UI;
@@ -41,11 +42,11 @@ public sealed class WindowScriptTests : IDisposable
         try
         {
             var script = Run(session, host, """
-                [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "DevPausePanel", "timeout": 2}, {"click": "Resume"}, {"wait": 0.2}, {"quit": true}]
+                [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "PauseView", "timeout": 2}, {"click": "resumeButton"}, {"wait": 0.2}, {"quit": true}]
                 """);
             Assert.Null(script.Failure);
             Assert.True(script.IsFinished);
-            Assert.False(session.PausePanel.IsShown);
+            Assert.False(session.Navigator.IsVisible(PauseView.ID));
             Assert.True(session.World.GameManager.IsPlaying);
         }
         finally

@@ -203,8 +203,8 @@ public sealed class LevelWindowTests : IDisposable
         var shot = Path.Combine(temp.Path, "paused.png");
         var script = Path.Combine(temp.Path, "script.json");
         File.WriteAllText(script, $$$"""
-            [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "DevPausePanel", "timeout": 5}, {"screenshot": "{{{shot}}}"},
-             {"click": "Resume"}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 1}, {"quit": true}]
+            [{"wait": 0.5}, {"key": "Escape"}, {"waitFor": "PauseView", "timeout": 5}, {"screenshot": "{{{shot}}}"},
+             {"click": "resumeButton"}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 1}, {"quit": true}]
             """);
         var run = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--script", script]);
         Assert.Equal(0, run.ExitCode);
@@ -230,7 +230,7 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_moves_through_the_camera_plays_the_level_to_its_development_end_panel()
+    public void Dragging_moves_through_the_camera_plays_the_level_to_its_win_or_out_of_moves_screen()
     {
         using var replica = new Replica();
         var model = replica.Screen.World.Model!;
@@ -238,13 +238,15 @@ public sealed class LevelWindowTests : IDisposable
         var planner = new BotPlanner(new BotRandom(3));
         var refused = new HashSet<(Cell, Cell)>();
         var badgeAtStart = replica.Screen.Hud.movesWidget.MovesRemaining;
-        var ready = () => replica.Screen.EndPanel.IsShown
+        var navigator = replica.Screen.Navigator;
+        bool Ended() => navigator.IsVisible(WinView.ID) || navigator.IsVisible(OutOfMovesView.ID);
+        var ready = () => Ended()
             || (replica.Screen.World.BoardController.IsBoardSettled && StacksSwapper.IsInputActive);
 
-        for (var attempt = 0; attempt < 300 && !replica.Screen.EndPanel.IsShown; attempt++)
+        for (var attempt = 0; attempt < 300 && !Ended(); attempt++)
         {
             replica.Host.RunUntil(ready, 3000);
-            if (replica.Screen.EndPanel.IsShown)
+            if (Ended())
                 break;
             var goals = model.goals.Select(g => new BotGoal(g.goalData.chipType, g.goalData.color, g.goalData.isFogGoal, g.goalData.amount - g.CurrentAmount)).ToList();
             if (planner.Choose(model, goals, refused) is not { } move)
@@ -258,37 +260,45 @@ public sealed class LevelWindowTests : IDisposable
             if (model.CurrentMoves == used)
                 refused.Add((move.From, move.To));
         }
-        replica.Host.RunUntil(() => replica.Screen.EndPanel.IsShown, 6000);
+        replica.Host.RunUntil(Ended, 6000);
 
-        log.WriteLine($"{replica.Screen.EndPanel.Title.Text} after {replica.Host.FramesRun} frames, {model.CurrentMoves} moves used, goals left: {string.Join(", ", model.goals)}");
-        Assert.True(replica.Screen.EndPanel.IsShown, "the level never reached its end");
-        Assert.Contains(replica.Screen.EndPanel.Title.Text, new[] { "Level complete", "Out of moves" });
+        var won = navigator.IsVisible(WinView.ID);
+        log.WriteLine($"{(won ? "won" : "out of moves")} after {replica.Host.FramesRun} frames, {model.CurrentMoves} moves used, goals left: {string.Join(", ", model.goals)}");
+        Assert.True(Ended(), "the level never reached its end");
         Assert.True(replica.Screen.Hud.movesWidget.MovesRemaining < badgeAtStart, "the moves badge never went down");
-        Assert.False(replica.Screen.Hud.uiView.Visible);
+        // A won level leaves the HUD for the win screen; out of moves keeps it under the popup.
+        Assert.Equal(!won, navigator.IsVisible(HUDView.ID));
     }
 
     [Fact]
-    public void Esc_pauses_under_the_development_panel_and_resumes()
+    public void Esc_pauses_under_the_pause_menu_and_from_it_asks_the_quit_question()
     {
         using var replica = new Replica();
         var manager = replica.Screen.World.GameManager;
         var escape = (int)Raylib_cs.KeyboardKey.Escape;
 
+        var navigator = replica.Screen.Navigator;
         replica.Host.PressKey(escape);
         replica.Host.Step(2);
         Assert.True(manager.IsPaused);
-        Assert.True(replica.Screen.PausePanel.IsShown);
+        Assert.True(navigator.IsVisible(PauseView.ID));
 
+        // Esc on the pause menu asks the quit question; Esc again closes it, back to the pause menu.
         replica.Host.PressKey(escape);
         replica.Host.Step(2);
-        Assert.True(manager.IsPlaying);
-        Assert.False(replica.Screen.PausePanel.IsShown);
+        Assert.True(navigator.IsVisible(QuitLevelView.ID));
+        replica.Host.PressKey(escape);
+        replica.Host.Step(20);
+        Assert.False(navigator.IsVisible(QuitLevelView.ID));
+        Assert.True(navigator.IsVisible(PauseView.ID));
+        Assert.True(manager.IsPaused);
 
-        // The HUD's pause button does the same, and the panel's button resumes.
+        // The pause menu's resume plays on; the HUD's pause button pauses again.
+        Assert.True(replica.Screen.Screens.Pause.resumeButton.SimulateClick());
+        replica.Host.Step(20);
+        Assert.True(manager.IsPlaying);
         Assert.True(replica.Screen.Hud.backButton.SimulateClick());
         Assert.True(manager.IsPaused);
-        Assert.True(replica.Screen.PausePanel.Primary.SimulateClick());
-        Assert.True(manager.IsPlaying);
     }
 
     [Fact]
@@ -299,17 +309,21 @@ public sealed class LevelWindowTests : IDisposable
         var manager = screen.World.GameManager;
         var lives = manager.LivesController!;
 
+        var quit = screen.Screens.QuitLevel;
         Assert.False(screen.RequestClose());
-        Assert.True(screen.LeavePanel.IsShown);
-        Assert.Equal("Leave the level? You will lose a life.", screen.LeavePanel.Text.Text);
+        replica.Host.Step();
+        Assert.True(screen.Navigator.IsVisible(QuitLevelView.ID));
+        Assert.Equal("Leave the level? You will lose a life.", quit.text.Text);
         Assert.True(manager.IsPaused);
-        Assert.True(screen.LeavePanel.Secondary.SimulateClick()); // stay
+        Assert.True(quit.resumeButton.SimulateClick()); // stay
+        replica.Host.Step(20);
         Assert.True(manager.IsPlaying);
         Assert.False(screen.HasLeft);
         Assert.Equal(lives.MaxAmount, lives.GetEnergyBalance(out _));
 
         Assert.False(screen.RequestClose());
-        Assert.True(screen.LeavePanel.Primary.SimulateClick()); // leave
+        replica.Host.Step();
+        Assert.True(quit.quitButton.SimulateClick()); // leave
         Assert.True(screen.HasLeft);
         Assert.Null(screen.World.Model);
         Assert.Equal(lives.MaxAmount - 1, lives.GetEnergyBalance(out _));

@@ -9,12 +9,15 @@ public static class AnimationRoots
 {
     public const string HUD = "Hud";
 
-    /// <summary>Every known root, built in <paramref name="scene"/> on a canvas of its own.</summary>
+    /// <summary>Every known root: the HUD ("Hud") and the popups around a level (by their view ids), built in <paramref name="scene"/> on a canvas of its own.</summary>
     public static Dictionary<string, object> Build(Scene scene)
     {
         var canvas = new UICanvas(720f, 1280f);
         var hud = scene.Create(nameof(HUDView)).AddComponent<HUDView>();
         hud.Build(canvas);
-        return new Dictionary<string, object> { [HUD] = hud.uiView };
+        var roots = new Dictionary<string, object> { [HUD] = hud.uiView };
+        foreach (var screen in LevelScreens.BuildForCheck(scene.UtcClock))
+            roots[screen.Id] = screen.Root;
+        return roots;
     }
 }

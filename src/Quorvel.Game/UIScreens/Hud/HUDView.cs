@@ -18,6 +18,9 @@ namespace Quorvel.Game.UIScreens;
 public sealed class HUDView : Component, IShuffleMessageTarget
 {
     public const string ROOT_NAME = "HUD";
+
+    /// <summary>The navigation id of the HUD's view.</summary>
+    public const string ID = nameof(HUDView);
     public const float MARGIN = 16f;
     public const float TOP_BAR_HEIGHT = 160f;
     public const float SIDE_PANEL_WIDTH = 300f;
@@ -55,6 +58,12 @@ public sealed class HUDView : Component, IShuffleMessageTarget
     /// <summary>The in-game booster bar and the panel shown while a booster is chosen.</summary>
     public HudBoosterBar boosterBar = null!;
     public BoosterPanel boosterPanel = null!;
+    /// <summary>The praise after a chain.</summary>
+    public GameplayFeedbackDirector GameplayFeedbackDirector = null!;
+
+    /// <summary>A hard level's badge under the level number; hidden on regular levels.</summary>
+    public Label difficultyBadge = null!;
+    public DifficultyLook difficultyLook = DifficultyLook.For(Data.LevelDifficultyType.Regular);
     public PuzzleModel? puzzleModel;
 
     /// <summary>Icon names for goals: (type, colour) → the catalogue's icon. The game wires the chip catalogue.</summary>
@@ -95,6 +104,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
 
         panel = gameplayUIContainer.Add(new Image("Panel") { Color = new UIColor(1f, 1f, 1f, 0.14f), CornerRadius = 28f });
         levelLabel = panel.Add(new Label("Level", "Level 1") { FontSize = 28f, Color = cream });
+        difficultyBadge = panel.Add(new Label("DifficultyBadge", string.Empty) { FontSize = 22f, Visible = false });
         goalsContainer = panel.Add(new UIElement("Goals"));
 
         var badge = panel.Add(new Image("MovesBadge") { Color = navy.WithAlpha(0.78f), CornerRadius = MOVES_BADGE_SIZE / 2f, RaycastTarget = false });
@@ -104,7 +114,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(MOVES_BADGE_SIZE, 24f)));
         movesWidget = new MovesWidget(badge, movesText, badge);
 
-        backButton = gameplayUIContainer.Add(new Button("PauseButton"));
+        backButton = gameplayUIContainer.Add(new Button(nameof(backButton)));
         backButton.Add(new Image("Face") { Color = navy.WithAlpha(0.55f), CornerRadius = 36f, RaycastTarget = false }.Stretch());
         backButton.Add(new Image("BarLeft") { Color = cream, CornerRadius = 3f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0.5f), new Vector2(-9f, 0f), new Vector2(10f, 30f)));
@@ -124,6 +134,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
 
         boosterBar = new HudBoosterBar(gameplayUIContainer);
         boosterPanel = new BoosterPanel(uiView, gameplayUIContainer);
+        GameplayFeedbackDirector = new GameplayFeedbackDirector(uiView);
 
         tapToSkipLabel = uiView.Add(new Label("TapToSkip", "Tap to skip") { FontSize = 30f, Color = cream, Visible = false }
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(400f, 40f)));
@@ -146,6 +157,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         shuffleMessage.Visible = false;
         shuffleMessageShown = false;
         boosterPanel.Reset();
+        GameplayFeedbackDirector.Rewind();
         uiView.Visible = true;
         ApplyLayout(force: true);
     }
@@ -201,6 +213,16 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         SoundManager.PlaySound(SoundType.Confetti);
     }
 
+    /// <summary>The look of the level's difficulty: a badge and an accent on the top panel for hard levels.</summary>
+    public void ApplyDifficulty(Data.LevelDifficultyType type)
+    {
+        difficultyLook = DifficultyLook.For(type);
+        difficultyBadge.Visible = difficultyLook.Badge != null;
+        difficultyBadge.Text = difficultyLook.Badge ?? string.Empty;
+        difficultyBadge.Color = difficultyLook.Accent;
+        panel.Color = difficultyLook.Badge != null ? difficultyLook.Accent.WithAlpha(0.3f) : new UIColor(1f, 1f, 1f, 0.14f);
+    }
+
     public void SetTapToSkipLabelActive(bool isActive) => tapToSkipLabel.Visible = isActive;
 
     /// <summary>The shuffler's announcement: shown until it is hidden, when it fades out.</summary>
@@ -227,6 +249,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             allGoalWidgets[i].Tick(dt);
         movesPunch.Tick(dt);
         boosterPanel.Tick(dt);
+        GameplayFeedbackDirector.Tick(dt);
         movesWidget.Root.Scale = movesPunch.Scale;
         if (CelebrationElapsed >= 0f)
         {
@@ -268,6 +291,8 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             panel.OffsetMax = new Vector2(-MARGIN, MARGIN + TOP_BAR_HEIGHT);
             levelLabel.Place(new Vector2(0f, 0f), new Vector2(24f, 14f), new Vector2(200f, 34f), new Vector2(0f, 0f));
             levelLabel.Alignment = TextAlignment.Left;
+            difficultyBadge.Place(new Vector2(0f, 0f), new Vector2(230f, 18f), new Vector2(220f, 28f), new Vector2(0f, 0f));
+            difficultyBadge.Alignment = TextAlignment.Left;
             badge.Place(new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(MOVES_BADGE_SIZE, MOVES_BADGE_SIZE), new Vector2(1f, 0.5f));
             goalsContainer.AnchorMin = new Vector2(0f, 0f);
             goalsContainer.AnchorMax = new Vector2(1f, 1f);
@@ -290,6 +315,8 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             panel.OffsetMax = new Vector2(MARGIN + SIDE_PANEL_WIDTH, -MARGIN);
             levelLabel.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(SIDE_PANEL_WIDTH - 20f, 34f), new Vector2(0.5f, 0f));
             levelLabel.Alignment = TextAlignment.Center;
+            difficultyBadge.Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(SIDE_PANEL_WIDTH - 20f, 24f), new Vector2(0.5f, 0f));
+            difficultyBadge.Alignment = TextAlignment.Center;
             badge.Place(new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(MOVES_BADGE_SIZE, MOVES_BADGE_SIZE), new Vector2(0.5f, 0f));
             goalsContainer.AnchorMin = new Vector2(0f, 0f);
             goalsContainer.AnchorMax = new Vector2(1f, 1f);

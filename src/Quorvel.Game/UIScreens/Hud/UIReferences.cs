@@ -27,8 +27,17 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
 
     public LevelDifficultyType currentDifficultyType = LevelDifficultyType.Autoplay;
 
-    /// <summary>The HUD of the current difficulty skin (one skin in this game).</summary>
+    /// <summary>The screens of each difficulty: one skin for Regular and, as a rule, one each for Hard and SuperHard.</summary>
+    public readonly List<HardLevelLabelingSkin> hardLevelLabelingSkins = new();
+
+    /// <summary>The HUD of the current difficulty skin.</summary>
     public HUDView? HUDView { get; set; }
+
+    /// <summary>The level intro of the current difficulty skin.</summary>
+    public LevelIntroView? LevelIntroView { get; set; }
+
+    /// <summary>The out-of-moves screen of the current difficulty skin.</summary>
+    public OutOfMovesView? OutOfMovesView { get; set; }
 
     /// <summary>The canvas the HUD lives on; gives the screen size in pixels.</summary>
     public UICanvas? Canvas { get; set; }
@@ -83,11 +92,56 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
 
     public void SetInputBlockerActive(bool active)
     {
-        if (inputBlocker != null)
-            inputBlocker.Visible = active;
+        if (inputBlocker == null)
+            return;
+        inputBlocker.Visible = active;
+        // Over every screen while it blocks.
+        if (active)
+            inputBlocker.SetAsLastSibling();
     }
 
-    public void SetCurrentLevelDifficultyType(LevelDifficultyType type) => currentDifficultyType = type;
+    /// <summary>
+    /// Chooses the screens for a level's difficulty: Hard and SuperHard have their own, every other
+    /// value is Regular. Only the chosen skin's screens keep their view ids (the others get the blank
+    /// id, which no signal opens); screens a skin lacks come from the last Regular skin.
+    /// </summary>
+    public void SetCurrentLevelDifficultyType(LevelDifficultyType type)
+    {
+        var effective = DifficultyLook.Effective(type);
+        currentDifficultyType = effective;
+        foreach (var skin in hardLevelLabelingSkins)
+        {
+            var active = skin.difficultyType == effective;
+            skin.levelIntroView?.HardLevelSkinningComponent.ActivateSkin(active);
+            skin.outOfMovesView?.HardLevelSkinningComponent.ActivateSkin(active);
+        }
+        HUDView? hud = null;
+        LevelIntroView? intro = null;
+        OutOfMovesView? outOfMoves = null;
+        foreach (var skin in hardLevelLabelingSkins)
+        {
+            if (skin.difficultyType != effective)
+                continue;
+            hud = skin.hudView;
+            intro = skin.levelIntroView;
+            outOfMoves = skin.outOfMovesView;
+        }
+        foreach (var skin in hardLevelLabelingSkins)
+        {
+            if (skin.difficultyType != LevelDifficultyType.Regular)
+                continue;
+            hud ??= skin.hudView;
+            intro ??= skin.levelIntroView;
+            outOfMoves ??= skin.outOfMovesView;
+        }
+        if (hud != null)
+        {
+            HUDView = hud;
+            hud.ApplyDifficulty(effective);
+        }
+        LevelIntroView = intro;
+        OutOfMovesView = outOfMoves;
+    }
 
     /// <summary>
     /// The HUD's board area as fractions of the screen: (width ÷ screen width, height ÷ screen height).

@@ -16,6 +16,9 @@ public sealed class OutOfLivesView : Component
 {
     public const string VIEW_ID = "OutOfLives";
 
+    /// <summary>The close button's object name.</summary>
+    public const string CLOSE_NAME = "Close";
+
     public View view = null!;
     public Label refillText = null!;
     public Button closeButton = null!;
@@ -32,7 +35,7 @@ public sealed class OutOfLivesView : Component
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(380f, 56f), new Vector2(0.5f, 0f)));
         refillText = card.Add(new Label("Refill", "") { FontSize = 28f, Color = MenuLook.Navy.WithAlpha(0.85f), Wrap = true }
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(380f, 80f), new Vector2(0.5f, 0f)));
-        closeButton = MenuLook.AddButton(card, "Close", "Close", MenuLook.Leaf)
+        closeButton = MenuLook.AddButton(card, CLOSE_NAME, "Close", MenuLook.Leaf)
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(200f, 70f), new Vector2(0.5f, 1f));
         closeButton.Click += view.PressBack;
         view.ShowAction += RefreshText;

@@ -18,6 +18,9 @@ namespace Quorvel.Game.UIScreens.Settings;
 public sealed class AppSettingsView : Component
 {
     public const string VIEW_ID = "AppSettings";
+
+    /// <summary>The close button's object name.</summary>
+    public const string CLOSE_NAME = "Close";
     public const int UI_SCALE_STEP = 10;
     public const int GAME_SPEED_STEP = 25;
 
@@ -78,7 +81,7 @@ public sealed class AppSettingsView : Component
         privacyPolicyButton.Click += () => openPrivacyPolicy();
         versionText = card.Add(new Label("Version", "") { FontSize = 20f, Color = MenuLook.Cream.WithAlpha(0.8f) });
         userIdText = card.Add(new Label("UserId", "") { FontSize = 18f, Color = MenuLook.Cream.WithAlpha(0.7f) });
-        closeButton = MenuLook.AddButton(card, "Close", "Close", MenuLook.Leaf, 28f);
+        closeButton = MenuLook.AddButton(card, CLOSE_NAME, "Close", MenuLook.Leaf, 28f);
         closeButton.Click += view.PressBack;
         SceneObject.AddComponent(new PlayButtonSound { button = closeButton });
 

@@ -2,16 +2,16 @@ using Quorvel.Engine.UI;
 
 namespace Quorvel.Game.UIScreens.Widgets;
 
-/// <summary>The menus' colours and sprite names, in one place so every screen around the levels agrees.</summary>
+/// <summary>The menus' colours (the level screens' palette) and sprite names, in one place so every screen agrees.</summary>
 public static class MenuLook
 {
-    public static readonly UIColor Navy = UIColor.FromHex("#1E2540");
-    public static readonly UIColor Cream = UIColor.FromHex("#F2EBD9");
-    public static readonly UIColor Leaf = UIColor.FromHex("#6CC070");
-    public static readonly UIColor Amber = UIColor.FromHex("#F5B841");
-    public static readonly UIColor Coral = UIColor.FromHex("#EF6F6C");
-    public static readonly UIColor Slate = UIColor.FromHex("#4A5A8C");
-    public static readonly UIColor Violet = UIColor.FromHex("#9A7BD8");
+    public static readonly UIColor Navy = UIGeneric.ScreenStyle.Navy;
+    public static readonly UIColor Cream = UIGeneric.ScreenStyle.Cream;
+    public static readonly UIColor Leaf = UIGeneric.ScreenStyle.Leaf;
+    public static readonly UIColor Amber = UIGeneric.ScreenStyle.Amber;
+    public static readonly UIColor Coral = UIGeneric.ScreenStyle.Coral;
+    public static readonly UIColor Slate = UIGeneric.ScreenStyle.Slate;
+    public static readonly UIColor Violet = UIGeneric.ScreenStyle.Violet;
 
     /// <summary>Sprites the window paints for the menus (a coin, a heart, the hard-level marks).</summary>
     public const string COIN_SPRITE = "menu.coin";

@@ -9,6 +9,9 @@ namespace Quorvel.Game.UIScreens.Widgets;
 /// </summary>
 public sealed class PlayButtonController
 {
+    /// <summary>The play button's object name.</summary>
+    public const string OBJECT_NAME = "PlayButton";
+
     public const float REFLECTION_PERIOD = 3.2f;
     public const float REFLECTION_WIDTH = 18f;
 
@@ -17,7 +20,7 @@ public sealed class PlayButtonController
 
     public PlayButtonController(UIElement parent)
     {
-        buttonComponent = MenuLook.AddButton(parent, "PlayButton", "Play", MenuLook.Leaf, 44f);
+        buttonComponent = MenuLook.AddButton(parent, OBJECT_NAME, "Play", MenuLook.Leaf, 44f);
         Face = buttonComponent.Find<Image>("Face");
         Face.CornerRadius = 44f;
         reflectionAnimation = buttonComponent.Add(new Image("Reflection") { Color = UIColor.White.WithAlpha(0.07f), CornerRadius = 8f, RaycastTarget = false }

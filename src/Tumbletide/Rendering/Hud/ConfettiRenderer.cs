@@ -16,19 +16,19 @@ public sealed class ConfettiRenderer : IRenderer
     public const int PIECES = 90;
     public const float LIFETIME = 4f;
 
-    private readonly Func<HUDView?> hud;
+    private readonly Func<float> elapsed;
 
-    public ConfettiRenderer(Func<HUDView?> hud)
+    /// <param name="elapsed">Seconds since the confetti started (the HUD's celebration, the win screen's); negative for none.</param>
+    public ConfettiRenderer(Func<float> elapsed)
     {
-        this.hud = hud;
+        this.elapsed = elapsed;
     }
 
     public void Draw(Scene scene, in RenderContext context)
     {
-        var view = hud();
-        if (view == null || view.CelebrationElapsed < 0f || view.CelebrationElapsed > LIFETIME)
+        var t = elapsed();
+        if (t < 0f || t > LIFETIME)
             return;
-        var t = view.CelebrationElapsed;
         var fade = Math.Clamp((LIFETIME - t) / 1f, 0f, 1f);
         var scale = context.UiScale;
         for (var i = 0; i < PIECES; i++)

@@ -1,0 +1,147 @@
+using Quorvel.Engine.Navigation;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Audio;
+using Quorvel.Game.UIGeneric;
+
+namespace Quorvel.Game.UIScreens;
+
+/// <summary>
+/// One screen around a level: its navigation view (<see cref="uiView"/>, found by the graph under its
+/// id), its buttons in the order Tab walks them, the button Enter presses when none has the focus and
+/// the one Esc presses. It eases in and out by fading its root, unless an authored animation is
+/// given. The screens' owner ticks the visible ones each frame.
+/// </summary>
+public abstract class LevelScreen
+{
+    public const float FADE_IN = 0.2f;
+    public const float FADE_OUT = 0.15f;
+
+    public readonly View uiView;
+
+    private readonly List<Button> buttons = new();
+    private readonly List<UIElement> fitted = new();
+    private float fittedHeight;
+    private float fade = -1f;
+    private bool fadingIn;
+    private Action? fadeDone;
+
+    protected LevelScreen(string id, bool isPopup, ScreenContext context)
+    {
+        Context = context;
+        uiView = new View(id, isPopup);
+        uiView.Root.Name = id;
+        uiView.ShowAction += OnShow;
+        uiView.ShownAction += OnShown;
+        uiView.HiddenAction += OnHidden;
+        uiView.ShowAnimation = done => StartFade(true, done);
+        uiView.HideAnimation = done => StartFade(false, done);
+    }
+
+    public ScreenContext Context { get; }
+
+    public string Id => uiView.Id;
+
+    public AlphaGroup Root => uiView.Root;
+
+    /// <summary>Buttons in Tab order.</summary>
+    public IReadOnlyList<Button> FocusOrder => buttons;
+
+    /// <summary>Pressed by Enter when no button has the focus.</summary>
+    public Button? DefaultButton { get; protected set; }
+
+    /// <summary>Pressed by Esc (back); null: Esc does nothing on this screen.</summary>
+    public Button? EscapeButton { get; protected set; }
+
+    /// <summary>Where an authored animation takes over the show and hide (played forward and backward).</summary>
+    public Quorvel.EasyTweens.TweenAnimation? animation;
+
+    /// <summary>The back key on this screen: presses <see cref="EscapeButton"/>; true when something happened.</summary>
+    public virtual bool OnBack() => EscapeButton is { } button && button.SimulateClick();
+
+    /// <summary>Adds a button to the Tab order and gives it the button sound; returns it.</summary>
+    protected Button Register(Button button, Action onClick)
+    {
+        buttons.Add(button);
+        button.Click += onClick;
+        button.Click += PlayClick;
+        return button;
+    }
+
+    private static void PlayClick() => Managers.SoundManager.PlaySound(Managers.SoundType.ButtonPressed);
+
+    protected virtual void OnShow()
+    {
+    }
+
+    protected virtual void OnShown()
+    {
+    }
+
+    protected virtual void OnHidden()
+    {
+    }
+
+    /// <summary>Shrinks <paramref name="element"/> (a card, its frame) to fit short windows, with room for the widgets above it.</summary>
+    protected void FitToHeight(UIElement element)
+    {
+        fitted.Add(element);
+        fittedHeight = MathF.Max(fittedHeight, element.Size.Y);
+    }
+
+    /// <summary>Per frame while visible: widgets and counters.</summary>
+    public virtual void Tick(float deltaTime)
+    {
+        coins?.Tick(deltaTime);
+        lives?.Tick(deltaTime);
+        if (fitted.Count > 0 && Root.Canvas is { } canvas)
+        {
+            var scale = Math.Clamp((canvas.SizeInUnits.Y - 170f) / fittedHeight, 0.5f, 1f);
+            for (var i = 0; i < fitted.Count; i++)
+                fitted[i].Scale = scale;
+        }
+        if (fade < 0f)
+            return;
+        fade += deltaTime;
+        var duration = fadingIn ? FADE_IN : FADE_OUT;
+        var t = MathF.Min(1f, fade / duration);
+        Root.Alpha = fadingIn ? 1f - (1f - t) * (1f - t) : 1f - t * t;
+        if (t < 1f)
+            return;
+        fade = -1f;
+        var done = fadeDone;
+        fadeDone = null;
+        done?.Invoke();
+    }
+
+    private void StartFade(bool show, Action done)
+    {
+        if (animation != null)
+        {
+            if (show)
+                animation.Play(done);
+            else
+                animation.PlayBackward(done);
+            return;
+        }
+        fadingIn = show;
+        fade = 0f;
+        fadeDone = done;
+        Root.Alpha = show ? 0f : Root.Alpha;
+    }
+
+    private CurrencyWidget? coins;
+    private EnergySystemWidget? lives;
+
+    /// <summary>The screen's coins and lives widgets: ticked with it and refreshed by <see cref="RefreshWidgets"/>.</summary>
+    protected void UseWidgets(CurrencyWidget? coinsWidget, EnergySystemWidget? livesWidget)
+    {
+        coins = coinsWidget;
+        lives = livesWidget;
+    }
+
+    protected void RefreshWidgets()
+    {
+        coins?.RefreshWidget();
+        lives?.SetController(Context.Lives);
+    }
+}

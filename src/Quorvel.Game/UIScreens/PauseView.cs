@@ -1,0 +1,52 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Quorvel.Game.Managers;
+using Quorvel.Game.UIGeneric;
+
+namespace Quorvel.Game.UIScreens;
+
+/// <summary>
+/// The pause popup over the board: resume, restart and quit. Hiding it plays on (unless the level
+/// ended meanwhile). Restart and quit both go through the quit question, since leaving a level
+/// costs a life either way; restart then plays the level again.
+/// </summary>
+public sealed class PauseView : LevelScreen
+{
+    public const string ID = nameof(PauseView);
+
+    public readonly Button resumeButton;
+    public readonly Button restartButton;
+    public readonly Button settingsButton;
+    public readonly Button quitLevelButton;
+
+    public PauseView(ScreenContext context)
+        : base(ID, isPopup: true, context)
+    {
+        ScreenStyle.Veil(Root, 0.55f);
+        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 560f));
+        FitToHeight(card);
+        ScreenStyle.Title(card, "Paused");
+        ScreenStyle.Text(card, "Text", "Take your time. The board will wait.", 120f, 80f);
+        resumeButton = Register(ScreenStyle.Button(card, nameof(resumeButton), "Resume", ScreenStyle.Leaf, new Vector2(0.5f, 0f), new Vector2(0f, 220f), 320f), Resume);
+        restartButton = Register(ScreenStyle.Button(card, nameof(restartButton), "Restart", ScreenStyle.Sky, new Vector2(0.5f, 0f), new Vector2(0f, 324f), 320f), () => RestartClickedAction?.Invoke());
+        settingsButton = ScreenStyle.Button(card, nameof(settingsButton), "Settings", ScreenStyle.Slate, new Vector2(0.5f, 0f), new Vector2(0f, 428f), 320f);
+        settingsButton.Visible = false; // the settings arrive with the main menu
+        quitLevelButton = Register(ScreenStyle.Button(card, nameof(quitLevelButton), "Quit level", ScreenStyle.Coral, new Vector2(0.5f, 0f), new Vector2(0f, 428f), 320f), () => QuitClickedAction?.Invoke());
+        DefaultButton = resumeButton;
+        EscapeButton = quitLevelButton;
+    }
+
+    /// <summary>Quit: the session asks the quit question.</summary>
+    public event Action? QuitClickedAction;
+
+    /// <summary>Restart: the session asks the quit question, then plays the level again.</summary>
+    public event Action? RestartClickedAction;
+
+    private void Resume() => uiView.Hide();
+
+    protected override void OnHidden()
+    {
+        if (Context.GameManager.IsPaused && !Context.Navigator.IsVisible(QuitLevelView.ID))
+            Context.GameManager.GameState = GameState.Playing;
+    }
+}
