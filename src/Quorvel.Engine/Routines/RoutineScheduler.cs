@@ -74,7 +74,7 @@ public sealed class RoutineScheduler
             case null:
                 return clock.FrameCount > r.YieldFrame;
             case WaitSeconds wait:
-                return (wait.RealTime ? clock.RealTime : clock.Time) + EPSILON >= r.WaitUntilTime;
+                return Now(wait.TimeBase) + EPSILON >= r.WaitUntilTime;
             case WaitCondition condition:
                 return condition.IsSatisfied;
             case Routine child:
@@ -85,6 +85,13 @@ public sealed class RoutineScheduler
                 return true;
         }
     }
+
+    private double Now(WaitTimeBase timeBase) => timeBase switch
+    {
+        WaitTimeBase.Real => clock.RealTime,
+        WaitTimeBase.Board => clock.BoardTime,
+        _ => clock.Time,
+    };
 
     private void Step(Routine r)
     {
@@ -110,7 +117,7 @@ public sealed class RoutineScheduler
                 current = Start(r.Owner, nested);
                 break;
             case WaitSeconds wait:
-                r.WaitUntilTime = (wait.RealTime ? clock.RealTime : clock.Time) + wait.Duration;
+                r.WaitUntilTime = Now(wait.TimeBase) + wait.Duration;
                 break;
         }
         r.Current = current;

@@ -9,6 +9,9 @@ public abstract class Wait
     /// <summary>Waits N seconds of real time, whatever the time scales.</summary>
     public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
 
+    /// <summary>Waits N seconds of board time: held while the board is (a pause), so a board routine resumes where it was.</summary>
+    public static Wait BoardSeconds(float seconds) => new WaitSeconds(seconds, WaitTimeBase.Board);
+
     public static Wait Until(Func<bool> condition) => new WaitCondition(condition, until: true);
 
     public static Wait While(Func<bool> condition) => new WaitCondition(condition, until: false);

@@ -87,7 +87,7 @@ public sealed class PreGameBoosterLauncher : Component
     private IEnumerator LaunchAfterDelay(ExternalBooster booster)
     {
         if (launchDelay > 0f)
-            yield return Wait.Seconds(launchDelay);
+            yield return Wait.BoardSeconds(launchDelay);
         pending = null;
         PlaceOverBoard(booster);
         booster.LaunchBooster(LaunchPreGameBoosters);

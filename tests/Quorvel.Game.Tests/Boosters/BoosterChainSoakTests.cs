@@ -44,6 +44,43 @@ public sealed class BoosterChainSoakTests : IDisposable
         Assert.True(result.Time < 60, $"settled only after {result.Time:0.0} s");
     }
 
+    // 4 × 2 boards from the recordings' reports: two verticals side by side swapped together in row 1,
+    // and a horizontal tapped at (1,0) under a plain stack.
+    private const string TINY_BOARD = """
+        {"level":{"boardSize":{"x":4,"y":2},"maxColors":5,"seed":5,"moves":5,"goalsData":[{"color":0,"amount":400}],
+         "extraInitialStacks":[
+          {"coords":{"x":0,"y":0},"chipConfs":[{"color":0},{"color":0},{"color":0}]},
+          {"coords":{"x":1,"y":0},"chipConfs":[{"color":4}BOOSTER_10]},
+          {"coords":{"x":2,"y":0},"chipConfs":[{"color":1}]},
+          {"coords":{"x":3,"y":0},"chipConfs":[{"color":3},{"color":2}]},
+          {"coords":{"x":0,"y":1},"chipConfs":[{"color":1}BOOSTER_01]},
+          {"coords":{"x":1,"y":1},"chipConfs":[{"color":2}BOOSTER_11]},
+          {"coords":{"x":2,"y":1},"chipConfs":[{"color":3}]},
+          {"coords":{"x":3,"y":1},"chipConfs":[{"color":4}]}]},
+         "actions":[{"untilStable":10},ACTION,{"untilStable":60}]}
+        """;
+
+    private const string VERTICAL = """,{"chipType":"VerticalDirectional","color":-1}""";
+    private const string HORIZONTAL = """,{"chipType":"HorizontalDirectional","color":-1}""";
+
+    public static TheoryData<string, string, string, string, string> TinyBoards => new()
+    {
+        { "vertical swapped with vertical", "", VERTICAL, VERTICAL, """{"swap":{"x":0,"y":1,"dir":"Right"}}""" },
+        { "horizontal tapped at (1,0)", HORIZONTAL, "", "", """{"tap":{"x":1,"y":0}}""" },
+        { "horizontal at (1,0) under a vertical, tapped", HORIZONTAL, "", VERTICAL, """{"tap":{"x":1,"y":0}}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TinyBoards))]
+    public void Boosters_on_a_tiny_board_finish_and_the_board_settles(string name, string at10, string at01, string at11, string action)
+    {
+        var text = TINY_BOARD.Replace("BOOSTER_10", at10).Replace("BOOSTER_01", at01).Replace("BOOSTER_11", at11).Replace("ACTION", action);
+        var result = Run(text);
+        AssertSettled(result, name);
+        Assert.True(result.EventsOf("BoosterLaunched").Any(), $"{name}: no booster went off");
+        Assert.True(result.Time < 30, $"{name}: settled only after {result.Time:0.0} s");
+    }
+
     [Fact]
     public void Random_booster_rich_boards_always_settle_with_every_booster_finished()
     {
@@ -98,8 +135,10 @@ public sealed class BoosterChainSoakTests : IDisposable
     private static string RandomGame(int seed)
     {
         var random = new SoakRandom(seed);
-        var columns = random.Range(3, 6);
-        var rows = random.Range(3, 6);
+        // Tiny boards too (2 × 2 … 5 × 5): there a booster's targets and the stacks that fall into its
+        // column are the same few stacks.
+        var columns = random.Range(2, 6);
+        var rows = random.Range(2, 6);
         var stacks = new StringBuilder();
         var taps = new List<(int X, int Y)>();
         for (var x = 0; x < columns; x++)
@@ -119,7 +158,13 @@ public sealed class BoosterChainSoakTests : IDisposable
         for (var i = 0; i < 2 && taps.Count > 0; i++)
         {
             var (x, y) = taps[random.Range(0, taps.Count)];
-            actions.Append(CultureInfo.InvariantCulture, $$$""",{"tap":{"x":{{{x}}},"y":{{{y}}}}},{"untilStable":120}""");
+            // Half the time the booster is swapped onto a neighbour (a booster when one is there), which
+            // sets both off together.
+            var swap = random.Range(0, 2) == 0 ? SwapDirection(taps, x, y, columns, rows, ref random) : null;
+            if (swap == null)
+                actions.Append(CultureInfo.InvariantCulture, $$$""",{"tap":{"x":{{{x}}},"y":{{{y}}}}},{"untilStable":120}""");
+            else
+                actions.Append(CultureInfo.InvariantCulture, $$$""",{"swap":{"x":{{{x}}},"y":{{{y}}},"dir":"{{{swap}}}"}},{"untilStable":120}""");
         }
         return $$"""
             {"level":{"boardSize":{"x":{{columns}},"y":{{rows}}},"maxColors":6,"moves":999,
@@ -129,6 +174,17 @@ public sealed class BoosterChainSoakTests : IDisposable
                "chipConfs":[{"color":99},{{Booster(random)}}]}]},
              "seed":{{seed}},"actions":[{{actions}}]}
             """;
+    }
+
+    private static readonly (string Name, int Dx, int Dy)[] Directions = { ("Up", 0, 1), ("Right", 1, 0), ("Down", 0, -1), ("Left", -1, 0) };
+
+    /// <summary>A direction from (x, y) that stays on the board, towards another booster stack when one is next to it.</summary>
+    private static string? SwapDirection(List<(int X, int Y)> boosters, int x, int y, int columns, int rows, ref SoakRandom random)
+    {
+        var onBoard = Directions.Where(d => x + d.Dx >= 0 && x + d.Dx < columns && y + d.Dy >= 0 && y + d.Dy < rows).ToList();
+        var towardsBooster = onBoard.Where(d => boosters.Contains((x + d.Dx, y + d.Dy))).ToList();
+        var choices = towardsBooster.Count > 0 ? towardsBooster : onBoard;
+        return choices.Count == 0 ? null : choices[random.Range(0, choices.Count)].Name;
     }
 
     private static string Chips(SoakRandom random)

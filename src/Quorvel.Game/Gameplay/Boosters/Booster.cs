@@ -243,7 +243,7 @@ public abstract class Booster : Component
         {
             animator(ACTIVATE_TRIGGER);
             if (waitForOpenBoxDuration > 0f)
-                yield return Wait.Seconds(waitForOpenBoxDuration);
+                yield return Wait.BoardSeconds(waitForOpenBoxDuration);
         }
         else
             Log.Error("[Booster] Booster " + SceneObject.Name + " doesn't have an animator!");
@@ -262,7 +262,7 @@ public abstract class Booster : Component
             var type = CalculateChipTypeToThrow(stack);
             StartRoutine(ServeTarget(stack, type));
             if (i < group.Count - 1 && delayBetweenThrowingToTarget > 0f)
-                yield return Wait.Seconds(delayBetweenThrowingToTarget);
+                yield return Wait.BoardSeconds(delayBetweenThrowingToTarget);
         }
     }
 
@@ -292,7 +292,7 @@ public abstract class Booster : Component
                 break;
             ThrowChip(target, type, color, i);
             if (i < amount - 1 && delayBetweenChipsCreation > 0f)
-                yield return Wait.Seconds(delayBetweenChipsCreation);
+                yield return Wait.BoardSeconds(delayBetweenChipsCreation);
         }
         // Every chip of this booster, for every target, has landed before a target counts as served.
         while (travelingChipsCount > 0)

@@ -57,13 +57,13 @@ public sealed class FillerBooster : ExternalBooster
     private IEnumerator Throw()
     {
         if (delayToLaunchChips > 0f)
-            yield return Wait.Seconds(delayToLaunchChips);
+            yield return Wait.BoardSeconds(delayToLaunchChips);
         counter = targetStacks.Count * fillChipsAmount;
         for (var i = 0; i < targetStacks.Count; i++)
         {
             StartRoutine(Fill(targetStacks[i]));
             if (i < targetStacks.Count - 1 && timeBetweenStackTagetting > 0f)
-                yield return Wait.Seconds(timeBetweenStackTagetting);
+                yield return Wait.BoardSeconds(timeBetweenStackTagetting);
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class FillerBooster : ExternalBooster
                 chip.TravelToStack(target, ChipTurn, travelAnimDuration, travelAnimCurve, ChipLanded, outTarget, 0.15f * travelAnimDuration);
             }
             if (timeBetweenChipLaunch > 0f)
-                yield return Wait.Seconds(timeBetweenChipLaunch);
+                yield return Wait.BoardSeconds(timeBetweenChipLaunch);
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class FillerBooster : ExternalBooster
     private IEnumerator Exit()
     {
         if (exitAnimDuration > 0f)
-            yield return Wait.Seconds(exitAnimDuration);
+            yield return Wait.BoardSeconds(exitAnimDuration);
         targetStacks.Clear();
         End();
     }

@@ -52,7 +52,7 @@ public sealed class HammerBooster : ExternalBooster
     private IEnumerator Strike(ChipsStack target)
     {
         if (delayToStartDestroy > 0f)
-            yield return Wait.Seconds(delayToStartDestroy);
+            yield return Wait.BoardSeconds(delayToStartDestroy);
         if (!target.IsDestroyed)
         {
             PlayerBoosterVisuals.Burst(Scene, Hunter.TopPoint(target), PlayerBoosterVisuals.Amber, 18, 3);
@@ -61,7 +61,7 @@ public sealed class HammerBooster : ExternalBooster
         }
         var rest = totalVisualAnimDuration - delayToStartDestroy;
         if (rest > 0f)
-            yield return Wait.Seconds(rest);
+            yield return Wait.BoardSeconds(rest);
         Trigger(OUT_TRIGGER);
         targetStack = null;
         End();

@@ -54,7 +54,7 @@ public sealed class MagnetBooster : ExternalBooster
     private IEnumerator Run()
     {
         if (delayToStart > 0f)
-            yield return Wait.Seconds(delayToStart);
+            yield return Wait.BoardSeconds(delayToStart);
         color = ColorBombBooster.MostCommonColor(puzzleModel?.CountColors() ?? new List<int>());
         validTargets.Clear();
         foreach (var stack in ChipsStack.AllChipStacks)
@@ -77,7 +77,7 @@ public sealed class MagnetBooster : ExternalBooster
         {
             StartRoutine(Pull(validTargets[i]));
             if (i < validTargets.Count - 1 && delayBetweenStacksCollection > 0f)
-                yield return Wait.Seconds(delayBetweenStacksCollection);
+                yield return Wait.BoardSeconds(delayBetweenStacksCollection);
         }
         while (travelingChips > 0 || pulling > 0)
             yield return null;
@@ -88,16 +88,16 @@ public sealed class MagnetBooster : ExternalBooster
         {
             KillCollected(collectedChips[i], collectedChips.Count - 1 - i);
             if (i > 0 && delayBetweenChipDeaths > 0f)
-                yield return Wait.Seconds(delayBetweenChipDeaths);
+                yield return Wait.BoardSeconds(delayBetweenChipDeaths);
         }
         while (dyingChips > 0 || travelingToGoalChips > 0)
             yield return null;
         collectedChips.Clear();
 
-        yield return Wait.Seconds(END_PAUSE);
+        yield return Wait.BoardSeconds(END_PAUSE);
         Trigger(OUT_TRIGGER);
         if (exitAnimationDuration > 0f)
-            yield return Wait.Seconds(exitAnimationDuration);
+            yield return Wait.BoardSeconds(exitAnimationDuration);
         validTargets.Clear();
         End();
     }
@@ -110,7 +110,7 @@ public sealed class MagnetBooster : ExternalBooster
             if (target.GetTopStackOfColorAndTypeAmount(color, ChipType.Normal) == 0)
                 break;
             if (delayBetweenChipsCollection > 0f)
-                yield return Wait.Seconds(delayBetweenChipsCollection);
+                yield return Wait.BoardSeconds(delayBetweenChipsCollection);
         }
         // The run is gone: the stack is freed and dies (an empty one leaves, else its next run is destroyed).
         if (!target.IsDestroyed)

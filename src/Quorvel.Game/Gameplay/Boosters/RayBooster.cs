@@ -132,7 +132,7 @@ public sealed class RayBooster : ExternalBooster
         while (true)
         {
             var from = Transform.Position;
-            var step = speed * Clock.DeltaTime;
+            var step = speed * Clock.BoardDeltaTime;
             var distance = Vector3.Distance(from, to);
             if (distance <= step || speed <= 0f)
             {

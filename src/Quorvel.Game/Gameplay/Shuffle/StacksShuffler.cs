@@ -411,7 +411,7 @@ public sealed class StacksShuffler : Component
 
     private IEnumerator HideMessageLater()
     {
-        yield return new WaitSeconds(MESSAGE_DURATION);
+        yield return Wait.BoardSeconds(MESSAGE_DURATION);
         messageRoutine = null;
         HideMessage();
     }

@@ -39,7 +39,7 @@ public sealed partial class ChipsStack
                 return;
             }
         }
-        var dt = Clock.DeltaTime;
+        var dt = Clock.BoardDeltaTime;
         var below = Cell?.bottomNeighbour?.ChipsStack;
         if (isJustSpawned && below != null && below != this && below.isMoving)
             speed = below.speed;
