@@ -1,3 +1,4 @@
+using Quorvel.Game.Navigation;
 using BenchmarkDotNet.Attributes;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Navigation;

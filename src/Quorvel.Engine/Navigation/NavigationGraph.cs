@@ -9,6 +9,14 @@ public sealed class NavigationGraph
     private readonly List<NavigationTransition> transitions = new();
     private readonly List<string> startIds = new();
 
+    /// <param name="signals">The signals this graph's navigator accepts; none when not given.</param>
+    public NavigationGraph(SignalCatalog? signals = null)
+    {
+        Signals = signals ?? SignalCatalog.Empty;
+    }
+
+    public SignalCatalog Signals { get; }
+
     public IReadOnlyList<NavigationTransition> Transitions => transitions;
 
     public IReadOnlyList<string> StartViewIds => startIds;

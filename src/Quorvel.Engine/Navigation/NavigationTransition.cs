@@ -3,7 +3,7 @@ namespace Quorvel.Engine.Navigation;
 /// <summary>
 /// What one signal (or one named trigger, such as a screen's continue button) does: hide the named
 /// views (or every other view), then show one view.
-/// Built fluently: <c>graph.On(GameFlowSignal.Win).Show("Win").HideAllOthers()</c>.
+/// Built fluently: <c>graph.On(win).Show("Win").HideAllOthers()</c>.
 /// </summary>
 public sealed class NavigationTransition
 {

@@ -49,7 +49,7 @@ public sealed class Navigator
     public event Action? GraphStartedAction;
 
     /// <summary>Every signal sent: stream, signal name, payload; raised before its transitions run.</summary>
-    public event Action<SignalStream, string, string>? SignalSentAction;
+    public event Action<SignalStreamId, string, string>? SignalSentAction;
 
     /// <summary>The topmost visible popup, else the most recently shown visible screen.</summary>
     public IView? TopView
@@ -133,7 +133,7 @@ public sealed class Navigator
     public void Send(NavigationSignal signal, string payload = "")
     {
         ArgumentNullException.ThrowIfNull(payload);
-        if (!signal.IsDefined)
+        if (!graph.Signals.IsDefined(signal))
             throw new ArgumentException($"Signal id {signal.Id} is not defined on stream {signal.Stream}", nameof(signal));
         Enqueue(signal, payload);
     }
@@ -217,8 +217,8 @@ public sealed class Navigator
     }
 
     /// <summary>Sends the signal named <paramref name="signalName"/> on <paramref name="stream"/>.</summary>
-    public void Send(SignalStream stream, string signalName, string payload = "") =>
-        Send(NavigationSignal.Parse(stream, signalName), payload);
+    public void Send(SignalStreamId stream, string signalName, string payload = "") =>
+        Send(graph.Signals.Parse(stream, signalName), payload);
 
     /// <summary>Reads the system back key from this frame's input.</summary>
     public void ProcessInput(InputState input)

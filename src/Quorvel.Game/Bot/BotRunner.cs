@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
@@ -361,7 +362,7 @@ public sealed class BotRunner
         }
     }
 
-    private void OnSignal(SignalStream stream, string name, string payload)
+    private void OnSignal(SignalStreamId stream, string name, string payload)
     {
         if (stream != SignalStream.GameFlow)
             return;

@@ -2,6 +2,7 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Random;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay.EndLevel;

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Managers;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
@@ -281,7 +282,7 @@ public sealed class ScenarioRunner
 
     private void OnFogCleared(Cell cell) => Add("FogCleared", ("cell", new ScenarioCell(cell.x, cell.y)));
 
-    private void OnSignal(SignalStream stream, string name, string payload)
+    private void OnSignal(SignalStreamId stream, string name, string payload)
     {
         if (stream == SignalStream.GameFlow && name == nameof(GameFlowSignal.Win))
             sawWin = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.UI;
@@ -262,7 +263,7 @@ public sealed class GameSession : Component
         world.Services.Register(review);
     }
 
-    private void OnSignal(SignalStream stream, string signal, string payload)
+    private void OnSignal(SignalStreamId stream, string signal, string payload)
     {
         if (stream == SignalStream.GameFlow && signal == nameof(GameFlowSignal.StartLevel) && LevelNavigation.OpensIntro(world.GameManager.GameState))
             navigator.Trigger(LevelNavigation.INTRO);

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Game.UIScreens.MainMenu;
 
 namespace Quorvel.Game.UIScreens;
@@ -31,7 +32,7 @@ public static class LevelNavigation
 
     public static NavigationGraph Build()
     {
-        var graph = new NavigationGraph().StartWith(LoadingView.ID);
+        var graph = new NavigationGraph(GameSignals.Catalog).StartWith(LoadingView.ID);
         graph.On(GameFlowSignal.TermsAndServices).Show(TermsOfServiceView.ID).HideAllOthers();
         graph.OnTrigger(INTRO).Show(LevelIntroView.ID).HideAllOthers();
         graph.OnTrigger(PLAY).Show(HUDView.ID).HideAllOthers();

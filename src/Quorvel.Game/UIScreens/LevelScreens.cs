@@ -1,3 +1,4 @@
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Time;
@@ -97,7 +98,7 @@ public sealed class LevelScreens : Component
     /// <summary>One screen of each kind with an authored animation, built without a game, for the content check.</summary>
     public static IEnumerable<LevelScreen> BuildForCheck(IUtcClock clock)
     {
-        var context = new ScreenContext(null, new Navigator(new NavigationGraph()), clock);
+        var context = new ScreenContext(null, new Navigator(new NavigationGraph(GameSignals.Catalog)), clock);
         yield return new PauseView(context);
         yield return new QuitLevelView(context);
         yield return new OutOfMovesView(context, LevelDifficultyType.Regular);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.UIGeneric;
 

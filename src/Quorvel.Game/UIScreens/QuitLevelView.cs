@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIGeneric;

@@ -1,3 +1,4 @@
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
@@ -42,6 +43,8 @@ public sealed class ScreenContext
     public IUtcClock UtcClock { get; }
 
     public void Send(NavigationSignal signal) => Navigator.Send(signal);
+
+    public void Send(GameFlowSignal signal) => Navigator.Send(signal);
 
     /// <summary>The level record the player plays next.</summary>
     public LevelData CurrentLevelData => GameManager.GetLevelDataForLevelIndex(DataManager.CurrentLevel - 1);

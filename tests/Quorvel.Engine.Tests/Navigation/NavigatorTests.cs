@@ -9,6 +9,39 @@ public class NavigatorTests
 {
     private const int ESCAPE = 256;
 
+    // The tests' own streams: the navigator knows no stream until its graph's catalog names it.
+    private static readonly SignalStreamId PlayStream = new("Play");
+    private static readonly SignalStreamId EventsStream = new("Events");
+    private static readonly SignalStreamId StoreStream = new("Store");
+
+    private static class Play
+    {
+        public static readonly NavigationSignal Start = new(PlayStream, 0, nameof(Start));
+        public static readonly NavigationSignal StartLevel = new(PlayStream, 1, nameof(StartLevel));
+        public static readonly NavigationSignal NoMoreLives = new(PlayStream, 2, nameof(NoMoreLives));
+        public static readonly NavigationSignal GoToShop = new(PlayStream, 3, nameof(GoToShop));
+        public static readonly NavigationSignal Pause = new(PlayStream, 4, nameof(Pause));
+        public static readonly NavigationSignal OutOfMoves = new(PlayStream, 5, nameof(OutOfMoves));
+        public static readonly NavigationSignal Win = new(PlayStream, 6, nameof(Win));
+        public static readonly NavigationSignal DeliverReward = new(PlayStream, 7, nameof(DeliverReward));
+    }
+
+    private static class Events
+    {
+        public static readonly NavigationSignal GoToOutOfMovesConfirmation = new(EventsStream, 0, nameof(GoToOutOfMovesConfirmation));
+    }
+
+    private static class Store
+    {
+        public static readonly NavigationSignal EndPurchaseProcessSuccess = new(StoreStream, 0, nameof(EndPurchaseProcessSuccess));
+    }
+
+    private static readonly SignalCatalog Catalog = new(new[]
+    {
+        Play.Start, Play.StartLevel, Play.NoMoreLives, Play.GoToShop, Play.Pause, Play.OutOfMoves, Play.Win,
+        Play.DeliverReward, Events.GoToOutOfMovesConfirmation, Store.EndPurchaseProcessSuccess,
+    });
+
     private readonly UICanvas canvas = new(800f, 600f);
     private readonly Navigator navigator;
     private readonly List<string> log = new();
@@ -16,15 +49,15 @@ public class NavigatorTests
 
     public NavigatorTests()
     {
-        var graph = new NavigationGraph().StartWith("Loading");
-        graph.On(GameFlowSignal.Start).Show("MainMenu").HideAllOthers();
-        graph.On(GameFlowSignal.StartLevel).Show("HUD").HideAllOthers();
-        graph.On(GameFlowSignal.NoMoreLives).Show("OutOfLives");
-        graph.On(GameFlowSignal.GoToShop).Show("Shop");
-        graph.On(GameFlowSignal.Pause).Show("Pause");
-        graph.On(GameFlowSignal.OutOfMoves).Show("OutOfMoves");
-        graph.On(LiveOpsSignal.GoToOutOfMovesConfirmation).Show("OutOfMovesConfirmation").Hide("OutOfMoves");
-        graph.On(GameFlowSignal.Win).Show("Win").HideAllOthers();
+        var graph = new NavigationGraph(Catalog).StartWith("Loading");
+        graph.On(Play.Start).Show("MainMenu").HideAllOthers();
+        graph.On(Play.StartLevel).Show("HUD").HideAllOthers();
+        graph.On(Play.NoMoreLives).Show("OutOfLives");
+        graph.On(Play.GoToShop).Show("Shop");
+        graph.On(Play.Pause).Show("Pause");
+        graph.On(Play.OutOfMoves).Show("OutOfMoves");
+        graph.On(Events.GoToOutOfMovesConfirmation).Show("OutOfMovesConfirmation").Hide("OutOfMoves");
+        graph.On(Play.Win).Show("Win").HideAllOthers();
         navigator = new Navigator(graph, canvas) { BackKey = ESCAPE };
         foreach (var (id, popup) in new[]
                  {
@@ -49,7 +82,7 @@ public class NavigatorTests
     [Fact]
     public void StartShowsTheStartViewsThenRaisesStartedAndASignalMovesOn()
     {
-        navigator.GraphStartedAction += () => navigator.Send(GameFlowSignal.Start);
+        navigator.GraphStartedAction += () => navigator.Send(Play.Start);
 
         navigator.Start();
         navigator.Start(); // only once
@@ -57,7 +90,7 @@ public class NavigatorTests
         Assert.Equal(new[]
         {
             "Loading.Show", "Loading.Shown", "started",
-            "signal GameFlow.Start", "Loading.Hide", "Loading.Hidden", "MainMenu.Show", "MainMenu.Shown",
+            "signal Play.Start", "Loading.Hide", "Loading.Hidden", "MainMenu.Show", "MainMenu.Shown",
         }, log);
         Assert.Equal(new[] { "MainMenu" }, Visible());
         Assert.True(views["MainMenu"].Root.Visible);
@@ -68,12 +101,12 @@ public class NavigatorTests
     public void FullScreenSignalHidesTheScreenAndEveryOpenPopup()
     {
         navigator.Start();
-        navigator.Send(GameFlowSignal.StartLevel);
-        navigator.Send(GameFlowSignal.Pause);
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.StartLevel);
+        navigator.Send(Play.Pause);
+        navigator.Send(Play.GoToShop);
         Assert.Equal(new[] { "HUD", "Pause", "Shop" }, Visible());
 
-        navigator.Send(GameFlowSignal.Win);
+        navigator.Send(Play.Win);
 
         Assert.Equal(new[] { "Win" }, Visible());
         Assert.All(new[] { "HUD", "Pause", "Shop" }, id => Assert.Equal(ViewState.Hidden, views[id].State));
@@ -82,15 +115,15 @@ public class NavigatorTests
     [Fact]
     public void SignalHidesItsNamedViewsBeforeShowingItsTarget()
     {
-        navigator.Send(GameFlowSignal.StartLevel);
-        navigator.Send(GameFlowSignal.OutOfMoves);
+        navigator.Send(Play.StartLevel);
+        navigator.Send(Play.OutOfMoves);
         log.Clear();
 
-        navigator.Send(LiveOpsSignal.GoToOutOfMovesConfirmation);
+        navigator.Send(Events.GoToOutOfMovesConfirmation);
 
         Assert.Equal(new[]
         {
-            "signal LiveOps.GoToOutOfMovesConfirmation",
+            "signal Events.GoToOutOfMovesConfirmation",
             "OutOfMoves.Hide", "OutOfMoves.Hidden", "OutOfMovesConfirmation.Show", "OutOfMovesConfirmation.Shown",
         }, log);
         Assert.Equal(new[] { "HUD", "OutOfMovesConfirmation" }, Visible());
@@ -99,9 +132,9 @@ public class NavigatorTests
     [Fact]
     public void PopupsStackAndTheSystemBackClosesThemTopFirst()
     {
-        navigator.Send(GameFlowSignal.Start);
-        navigator.Send(GameFlowSignal.NoMoreLives);
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.Start);
+        navigator.Send(Play.NoMoreLives);
+        navigator.Send(Play.GoToShop);
         Assert.Same(views["Shop"], navigator.TopView);
 
         // Popups draw above the screen, the newest on top.
@@ -119,12 +152,12 @@ public class NavigatorTests
     [Fact]
     public void ScreenShownWhileAPopupIsOpenStaysUnderIt()
     {
-        navigator.Send(GameFlowSignal.Start);
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.Start);
+        navigator.Send(Play.GoToShop);
         var graph = navigator.Graph;
-        graph.On(GameFlowSignal.DeliverReward).Show("Win");
+        graph.On(Play.DeliverReward).Show("Win");
 
-        navigator.Send(GameFlowSignal.DeliverReward);
+        navigator.Send(Play.DeliverReward);
 
         var roots = canvas.Children.Where(c => c.Visible).Select(c => c.Name).ToArray();
         Assert.Equal(new[] { "MainMenu", "Win", "Shop" }, roots);
@@ -134,8 +167,8 @@ public class NavigatorTests
     [Fact]
     public void BackKeySendsTheTopScreensBackSignalUnlessBackIsSwitchedOff()
     {
-        views["HUD"].BackSignal = GameFlowSignal.Pause;
-        navigator.Send(GameFlowSignal.StartLevel);
+        views["HUD"].BackSignal = Play.Pause;
+        navigator.Send(Play.StartLevel);
         var input = new InputState();
 
         navigator.IsBackEnabled = false;
@@ -161,7 +194,7 @@ public class NavigatorTests
     [Fact]
     public void AViewsOwnBackButtonWorksWhileTheSystemBackIsOff()
     {
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.GoToShop);
         navigator.IsBackEnabled = false;
 
         views["Shop"].PressBack();
@@ -176,7 +209,7 @@ public class NavigatorTests
         navigator.Register(hardSkin);
         views["HUD"].Id = "   "; // the regular skin is switched off
 
-        navigator.Send(GameFlowSignal.StartLevel);
+        navigator.Send(Play.StartLevel);
 
         Assert.True(hardSkin.IsVisible);
         Assert.False(views["HUD"].IsVisible);
@@ -185,13 +218,13 @@ public class NavigatorTests
     [Fact]
     public void SignalSentFromAHandlerRunsAfterTheCurrentOne()
     {
-        views["HUD"].ShowAction += () => navigator.Send(GameFlowSignal.Pause);
+        views["HUD"].ShowAction += () => navigator.Send(Play.Pause);
 
-        navigator.Send(GameFlowSignal.StartLevel);
+        navigator.Send(Play.StartLevel);
 
         Assert.Equal(new[]
         {
-            "signal GameFlow.StartLevel", "HUD.Show", "HUD.Shown", "signal GameFlow.Pause", "Pause.Show", "Pause.Shown",
+            "signal Play.StartLevel", "HUD.Show", "HUD.Shown", "signal Play.Pause", "Pause.Show", "Pause.Shown",
         }, log);
     }
 
@@ -202,7 +235,7 @@ public class NavigatorTests
         var finishers = new List<Action>();
         shop.ShowAnimation = finishers.Add;
 
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.GoToShop);
         Assert.Equal(ViewState.Showing, shop.State);
         Assert.DoesNotContain("Shop.Shown", log);
 
@@ -212,7 +245,7 @@ public class NavigatorTests
         Assert.Equal(ViewState.Hidden, shop.State);
         Assert.DoesNotContain("Shop.Shown", log);
 
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.GoToShop);
         finishers[1]();
         Assert.Equal(ViewState.Visible, shop.State);
         Assert.Equal(1, log.Count(l => l == "Shop.Shown"));
@@ -221,31 +254,39 @@ public class NavigatorTests
     [Fact]
     public void SignalsCanBeSentByNameAndListenersHearThem()
     {
-        var heard = new List<(SignalStream, string, string)>();
+        var heard = new List<(SignalStreamId, string, string)>();
         navigator.SignalSentAction += (s, n, p) => heard.Add((s, n, p));
 
-        navigator.Send(SignalStream.GameFlow, "Win");
-        navigator.Send(ShopFlowSignal.EndPurchaseProcessSuccess, "x"); // no view: heard, nothing opens
+        navigator.Send(PlayStream, "Win");
+        navigator.Send(Store.EndPurchaseProcessSuccess, "x"); // no view: heard, nothing opens
 
-        Assert.Equal(new[] { (SignalStream.GameFlow, "Win", ""), (SignalStream.ShopFlow, "EndPurchaseProcessSuccess", "x") }, heard);
+        Assert.Equal(new[] { (PlayStream, "Win", ""), (StoreStream, "EndPurchaseProcessSuccess", "x") }, heard);
         Assert.Equal(new[] { "Win" }, Visible());
-        Assert.Throws<ArgumentException>(() => navigator.Send(SignalStream.LiveOps, "Win"));
-        Assert.Throws<ArgumentException>(() => navigator.Send(new NavigationSignal(SignalStream.GameFlow, 11)));
+        Assert.Throws<ArgumentException>(() => navigator.Send(EventsStream, "Win"));
+        Assert.Throws<ArgumentException>(() => navigator.Send(new NavigationSignal(PlayStream, 11, "Eleven")));
+        // A signal the catalog knows under another name, or on a stream it does not know, is refused too.
+        Assert.Throws<ArgumentException>(() => navigator.Send(new NavigationSignal(PlayStream, 6, "Lost")));
+        Assert.Throws<ArgumentException>(() => navigator.Send(new NavigationSignal(new SignalStreamId("Other"), 0, "Start")));
     }
 
     [Theory]
-    [InlineData(SignalStream.GameFlow, "DeliverReward", 0)]
-    [InlineData(SignalStream.GameFlow, "OutOfMoves", 5)]
-    [InlineData(SignalStream.GameFlow, "TermsAndServices", 9)]
-    [InlineData(SignalStream.GameFlow, "Win", 10)]
-    [InlineData(SignalStream.LiveOps, "GoToQuitLevelConfirmation", 2)]
-    [InlineData(SignalStream.ShopFlow, "EndPurchaseProcessFailure", 0)]
-    [InlineData(SignalStream.ShopFlow, "StartPurchaseProcess", 2)]
-    public void SignalNamesMapToTheirIds(SignalStream stream, string name, int id)
+    [InlineData("Play", "Start", 0)]
+    [InlineData("Play", "OutOfMoves", 5)]
+    [InlineData("Play", "DeliverReward", 7)]
+    [InlineData("Events", "GoToOutOfMovesConfirmation", 0)]
+    [InlineData("Store", "EndPurchaseProcessSuccess", 0)]
+    public void SignalNamesMapToTheirIds(string stream, string name, int id)
     {
-        var signal = NavigationSignal.Parse(stream, name);
-        Assert.Equal(new NavigationSignal(stream, id), signal);
-        Assert.Equal(name, signal.Name);
+        var signal = Catalog.Parse(new SignalStreamId(stream), name);
+        Assert.Equal(new NavigationSignal(new SignalStreamId(stream), id, name), signal);
+        Assert.Throws<ArgumentException>(() => Catalog.Parse(new SignalStreamId(stream), name.ToUpperInvariant()));
+    }
+
+    [Fact]
+    public void ACatalogRefusesASignalDefinedTwice()
+    {
+        Assert.Throws<ArgumentException>(() => new SignalCatalog(new[] { Play.Start, new NavigationSignal(PlayStream, 0, "Again") }));
+        Assert.Throws<ArgumentException>(() => new SignalCatalog(new[] { Play.Start, new NavigationSignal(PlayStream, 9, "Start") }));
     }
 
     [Fact]
@@ -253,14 +294,14 @@ public class NavigatorTests
     {
         var menu = views["MainMenu"];
         var play = menu.Root.Add(new Button("Play")).Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(240f, 80f));
-        play.Click += () => navigator.Send(GameFlowSignal.StartLevel);
-        navigator.Send(GameFlowSignal.Start);
+        play.Click += () => navigator.Send(Play.StartLevel);
+        navigator.Send(Play.Start);
 
         Assert.True(canvas.Find<Button>("Play").SimulateClick());
         Assert.Equal(new[] { "HUD" }, Visible());
         Assert.False(play.SimulateClick()); // its screen is hidden now
 
-        navigator.Send(GameFlowSignal.Start);
+        navigator.Send(Play.Start);
         var input = new InputState();
         input.SetPointer(canvas.Find<Button>("Play").Rect.Center, true);
         canvas.ProcessInput(input);
@@ -277,7 +318,7 @@ public class NavigatorTests
         var clicks = 0;
         close.Click += () => clicks++;
         shop.HideAnimation = _ => { }; // a fade that has not finished
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.GoToShop);
 
         shop.Hide();
 
@@ -293,7 +334,7 @@ public class NavigatorTests
         var win = views["Win"];
         var continueButton = win.Root.Add(new Button("Continue")).Stretch();
         navigator.BindButton(continueButton, "Win.Continue");
-        navigator.Send(GameFlowSignal.Win);
+        navigator.Send(Play.Win);
         log.Clear();
 
         Assert.True(canvas.Find<Button>("Continue").SimulateClick());
@@ -306,7 +347,7 @@ public class NavigatorTests
     [Fact]
     public void ViewsCanBeShownAndHiddenDirectly()
     {
-        navigator.Send(GameFlowSignal.Start);
+        navigator.Send(Play.Start);
 
         navigator.Show("Shop");
         Assert.True(navigator.IsVisible("Shop"));
@@ -319,9 +360,9 @@ public class NavigatorTests
     [Fact]
     public void BackPassesOverAPopupThatIsStillFadingOut()
     {
-        navigator.Send(GameFlowSignal.Start);
-        navigator.Send(GameFlowSignal.NoMoreLives);
-        navigator.Send(GameFlowSignal.GoToShop);
+        navigator.Send(Play.Start);
+        navigator.Send(Play.NoMoreLives);
+        navigator.Send(Play.GoToShop);
         var fadeOuts = new List<Action>();
         views["Shop"].HideAnimation = fadeOuts.Add;
 

@@ -1,3 +1,4 @@
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.EndLevel;
@@ -19,7 +20,7 @@ public class BoardHandlersTests
             level.moves = moves;
             level.goalsData = new() { new() { color = 0, amount = 500 } };
             Fixture = new WorldFixture(level);
-            var navigator = new Navigator(new NavigationGraph());
+            var navigator = new Navigator(new NavigationGraph(GameSignals.Catalog));
             navigator.SignalSentAction += (_, name, _) => Signals.Add(name);
             World.GameManager.navigator = navigator;
             World.StartLevel(1);

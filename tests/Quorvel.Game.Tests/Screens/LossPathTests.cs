@@ -1,3 +1,4 @@
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tests.Fixtures;

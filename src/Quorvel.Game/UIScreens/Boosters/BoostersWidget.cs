@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Economy;
 
@@ -77,7 +78,7 @@ public sealed class BoostersWidget
         if (element.IsInfinite || element.Amount >= 1)
             element.SetSelected(!element.IsSelected);
         else
-            send(GameFlowSignal.GoToShop);
+            send(GameFlowSignal.GoToShop.ToSignal());
     }
 
     private void Refresh(BoostersWidgetElement element)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Game.UIScreens.Settings;
 
 namespace Quorvel.Game.UIScreens.MainMenu;

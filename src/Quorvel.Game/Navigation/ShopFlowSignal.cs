@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.Navigation;
+namespace Quorvel.Game.Navigation;
 
 /// <summary>Signals of the <see cref="SignalStream.ShopFlow"/> stream; the numbers are the signal ids.</summary>
 public enum ShopFlowSignal
