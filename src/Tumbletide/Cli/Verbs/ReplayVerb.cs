@@ -14,14 +14,9 @@ public sealed class ReplayVerb : ICliVerb
 {
     public Command CreateCommand(SharedOptions shared)
     {
-        var file = new Argument<string>("FILE") { Description = "Recording (JSON) written by the window's --record" };
-        var json = new Option<bool>("--json") { Description = "Print one JSON object: replayMatches, the member that differed, the end state" };
-        var contentDir = ContentOption.Create();
-
-        var command = new Command("replay", "Play a recorded session headless and check it ends as the window's did");
-        command.Arguments.Add(file);
-        command.Options.Add(json);
-        command.Options.Add(contentDir);
+        var (command, file, json, contentDir) = FileVerbCommand.Create("replay", "Play a recorded session headless and check it ends as the window's did",
+            "Recording (JSON) written by the window's --record",
+            "Print one JSON object: replayMatches, the member that differed, the end state");
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;

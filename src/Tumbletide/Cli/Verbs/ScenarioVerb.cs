@@ -10,14 +10,9 @@ public sealed class ScenarioVerb : ICliVerb
 {
     public Command CreateCommand(SharedOptions shared)
     {
-        var file = new Argument<string>("FILE") { Description = "Scenario file (JSON): a level or level number, an optional seed, and the actions" };
-        var json = new Option<bool>("--json") { Description = "Print one JSON object (with the simulation speed) instead of text" };
-        var contentDir = ContentOption.Create();
-
-        var command = new Command("scenario", "Play a scripted level headless and print what happened");
-        command.Arguments.Add(file);
-        command.Options.Add(json);
-        command.Options.Add(contentDir);
+        var (command, file, json, contentDir) = FileVerbCommand.Create("scenario", "Play a scripted level headless and print what happened",
+            "Scenario file (JSON): a level or level number, an optional seed, and the actions",
+            "Print one JSON object (with the simulation speed) instead of text");
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
