@@ -145,11 +145,11 @@ public sealed class ReplayTests : IDisposable
 
     private sealed record Rig(HeadlessHost Host, GameSession Session)
     {
-        /// <summary>Runs until the board settles, at most ten seconds: the replay must match either way.</summary>
+        /// <summary>Runs until the board settles or the level asks for more moves, at most ten seconds: the replay must match either way.</summary>
         public void Settle()
         {
             var world = Session.World;
-            Host.RunUntilStable(() => Session.IsEndShown || world.Model == null
+            Host.RunUntilStable(() => IsOver(Session) || world.Model == null
                 || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES);
         }
 
