@@ -29,28 +29,34 @@ public sealed class OutOfMovesView : LevelScreen
     public readonly HardLevelSkinningComponent HardLevelSkinningComponent;
     public readonly DifficultyLook look;
 
+    /// <summary>The height the coins and lives row adds at the card's top, and its inset.</summary>
+    private const float WALLET_ROW = 80f;
+    private const float WALLET_MARGIN = 22f;
+
     public OutOfMovesView(ScreenContext context, LevelDifficultyType difficulty)
         : base(ID, isPopup: true, context)
     {
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Veil(Root, 0.6f);
-        var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, look.Badge != null ? 540f : 510f);
+        var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, (look.Badge != null ? 540f : 510f) + WALLET_ROW);
         if (look.Badge != null)
             FitToHeight(LevelIntroView.DifficultyFrame(Root, cardSize, look));
         var card = ScreenStyle.Card(Root, cardSize);
         FitToHeight(card);
-        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
-        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
+        // Along the card's top, inside it: the HUD stays visible above the veil (the goals decide whether
+        // more moves are worth it) and the board fills the middle, so there is no free place outside the card.
+        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(WALLET_MARGIN, WALLET_MARGIN));
+        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(-WALLET_MARGIN, WALLET_MARGIN), context.UtcClock);
         UseWidgets(coinsWidget, livesWidget);
-        ScreenStyle.Title(card, "Out of moves");
+        ScreenStyle.Title(card, "Out of moves", top: 36f + WALLET_ROW);
         if (look.Badge != null)
         {
             card.Add(new Label("DifficultyBadge", look.Badge) { FontSize = 28f, Color = look.Accent }
-                .Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(400f, 36f), new Vector2(0.5f, 0f)));
+                .Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f + WALLET_ROW), new Vector2(400f, 36f), new Vector2(0.5f, 0f)));
         }
-        ScreenStyle.Text(card, "Text", "So close! A few more moves could do it.", look.Badge != null ? 160f : 128f, 80f);
+        ScreenStyle.Text(card, "Text", "So close! A few more moves could do it.", (look.Badge != null ? 160f : 128f) + WALLET_ROW, 80f);
         priceLabel = card.Add(new Label(nameof(priceLabel), string.Empty) { FontSize = 34f, Color = ScreenStyle.Navy }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, look.Badge != null ? 244f : 212f), new Vector2(500f, 44f), new Vector2(0.5f, 0f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, (look.Badge != null ? 244f : 212f) + WALLET_ROW), new Vector2(500f, 44f), new Vector2(0.5f, 0f)));
         buyMovesButton = Register(ScreenStyle.Button(card, nameof(buyMovesButton), "Buy moves", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -220f), 320f), Buy);
         closeButton = Register(ScreenStyle.Button(card, nameof(closeButton), "Give up", ScreenStyle.Slate, new Vector2(0.5f, 1f), new Vector2(0f, -116f), 320f), Close);
         DefaultButton = buyMovesButton;

@@ -29,8 +29,9 @@ public sealed class WinView : LevelScreen
         ScreenStyle.Veil(Root, 0.35f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 470f));
         FitToHeight(card);
-        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
-        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
+        // In the screen's top corners, as on the lost screen: the board fills the middle, and nothing sits over it.
+        coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
+        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
         UseWidgets(coinsWidget, livesWidget);
         ScreenStyle.Title(card, "Level complete!");
         var reward = card.Add(new Image("Reward") { Color = ScreenStyle.Amber.WithAlpha(0.25f), CornerRadius = 36f, RaycastTarget = false }
