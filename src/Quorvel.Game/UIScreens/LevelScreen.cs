@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
@@ -137,6 +138,24 @@ public abstract class LevelScreen
     {
         coins = coinsWidget;
         lives = livesWidget;
+    }
+
+    /// <summary>The height a card's coins and lives row takes at its top (<see cref="AddWalletRow"/>).</summary>
+    protected const float WALLET_ROW = 80f;
+
+    private const float WALLET_MARGIN = 22f;
+
+    /// <summary>
+    /// The coins and lives along the top of a card, inside it, for popups over a level: the board fills
+    /// the middle of the screen and the HUD may be showing above, so there is no free place outside the
+    /// card. The card's own content starts <see cref="WALLET_ROW"/> lower.
+    /// </summary>
+    protected (CurrencyWidget Coins, EnergySystemWidget Lives) AddWalletRow(UIElement card)
+    {
+        var coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(WALLET_MARGIN, WALLET_MARGIN));
+        var livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(-WALLET_MARGIN, WALLET_MARGIN), Context.UtcClock);
+        UseWidgets(coinsWidget, livesWidget);
+        return (coinsWidget, livesWidget);
     }
 
     protected void RefreshWidgets()

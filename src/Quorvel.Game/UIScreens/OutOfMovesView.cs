@@ -29,10 +29,6 @@ public sealed class OutOfMovesView : LevelScreen
     public readonly HardLevelSkinningComponent HardLevelSkinningComponent;
     public readonly DifficultyLook look;
 
-    /// <summary>The height the coins and lives row adds at the card's top, and its inset.</summary>
-    private const float WALLET_ROW = 80f;
-    private const float WALLET_MARGIN = 22f;
-
     public OutOfMovesView(ScreenContext context, LevelDifficultyType difficulty)
         : base(ID, isPopup: true, context)
     {
@@ -43,11 +39,8 @@ public sealed class OutOfMovesView : LevelScreen
             FitToHeight(LevelIntroView.DifficultyFrame(Root, cardSize, look));
         var card = ScreenStyle.Card(Root, cardSize);
         FitToHeight(card);
-        // Along the card's top, inside it: the HUD stays visible above the veil (the goals decide whether
-        // more moves are worth it) and the board fills the middle, so there is no free place outside the card.
-        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(WALLET_MARGIN, WALLET_MARGIN));
-        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(-WALLET_MARGIN, WALLET_MARGIN), context.UtcClock);
-        UseWidgets(coinsWidget, livesWidget);
+        // The HUD stays visible above the veil: the goals decide whether more moves are worth it.
+        (coinsWidget, livesWidget) = AddWalletRow(card);
         ScreenStyle.Title(card, "Out of moves", top: 36f + WALLET_ROW);
         if (look.Badge != null)
         {

@@ -27,13 +27,11 @@ public sealed class QuitLevelView : LevelScreen
         : base(ID, isPopup: true, context)
     {
         ScreenStyle.Veil(Root, 0.6f);
-        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f));
+        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f + WALLET_ROW));
         FitToHeight(card);
-        coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(0f, 1f));
-        livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(0f, -14f), context.UtcClock, new Vector2(1f, 1f));
-        UseWidgets(coinsWidget, livesWidget);
-        title = ScreenStyle.Title(card, "Quit level");
-        text = ScreenStyle.Text(card, "Text", QUESTION, 124f, 100f);
+        (coinsWidget, livesWidget) = AddWalletRow(card);
+        title = ScreenStyle.Title(card, "Quit level", top: 36f + WALLET_ROW);
+        text = ScreenStyle.Text(card, "Text", QUESTION, 124f + WALLET_ROW, 100f);
         resumeButton = Register(ScreenStyle.Button(card, nameof(resumeButton), "Stay", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(-120f, -124f), 210f), Resume);
         quitButton = Register(ScreenStyle.Button(card, nameof(quitButton), "Leave", ScreenStyle.Coral, new Vector2(0.5f, 1f), new Vector2(120f, -124f), 210f), Quit);
         DefaultButton = resumeButton;
