@@ -2,14 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Economy;
-using Quorvel.Game.Logic;
+using Quorvel.Game.Managers;
+using Quorvel.Game.Navigation;
 
 namespace Quorvel.Game.UIGeneric;
 
 /// <summary>
-/// The coins balance with its buy button. A refresh shows the balance at once; an animated change
-/// counts from the amount shown to the balance in half a second, slowing down at the end. A coin
-/// landing on it punches the icon; its buy button asks for the shop.
+/// The coins balance with its buy button, on the main menu and on the screens around a level. A
+/// refresh shows the balance at once (less coins still on their way to it); an animated change counts
+/// from the amount shown to the balance in half a second, slowing down at the end. A coin landing on
+/// it punches the icon; its buy button asks for the shop.
 /// </summary>
 public sealed class CurrencyWidget
 {
@@ -39,22 +41,36 @@ public sealed class CurrencyWidget
             .Place(anchor, position, new Vector2(200f, 60f), pivot ?? anchor));
         icon = root.Add(new Image("CoinIcon", UIScreens.Widgets.MenuLook.COIN_SPRITE) { Color = ScreenStyle.Amber, CornerRadius = 22f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)));
-        amountText = root.Add(new Label("Amount", "0") { FontSize = 32f }
-            .Place(new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(90f, 44f), new Vector2(0f, 0.5f)));
+        // Stretched between the icon and the button, so the widget may be laid out at any width.
+        amountText = root.Add(new Label("Amount", "0") { FontSize = 32f, RaycastTarget = false });
+        amountText.AnchorMin = Vector2.Zero;
+        amountText.AnchorMax = Vector2.One;
+        amountText.OffsetMin = new Vector2(58f, 0f);
+        amountText.OffsetMax = new Vector2(-54f, 0f);
         coinsBuyButton = ScreenStyle.RoundButton(root, nameof(coinsBuyButton), "+", ScreenStyle.Leaf, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), 44f);
+        coinsBuyButton.Click += () =>
+        {
+            if (GameManager.HasInstance)
+                GameManager.Instance.SendGameFlow(GameFlowSignal.GoToShop);
+        };
         iconPunch = new PunchableUIElement(icon, 0.2f, 0.2f);
     }
 
     /// <summary>The shown amount (what the text says).</summary>
     public int ShownAmount => shownAmount;
 
+    public bool IsCounting => countElapsed >= 0f;
+
+    public bool IsPunching => iconPunch.IsSpritePunchAnimationPlaying;
+
     /// <summary>Where coin particles land.</summary>
     public Vector2 ParticleLandingPosition => icon.Rect.Center;
 
-    public void RefreshWidget()
+    /// <summary>Shows the balance, less <paramref name="heldBack"/> coins still to be presented (on their way to the widget).</summary>
+    public void RefreshWidget(int heldBack = 0)
     {
         countElapsed = -1f;
-        shownAmount = balance();
+        shownAmount = Math.Max(0, balance() - heldBack);
         ShowText();
     }
 
@@ -66,7 +82,12 @@ public sealed class CurrencyWidget
         countElapsed = 0f;
     }
 
-    public void OnParticleLandsOnWidget() => iconPunch.Punch();
+    /// <summary>A coin landed: the icon punches (not with reduced motion).</summary>
+    public void OnParticleLandsOnWidget(bool reducedMotion = false)
+    {
+        if (!reducedMotion)
+            iconPunch.Punch();
+    }
 
     public void Tick(float deltaTime)
     {

@@ -8,9 +8,10 @@ using Quorvel.SDK.Time;
 namespace Quorvel.Game.UIGeneric;
 
 /// <summary>
-/// The lives: the number (or the unlimited sign during an unlimited period) and the time to the next
-/// life, "Full" when full. Refreshed four times a second while its screen shows; a heart landing on
-/// it punches the icon, once per punch.
+/// The lives, on the main menu and on the screens around a level: the number (or, during an unlimited
+/// period, the unlimited sign on a golden heart) and the time to the next life, "Full" when full.
+/// Refreshed four times a second while its screen shows; a heart landing on it punches the icon, once
+/// per punch.
 /// </summary>
 public sealed class EnergySystemWidget
 {
@@ -24,7 +25,7 @@ public sealed class EnergySystemWidget
     public readonly Label countdownText;
 
     private readonly PunchableUIElement iconPunch;
-    private readonly IUtcClock? clock;
+    private IUtcClock? clock;
     private EnergySystemController? controller;
     private float sinceRefresh;
     private int shownLives = int.MinValue;
@@ -39,8 +40,12 @@ public sealed class EnergySystemWidget
         icon = root.Add(new Image("HeartIcon", UIScreens.Widgets.MenuLook.HEART_SPRITE) { Color = ScreenStyle.Coral, CornerRadius = 22f, RaycastTarget = false }
             .Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)));
         amountText = icon.Add(new Label("Amount", "0") { FontSize = 26f }.Stretch());
-        countdownText = root.Add(new Label("Countdown", FULL_TEXT) { FontSize = 28f, Color = ScreenStyle.Cream }
-            .Place(new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(148f, 44f), new Vector2(0f, 0.5f)));
+        // Stretched right of the icon, so the widget may be laid out at any width.
+        countdownText = root.Add(new Label("Countdown", FULL_TEXT) { FontSize = 28f, Color = ScreenStyle.Cream, RaycastTarget = false });
+        countdownText.AnchorMin = Vector2.Zero;
+        countdownText.AnchorMax = Vector2.One;
+        countdownText.OffsetMin = new Vector2(62f, 0f);
+        countdownText.OffsetMax = new Vector2(-10f, 0f);
         iconPunch = new PunchableUIElement(icon, 0.1f, 0.15f);
     }
 
@@ -48,13 +53,22 @@ public sealed class EnergySystemWidget
 
     public Vector2 ParticleLandingPosition => icon.Rect.Center;
 
-    public void SetController(EnergySystemController? lives)
+    public bool IsPunching => iconPunch.IsSpritePunchAnimationPlaying;
+
+    /// <summary>Shows <paramref name="lives"/>, read on <paramref name="utcClock"/> when one is given (else the clock it was made with).</summary>
+    public void SetController(EnergySystemController? lives, IUtcClock? utcClock = null)
     {
         controller = lives;
+        clock = utcClock ?? clock;
         RefreshWidget();
     }
 
-    public void OnParticleLandsOnWidget() => iconPunch.Punch();
+    /// <summary>A heart landed: a small punch (none while one plays, none with reduced motion).</summary>
+    public void OnParticleLandsOnWidget(bool reducedMotion = false)
+    {
+        if (!reducedMotion)
+            iconPunch.Punch();
+    }
 
     public void RefreshWidget()
     {
@@ -98,6 +112,7 @@ public sealed class EnergySystemWidget
             return;
         shownLives = lives;
         shownUnlimited = unlimited;
+        icon.Color = unlimited ? ScreenStyle.Amber : ScreenStyle.Coral;
         amountText.Text = unlimited ? UNLIMITED_TEXT : lives.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -32,6 +32,20 @@ public sealed class LossPathTests : IDisposable
     }
 
     [Fact]
+    public void The_coins_plus_on_the_out_of_moves_card_asks_for_the_shop()
+    {
+        var rig = new ScreenRig();
+        rig.Start();
+        rig.RunOutOfMoves();
+
+        rig.Click(rig.Screens.OutOfMoves.coinsWidget.coinsBuyButton);
+
+        Assert.Equal(1, rig.Count(nameof(GameFlowSignal.GoToShop)));
+        Assert.True(rig.Navigator.IsVisible(ShopSoonView.ID));
+        Assert.True(rig.Navigator.IsVisible(OutOfMovesView.ID));
+    }
+
+    [Fact]
     public void Buying_moves_with_coins_gives_five_moves_back_and_the_level_can_still_be_won()
     {
         var rig = new ScreenRig();

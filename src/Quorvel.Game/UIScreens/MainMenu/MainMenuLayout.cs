@@ -23,8 +23,8 @@ public static class MainMenuLayout
         float w = size.X, h = size.Y;
         var landscape = IsLandscape(size);
         var widgetWidth = MathF.Min(220f, (w - 3f * M) / 2f);
-        TopLeft(menu.coinsWidget.Root, M, M, widgetWidth, BAR_HEIGHT);
-        TopLeft(menu.livesWidget.Root, w - M - widgetWidth, M, widgetWidth, BAR_HEIGHT);
+        TopLeft(menu.coinsWidget.root, M, M, widgetWidth, BAR_HEIGHT);
+        TopLeft(menu.livesWidget.root, w - M - widgetWidth, M, widgetWidth, BAR_HEIGHT);
 
         // Left (or only) column and right column.
         var leftWidth = landscape ? w * 0.55f - 1.5f * M : w - 2f * M;

@@ -9,6 +9,7 @@ using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIScreens.MainMenuCommands;
+using Quorvel.Game.UIGeneric;
 using Quorvel.Game.UIScreens.Widgets;
 using Quorvel.SDK.Commands;
 
@@ -97,8 +98,8 @@ public sealed class MainMenuView : Component
         titleLabel = root.Add(new Label("Title", "Tumbletide") { FontSize = 64f, Color = MenuLook.Cream });
         taglineLabel = root.Add(new Label("Tagline", "Your peaceful puzzle awaits.") { FontSize = 24f, Color = MenuLook.Cream.WithAlpha(0.85f) });
 
-        coinsWidget = new CurrencyWidget(root, "Coins");
-        livesWidget = new EnergySystemWidget(root, "Lives");
+        coinsWidget = new CurrencyWidget(root, Vector2.Zero, Vector2.Zero);
+        livesWidget = new EnergySystemWidget(root, Vector2.Zero, Vector2.Zero, Scene.UtcClock);
         levelProgressionMap = new LinearLevelProgressionMapView(root);
         levelProgressionMap.ApplyLooks(levelMapLooks);
         buttonsParent = root.Add(new UIElement("AllLevels") { Visible = false });
