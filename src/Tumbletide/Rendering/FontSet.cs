@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Quorvel.Engine.Logging;
 using Raylib_cs;
 
@@ -146,6 +147,9 @@ public sealed class FontSet
             {
                 return new GlyphAtlas { Path = path, Problem = $"cannot be read ({e.Message})" };
             }
+            // raylib's TrueType reader trusts the file: a cut-off one would crash the game, not just fall back.
+            if (!TablesFit(bytes))
+                return new GlyphAtlas { Path = path, Problem = "is cut short or not a font" };
             GlyphInfo* glyphs;
             fixed (byte* data = bytes)
             fixed (int* points = codepoints)
@@ -174,6 +178,28 @@ public sealed class FontSet
             {
                 Raylib.UnloadImage(image);
             }
+        }
+
+        /// <summary>
+        /// The file holds every table its directory lists. raylib hands the reader offset 0, where it takes
+        /// the table directory on trust: a cut-off file or one that is no font at all reads past its end.
+        /// </summary>
+        private static bool TablesFit(ReadOnlySpan<byte> font)
+        {
+            if (font.Length < 12)
+                return false;
+            var tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+            if (12L + 16L * tables > font.Length)
+                return false;
+            for (var i = 0; i < tables; i++)
+            {
+                var record = font.Slice(12 + 16 * i, 16);
+                long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+                long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+                if (offset + length > font.Length)
+                    return false;
+            }
+            return true;
         }
     }
 }
