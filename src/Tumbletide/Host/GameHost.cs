@@ -119,21 +119,21 @@ public sealed class GameHost
         using var signals = CloseOnSignals();
         var work = StartupWork.Start(options, startup, fonts, OpenStore, BuildGame);
         startup.Mark("prepare");
-        var windowOpen = false;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Hidden until sized to the monitor, so the first thing the player sees is the right window.
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint
+            | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // Opened at the default size while the save (which holds the last size) is read beside it.
+        Raylib.InitWindow(WindowSettings.Default.Width, WindowSettings.Default.Height, "Tumbletide");
+        var windowOpen = Raylib.IsWindowReady();
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // Hidden until sized to the monitor, so the first thing the player sees is the right window.
-            Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint
-                | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-            // Opened at the default size while the save (which holds the last size) is read beside it.
-            Raylib.InitWindow(WindowSettings.Default.Width, WindowSettings.Default.Height, "Tumbletide");
-            if (!Raylib.IsWindowReady())
+            if (!windowOpen)
             {
                 Log.Error("[Host] The window could not open (no usable display or OpenGL).");
                 return ExitCodes.FAILURE;
             }
-            windowOpen = true;
             startup.Mark("window");
             try
             {
