@@ -63,6 +63,19 @@ public sealed class StartupTests : IDisposable
         Assert.DoesNotContain("first frame", result.Output + result.Error);
     }
 
+    [DisplayFact]
+    public void A_content_folder_that_is_not_there_shows_the_content_error_screen_and_fails_the_run()
+    {
+        var missing = Path.Combine(temp.Path, "no-content");
+
+        var result = ExecutableRunner.Run(["--frames", "5", "--content-dir", missing, "--data-dir", Path.Combine(temp.Path, "data")], timeoutSeconds: 60);
+        log.WriteLine(result.Output + result.Error);
+
+        Assert.Equal(ExitCodes.FAILURE, result.ExitCode);
+        Assert.Contains($"{missing}: $: content folder not found", result.Output + result.Error);
+        Assert.Contains("first frame", result.Output); // the error screen was drawn
+    }
+
     /// <summary>The build output copied (the natives of this machine only), so its content can be broken.</summary>
     private string CopyOfTheGame()
     {
