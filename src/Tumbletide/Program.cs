@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        StartupTimer.Start();
-        return new CommandLineApp(Environment.GetEnvironmentVariable, GameHost.Run).Run(args, Console.Out, Console.Error);
+        var startup = StartupTimer.StartNow();
+        return new CommandLineApp(Environment.GetEnvironmentVariable, options => GameHost.Run(options, startup)).Run(args, Console.Out, Console.Error);
     }
 }

@@ -26,7 +26,8 @@ internal static class ExecutableRunner
     }
 
     /// <summary>Starts the executable with its output and error streams redirected; the caller reads them.</summary>
-    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null)
+    /// <param name="dll">Another copy of the game to start (default: the build output's).</param>
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, string? dll = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
@@ -37,16 +38,16 @@ internal static class ExecutableRunner
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(DllPath);
+        info.ArgumentList.Add(dll ?? DllPath);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         editEnvironment?.Invoke(info.Environment);
         return Process.Start(info)!;
     }
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, int timeoutSeconds = 90)
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, int timeoutSeconds = 90, string? dll = null)
     {
-        using var process = Start(args, editEnvironment);
+        using var process = Start(args, editEnvironment, dll);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

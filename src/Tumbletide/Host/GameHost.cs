@@ -39,8 +39,9 @@ public sealed class GameHost
     private const float MONITOR_FILL_HEIGHT = 0.9f;
 
     private readonly HostOptions options;
+    private readonly StartupTimer startup;
     private readonly string? logPath;
-    private readonly WindowSettingsStore windowStore;
+    private WindowSettingsStore? windowStore;
     private readonly InputSampler input = new();
     private readonly InputQueue inputQueue = new();
     private FixedStepper? stepper;
@@ -48,7 +49,7 @@ public sealed class GameHost
     private ReplayFeed? replayFeed;
     private Quorvel.Game.Session.WindowScript? script;
     private SqlitePreferences? replayStore;
-    private string contentDir = ContentOption.DefaultDirectory;
+    private readonly string contentDir;
     private readonly AudioOutput audio = new();
     private readonly FontSet fonts = new();
     private readonly List<IRenderer> sceneLayers = new();
@@ -62,7 +63,8 @@ public sealed class GameHost
     // Set from the signal handler's thread (0: none yet); read by the frame loop, which alone logs.
     private volatile int closeSignal;
     private GameAudio? gameAudio;
-    private readonly SqlitePreferences preferences;
+    private SqlitePreferences? preferences;
+    private int? replayFailed;
     private Quorvel.Game.Session.GameSession? screen;
     private float uiScale = 1f;
 
@@ -70,16 +72,20 @@ public sealed class GameHost
     public const string DATABASE_FILE = "tumbletide.db";
 
     /// <param name="logPath">The log file, or null when it cannot be written.</param>
-    private GameHost(HostOptions options, string? logPath, SqlitePreferences preferences)
+    private GameHost(HostOptions options, string? logPath, StartupTimer startup)
     {
         this.options = options;
+        this.startup = startup;
         this.logPath = logPath;
-        this.preferences = preferences;
-        windowStore = new WindowSettingsStore(preferences, options.DataDir);
+        contentDir = options.ContentDir ?? ContentOption.DefaultDirectory;
     }
 
-    public static int Run(HostOptions options)
+    /// <summary>The player's store, open once the start-up has read it.</summary>
+    private SqlitePreferences Preferences => preferences ?? throw new InvalidOperationException("the store is not open yet");
+
+    public static int Run(HostOptions options, StartupTimer startup)
     {
+        startup.Mark("command line");
         var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
         Log.AddSink(console);
@@ -88,19 +94,7 @@ public sealed class GameHost
             Log.Warning($"[Host] The log file {file.CurrentPath} cannot be written ({file.Problem}); the log goes to this console only.");
         try
         {
-            SqlitePreferences preferences;
-            try
-            {
-                preferences = SqlitePreferences.Open(Path.Combine(options.DataDir, DATABASE_FILE));
-            }
-            catch (StoreInUseException e)
-            {
-                // Refused before the window opens: two copies writing one save would lose progress.
-                Log.Error("[Host] " + e.Message);
-                return ExitCodes.FAILURE;
-            }
-            using (preferences)
-                return new GameHost(options, file.Problem == null ? file.CurrentPath : null, preferences).RunWindow();
+            return new GameHost(options, file.Problem == null ? file.CurrentPath : null, startup).RunWindow();
         }
         catch (Exception e)
         {
@@ -114,26 +108,44 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// Starts everything that needs no window on worker threads (the save, the content, the fonts'
+    /// glyphs, the sounds, the icon atlas, then the game itself), opens the window meanwhile, and only
+    /// uploads to the graphics on this thread before the first frame.
+    /// </summary>
     private int RunWindow()
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
         using var signals = CloseOnSignals();
-        // The sounds are synthesised on worker threads while the window, the content and the level load.
-        var sounds = GameSounds.StartBuilding();
-        windowed = windowStore.Load();
+        var work = StartupWork.Start(options, startup, fonts, OpenStore, BuildGame);
+        startup.Mark("prepare");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until sized to the monitor, so the first thing the player sees is the right window.
         Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint
             | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(windowed.Width, windowed.Height, "Tumbletide");
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("[Host] The window could not open (no usable display or OpenGL).");
-            return ExitCodes.FAILURE;
-        }
+        // Opened at the default size while the save (which holds the last size) is read beside it.
+        Raylib.InitWindow(WindowSettings.Default.Width, WindowSettings.Default.Height, "Tumbletide");
+        var windowOpen = Raylib.IsWindowReady();
         try
         {
+            if (!windowOpen)
+            {
+                Log.Error("[Host] The window could not open (no usable display or OpenGL).");
+                return ExitCodes.FAILURE;
+            }
+            startup.Mark("window");
+            try
+            {
+                (preferences, windowStore, windowed) = work.Store.GetAwaiter().GetResult();
+            }
+            catch (StoreInUseException e)
+            {
+                // Refused before the window shows: two copies writing one save would lose progress.
+                Log.Error("[Host] " + e.Message);
+                return ExitCodes.FAILURE;
+            }
+            startup.Mark("save");
             FitToMonitor();
             Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -144,73 +156,120 @@ public sealed class GameHost
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
 
             audio.Open(Environment.GetEnvironmentVariable);
-            fonts.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+            startup.Mark("audio");
+            fonts.FinishLoading();
             veil = new PauseVeil(fonts);
+            startup.Mark("fonts");
 
             if (options.BenchRenderFrames is { } benchFrames)
                 return Game.RenderBenchmark.Run(benchFrames, Console.Out);
 
-            // Gameplay reads the game's UTC, which the fixed steps move (and a pause holds); lives and
-            // rewards read the real wall clock.
-            if (options.Replay is { } watched)
-                Raylib.SetWindowSize(watched.Width, watched.Height); // the recorded pointer lands on the same cells
-            var gameUtc = new ManualUtcClock(options.Replay?.UtcStart ?? DateTime.UtcNow);
-            var scene = new Scene(new GameClock(), gameUtc, new SystemUtcClock());
-            stepper = new FixedStepper(scene, gameUtc);
-            // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
-            // the driver routes the pointer to it inside the tick.
-            canvas = new UICanvas(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RenderContext.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-            var ui = new UiRenderer(canvas, fonts);
-            input.Script = options.Drag;
-            // The icon atlas is pure arithmetic: it is made on worker threads while the content and the level load.
-            IconAtlas.StartBuilding();
-            contentDir = options.ContentDir ?? ContentOption.DefaultDirectory;
-            var loaded = ContentLoader.Load(contentDir);
-            if (loaded.IsValid)
-            {
-                // The save as it was before the game touched it: a replay starts from the same one.
-                if (options.RecordPath != null)
-                    recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, preferences.ReadAll());
-                if (options.Replay is { } recording)
-                {
-                    if (StartReplay(scene, canvas, fonts, ui, recording, loaded.Content) is { } failed)
-                        return failed;
-                }
-                else
-                    screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, preferences);
-                if (options.Script is { } steps && screen != null)
-                    script = new Quorvel.Game.Session.WindowScript(screen, steps);
-                if (options.Autoplay)
-                {
-                    input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
-                    Log.Info($"[Host] Autoplay: the bot plays; data in {options.DataDir}");
-                }
-                // ---- Audio hook-up: moves into the game session object when it exists ----
-                if (screen != null)
-                {
-                    gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
-                    ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
-                    screen.Settings.ComfortChangedAction += ApplyComfort;
-                }
-                // ---- end of the audio hook-up ----
-            }
+            Scene scene;
+            if (work.Game is { } built)
+                scene = built.GetAwaiter().GetResult();
             else
-                ShowContentProblems(canvas, ui, loaded.Problems);
+            {
+                // A replay or a recording needs the window's own size before the game is made.
+                var loaded = work.Content!.GetAwaiter().GetResult();
+                if (options.Replay is { } watched)
+                    Raylib.SetWindowSize(watched.Width, watched.Height); // the recorded pointer lands on the same cells
+                scene = BuildGame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), loaded, Preferences);
+            }
+            startup.Mark("game");
+            if (replayFailed is { } failed)
+                return failed;
+            // ---- Audio hook-up: moves into the game session object when it exists ----
+            if (screen != null)
+            {
+                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(work.Sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
+                ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
+                screen.Settings.ComfortChangedAction += ApplyComfort;
+            }
+            // ---- end of the audio hook-up ----
+            startup.Mark("sound");
             return Loop(scene);
         }
         finally
         {
+            // Work still running beside a start that failed is waited for: nothing it made is left half-done.
+            work.Settle();
+            // A store opened but not yet taken (the window failed first) still holds the save's lock.
+            if (preferences == null && work.Store.IsCompletedSuccessfully)
+                preferences = work.Store.Result.Store;
             WriteRecording();
             // An automation run (--frames) stops mid-level without the player leaving: end the level
             // cleanly, so screenshots never cost a life at the next start.
             screen?.World.Dispose();
             SaveWindowSize();
             replayStore?.Dispose();
-            fonts.Unload();
-            audio.Close();
-            Raylib.CloseWindow();
+            if (windowOpen)
+            {
+                fonts.Unload();
+                audio.Close();
+                Raylib.CloseWindow();
+            }
+            preferences?.Dispose();
         }
+    }
+
+    /// <summary>On a worker: the player's store (refused while another copy holds it) and the last window size in it.</summary>
+    private (SqlitePreferences, WindowSettingsStore, WindowSettings) OpenStore()
+    {
+        var store = SqlitePreferences.Open(Path.Combine(options.DataDir, DATABASE_FILE));
+        try
+        {
+            var settings = new WindowSettingsStore(store, options.DataDir);
+            return (store, settings, settings.Load());
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The scene, its canvas at the given screen size and the game on it (or the content error screen).
+    /// Touches no graphics, so it runs on a worker beside the opening window; the canvas follows the
+    /// window's real size from the first frame on.
+    /// </summary>
+    private Scene BuildGame(int screenWidth, int screenHeight, ContentLoadResult loaded, SqlitePreferences store)
+    {
+        // Gameplay reads the game's UTC, which the fixed steps move (and a pause holds); lives and
+        // rewards read the real wall clock.
+        var gameUtc = new ManualUtcClock(options.Replay?.UtcStart ?? DateTime.UtcNow);
+        var scene = new Scene(new GameClock(), gameUtc, new SystemUtcClock());
+        stepper = new FixedStepper(scene, gameUtc);
+        // The canvas lives on a scene object so game code finds it (FindFirst<UICanvasDriver>) and
+        // the driver routes the pointer to it inside the tick.
+        canvas = new UICanvas(screenWidth, screenHeight, RenderContext.ScaleFor(screenWidth, screenHeight));
+        scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+        var ui = new UiRenderer(canvas, fonts);
+        input.Script = options.Drag;
+        if (!loaded.IsValid)
+        {
+            ShowContentProblems(canvas, ui, loaded.Problems);
+            return scene;
+        }
+        // The save as it was before the game touched it: a replay starts from the same one.
+        if (options.RecordPath != null)
+            recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, store.ReadAll());
+        if (options.Replay is { } recording)
+        {
+            replayFailed = StartReplay(scene, canvas, fonts, ui, recording, loaded.Content);
+            if (replayFailed != null)
+                return scene;
+        }
+        else
+            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store);
+        if (options.Script is { } steps && screen != null)
+            script = new Quorvel.Game.Session.WindowScript(screen, steps);
+        if (options.Autoplay)
+        {
+            input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
+            Log.Info($"[Host] Autoplay: the bot plays; data in {options.DataDir}");
+        }
+        return scene;
     }
 
     /// <summary>
@@ -274,7 +333,7 @@ public sealed class GameHost
         {
             var files = screen.World.Content.LevelFiles;
             var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => File.ReadAllText(Path.Combine(contentDir, files[entry - 1])));
-            var recording = recorder.Finish(RecordingEnd.Capture(screen, preferences.ReadAll()), levels);
+            var recording = recorder.Finish(RecordingEnd.Capture(screen, Preferences.ReadAll()), levels);
             File.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
             Log.Info($"[Host] Recording of {recording.Steps} steps written to {options.RecordPath}");
         }
@@ -404,7 +463,11 @@ public sealed class GameHost
 
             frame++;
             if (frame == 1)
-                Log.Info($"[Host] first frame after {StartupTimer.ElapsedMilliseconds:0} ms ({StartupTimer.SinceProcessStartMilliseconds:0} ms since the process started)");
+            {
+                startup.Mark("first frame");
+                Log.Info($"[Host] first frame after {startup.ElapsedMilliseconds:0} ms ({StartupTimer.SinceProcessStartMilliseconds:0} ms since the process started)");
+                Log.Info("[Host] start-up: " + startup.Summary());
+            }
             if (frame == STEADY_FROM_FRAME)
                 steadyAllocated = GC.GetAllocatedBytesForCurrentThread();
             if (options.Frames is { } limit && frame >= limit)
@@ -500,7 +563,7 @@ public sealed class GameHost
     private void SaveWindowSize()
     {
         if (windowed.IsValid)
-            windowStore.Save(windowed);
+            windowStore?.Save(windowed);
     }
 
     /// <summary>Shrinks the window (keeping its shape) to fit the monitor, and centres it.</summary>
