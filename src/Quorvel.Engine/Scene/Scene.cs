@@ -15,6 +15,11 @@ namespace Quorvel.Engine.Scene;
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
+
+    // The objects that were ever given a tag, in creation order: tag lookups (the main camera, looked
+    // up every frame by the interface) walk these few instead of every pooled chip.
+    private readonly List<SceneObject> tagged = new();
+    private long objectsCreated;
     private readonly List<Component> live = new();
 
     // The components whose type has an Update of its own, in registration order: the frame loop skips
@@ -98,12 +103,18 @@ public sealed class Scene
     /// <summary>Every object, destroyed ones that have not left the list yet included (they are inactive): a walk that skips them needs no compaction.</summary>
     internal IReadOnlyList<SceneObject> ObjectsIncludingDestroyed => objects;
 
+    /// <summary>
+    /// Every object that has a tag or had one, in creation order, destroyed ones included (they are
+    /// inactive): the objects a walk by tag needs to look at.
+    /// </summary>
+    internal IReadOnlyList<SceneObject> TaggedObjectsIncludingDestroyed => tagged;
+
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
 
     public SceneObject Create(string name, Transform? parent = null)
     {
-        var obj = new SceneObject(this, name);
+        var obj = new SceneObject(this, name, objectsCreated++);
         objects.Add(obj);
         if (parent != null)
             obj.Transform.SetParent(parent);
@@ -323,6 +334,16 @@ public sealed class Scene
         objectsAwaitingFlush = 0;
     }
 
+    /// <summary>Enters a newly tagged object in the tagged list at its place in creation order.</summary>
+    internal void NoteTagged(SceneObject obj)
+    {
+        obj.IsInTaggedList = true;
+        var at = tagged.Count;
+        while (at > 0 && tagged[at - 1].CreationIndex > obj.CreationIndex)
+            at--;
+        tagged.Insert(at, obj);
+    }
+
     /// <summary>Counts a destroyed object; returns the stamp that tells later whether its destruction has run.</summary>
     internal int NoteObjectDestroyed()
     {
@@ -358,6 +379,7 @@ public sealed class Scene
         if (deadObjects == 0)
             return;
         objects.RemoveAll(hasLeft);
+        tagged.RemoveAll(hasLeft);
         deadObjects = 0;
     }
 
