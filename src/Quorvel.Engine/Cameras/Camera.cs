@@ -90,7 +90,7 @@ public sealed class Camera : Component
     public static Camera? Main(Scene.Scene scene)
     {
         // Only tagged objects can match; destroyed ones are inactive, so the walk needs no compacted list.
-        var objects = scene.TaggedObjectsIncludingDestroyed;
+        var objects = scene.ObjectsEverTagged(MAIN_CAMERA_TAG);
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];

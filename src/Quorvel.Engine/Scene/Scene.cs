@@ -16,9 +16,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
 
-    // The objects that were ever given a tag, in creation order: tag lookups (the main camera, looked
-    // up every frame by the interface) walk these few instead of every pooled chip.
-    private readonly List<SceneObject> tagged = new();
+    // For each tag, the objects that were ever given it, in creation order: a lookup by tag (the main
+    // camera, looked up every frame by the interface) walks these few instead of every pooled chip.
+    private readonly Dictionary<string, List<SceneObject>> taggedObjects = new(StringComparer.Ordinal);
     private long objectsCreated;
     private readonly List<Component> live = new();
 
@@ -104,10 +104,11 @@ public sealed class Scene
     internal IReadOnlyList<SceneObject> ObjectsIncludingDestroyed => objects;
 
     /// <summary>
-    /// Every object that has a tag or had one, in creation order, destroyed ones included (they are
-    /// inactive): the objects a walk by tag needs to look at.
+    /// Every object that was ever given <paramref name="tag"/>, in creation order, destroyed ones included
+    /// (they are inactive) and some that have another tag by now: a walk by tag looks at these and no others.
     /// </summary>
-    internal IReadOnlyList<SceneObject> TaggedObjectsIncludingDestroyed => tagged;
+    internal IReadOnlyList<SceneObject> ObjectsEverTagged(string tag) =>
+        taggedObjects.TryGetValue(tag, out var list) ? list : Array.Empty<SceneObject>();
 
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
@@ -334,14 +335,16 @@ public sealed class Scene
         objectsAwaitingFlush = 0;
     }
 
-    /// <summary>Enters a newly tagged object in the tagged list at its place in creation order.</summary>
-    internal void NoteTagged(SceneObject obj)
+    /// <summary>Lists an object under a tag it was just given, at its place in creation order.</summary>
+    internal void NoteTagged(SceneObject obj, string tag)
     {
-        obj.IsInTaggedList = true;
-        var at = tagged.Count;
-        while (at > 0 && tagged[at - 1].CreationIndex > obj.CreationIndex)
+        obj.ListedTag = tag;
+        if (!taggedObjects.TryGetValue(tag, out var list))
+            taggedObjects[tag] = list = new List<SceneObject>();
+        var at = list.Count;
+        while (at > 0 && list[at - 1].CreationIndex > obj.CreationIndex)
             at--;
-        tagged.Insert(at, obj);
+        list.Insert(at, obj);
     }
 
     /// <summary>Counts a destroyed object; returns the stamp that tells later whether its destruction has run.</summary>
@@ -379,7 +382,8 @@ public sealed class Scene
         if (deadObjects == 0)
             return;
         objects.RemoveAll(hasLeft);
-        tagged.RemoveAll(hasLeft);
+        foreach (var list in taggedObjects.Values)
+            list.RemoveAll(hasLeft);
         deadObjects = 0;
     }
 

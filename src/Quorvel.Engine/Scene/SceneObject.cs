@@ -33,16 +33,16 @@ public sealed class SceneObject
         set
         {
             tag = value;
-            if (value != null && !IsInTaggedList)
-                Scene.NoteTagged(this);
+            if (value != null && !string.Equals(value, ListedTag, StringComparison.Ordinal))
+                Scene.NoteTagged(this, value);
         }
     }
 
     /// <summary>Its place in the scene's creation order.</summary>
     internal long CreationIndex { get; }
 
-    /// <summary>The scene's list of tagged objects holds it.</summary>
-    internal bool IsInTaggedList { get; set; }
+    /// <summary>The tag under which the scene last listed it (see <see cref="Scene.ObjectsEverTagged"/>).</summary>
+    internal string? ListedTag { get; set; }
 
     /// <summary>Layer index (0 to 31); a ray test hits the object when bit (1 &lt;&lt; Layer) is set in its mask.</summary>
     public int Layer { get; set; }
