@@ -35,7 +35,10 @@ public sealed class Scene
     // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
     private int deferDepth;
 
-    // Destroyed entries still in each list: a list without any is not walked when the scene compacts.
+    // Destroyed entries still in each list. Every walk skips them (a destroyed component is never
+    // active and enabled, lookups test IsDestroyed, a destroyed object is inactive), so they may stay
+    // until they make a quarter of their list: one pass then pays for many deaths, and a frame in
+    // which a few stacks die on a large board no longer rewrites thousands of entries.
     private int deadObjects;
     private int objectsAwaitingFlush;
     private int flushCount;
@@ -152,7 +155,7 @@ public sealed class Scene
         }
         if (deferDepth == 0)
             FlushDestroyed();
-        CompactDeadEntries();
+        CompactDeadEntries(force: true);
     }
 
     /// <summary>Marks the object and its children destroyed; they leave the scene at the end of the frame.</summary>
@@ -203,7 +206,7 @@ public sealed class Scene
         try
         {
             Clock.Advance(unscaledDelta);
-            CompactDeadEntries();
+            CompactDeadEntries(force: false);
             RunStarts();
             // Components added during this loop start next frame; the count is fixed up front.
             var count = updating.Count;
@@ -355,16 +358,18 @@ public sealed class Scene
     }
 
     // Dead entries leave the lists in one pass per list, not one search per destroyed object: clearing
-    // a large board destroys hundreds of objects at once. Lists without dead entries are not walked.
-    private void CompactDeadEntries()
+    // a large board destroys hundreds of objects at once. Called before a frame's loops start (never
+    // while one walks a list), and by the teardown, which forces every list clean.
+    private void CompactDeadEntries(bool force)
     {
-        CompactObjects();
-        if (deadLive > 0)
+        if (force || IsWorthCompacting(deadObjects, objects.Count))
+            CompactObjects();
+        if (force ? deadLive > 0 : IsWorthCompacting(deadLive, live.Count))
         {
             live.RemoveAll(IsDeadComponent);
             deadLive = 0;
         }
-        if (deadUpdating > 0)
+        if (force ? deadUpdating > 0 : IsWorthCompacting(deadUpdating, updating.Count))
         {
             updating.RemoveAll(IsDeadComponent);
             deadUpdating = 0;
@@ -376,6 +381,7 @@ public sealed class Scene
         }
     }
 
+    private static bool IsWorthCompacting(int dead, int count) => dead > 0 && dead * 4 >= count;
 
     private void CompactObjects()
     {
