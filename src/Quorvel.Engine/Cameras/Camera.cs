@@ -89,8 +89,8 @@ public sealed class Camera : Component
     /// </summary>
     public static Camera? Main(Scene.Scene scene)
     {
-        // Destroyed objects are inactive, so the walk needs no compacted list.
-        var objects = scene.ObjectsIncludingDestroyed;
+        // Only tagged objects can match; destroyed ones are inactive, so the walk needs no compacted list.
+        var objects = scene.ObjectsEverTagged(MAIN_CAMERA_TAG);
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];

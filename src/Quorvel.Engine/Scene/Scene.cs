@@ -15,6 +15,11 @@ namespace Quorvel.Engine.Scene;
 public sealed class Scene
 {
     private readonly List<SceneObject> objects = new();
+
+    // For each tag, the objects that were ever given it, in creation order: a lookup by tag (the main
+    // camera, looked up every frame by the interface) walks these few instead of every pooled chip.
+    private readonly Dictionary<string, List<SceneObject>> taggedObjects = new(StringComparer.Ordinal);
+    private long objectsCreated;
     private readonly List<Component> live = new();
 
     // The components whose type has an Update of its own, in registration order: the frame loop skips
@@ -30,7 +35,10 @@ public sealed class Scene
     // so callbacks (OnDisable, OnDestroy) may destroy more without breaking the loops in progress.
     private int deferDepth;
 
-    // Destroyed entries still in each list: a list without any is not walked when the scene compacts.
+    // Destroyed entries still in each list. Every walk skips them (a destroyed component is never
+    // active and enabled, lookups test IsDestroyed, a destroyed object is inactive), so they may stay
+    // until they make a quarter of their list: one pass then pays for many deaths, and a frame in
+    // which a few stacks die on a large board no longer rewrites thousands of entries.
     private int deadObjects;
     private int objectsAwaitingFlush;
     private int flushCount;
@@ -98,12 +106,19 @@ public sealed class Scene
     /// <summary>Every object, destroyed ones that have not left the list yet included (they are inactive): a walk that skips them needs no compaction.</summary>
     internal IReadOnlyList<SceneObject> ObjectsIncludingDestroyed => objects;
 
+    /// <summary>
+    /// Every object that was ever given <paramref name="tag"/>, in creation order, destroyed ones included
+    /// (they are inactive) and some that have another tag by now: a walk by tag looks at these and no others.
+    /// </summary>
+    internal IReadOnlyList<SceneObject> ObjectsEverTagged(string tag) =>
+        taggedObjects.TryGetValue(tag, out var list) ? list : Array.Empty<SceneObject>();
+
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
 
     public SceneObject Create(string name, Transform? parent = null)
     {
-        var obj = new SceneObject(this, name);
+        var obj = new SceneObject(this, name, objectsCreated++);
         objects.Add(obj);
         if (parent != null)
             obj.Transform.SetParent(parent);
@@ -140,7 +155,7 @@ public sealed class Scene
         }
         if (deferDepth == 0)
             FlushDestroyed();
-        CompactDeadEntries();
+        CompactDeadEntries(force: true);
     }
 
     /// <summary>Marks the object and its children destroyed; they leave the scene at the end of the frame.</summary>
@@ -191,7 +206,7 @@ public sealed class Scene
         try
         {
             Clock.Advance(unscaledDelta);
-            CompactDeadEntries();
+            CompactDeadEntries(force: false);
             RunStarts();
             // Components added during this loop start next frame; the count is fixed up front.
             var count = updating.Count;
@@ -323,6 +338,18 @@ public sealed class Scene
         objectsAwaitingFlush = 0;
     }
 
+    /// <summary>Lists an object under a tag it was just given, at its place in creation order.</summary>
+    internal void NoteTagged(SceneObject obj, string tag)
+    {
+        obj.ListedTag = tag;
+        if (!taggedObjects.TryGetValue(tag, out var list))
+            taggedObjects[tag] = list = new List<SceneObject>();
+        var at = list.Count;
+        while (at > 0 && list[at - 1].CreationIndex > obj.CreationIndex)
+            at--;
+        list.Insert(at, obj);
+    }
+
     /// <summary>Counts a destroyed object; returns the stamp that tells later whether its destruction has run.</summary>
     internal int NoteObjectDestroyed()
     {
@@ -331,16 +358,18 @@ public sealed class Scene
     }
 
     // Dead entries leave the lists in one pass per list, not one search per destroyed object: clearing
-    // a large board destroys hundreds of objects at once. Lists without dead entries are not walked.
-    private void CompactDeadEntries()
+    // a large board destroys hundreds of objects at once. Called before a frame's loops start (never
+    // while one walks a list), and by the teardown, which forces every list clean.
+    private void CompactDeadEntries(bool force)
     {
-        CompactObjects();
-        if (deadLive > 0)
+        if (force || IsWorthCompacting(deadObjects, objects.Count))
+            CompactObjects();
+        if (force ? deadLive > 0 : IsWorthCompacting(deadLive, live.Count))
         {
             live.RemoveAll(IsDeadComponent);
             deadLive = 0;
         }
-        if (deadUpdating > 0)
+        if (force ? deadUpdating > 0 : IsWorthCompacting(deadUpdating, updating.Count))
         {
             updating.RemoveAll(IsDeadComponent);
             deadUpdating = 0;
@@ -352,12 +381,15 @@ public sealed class Scene
         }
     }
 
+    private static bool IsWorthCompacting(int dead, int count) => dead > 0 && dead * 4 >= count;
 
     private void CompactObjects()
     {
         if (deadObjects == 0)
             return;
         objects.RemoveAll(hasLeft);
+        foreach (var list in taggedObjects.Values)
+            list.RemoveAll(hasLeft);
         deadObjects = 0;
     }
 

@@ -9,11 +9,13 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private string? tag;
 
-    internal SceneObject(Scene scene, string name)
+    internal SceneObject(Scene scene, string name, long creationIndex)
     {
         Scene = scene;
         Name = name;
+        CreationIndex = creationIndex;
         Transform = new Transform(this);
         activeInHierarchy = true;
     }
@@ -25,7 +27,22 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>Free label for finding objects ("Cell", "Chip", ...).</summary>
-    public string? Tag { get; set; }
+    public string? Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            if (value != null && !string.Equals(value, ListedTag, StringComparison.Ordinal))
+                Scene.NoteTagged(this, value);
+        }
+    }
+
+    /// <summary>Its place in the scene's creation order.</summary>
+    internal long CreationIndex { get; }
+
+    /// <summary>The tag under which the scene last listed it (see <see cref="Scene.ObjectsEverTagged"/>).</summary>
+    internal string? ListedTag { get; set; }
 
     /// <summary>Layer index (0 to 31); a ray test hits the object when bit (1 &lt;&lt; Layer) is set in its mask.</summary>
     public int Layer { get; set; }

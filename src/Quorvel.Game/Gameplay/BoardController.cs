@@ -212,13 +212,31 @@ public sealed class BoardController : Component
     /// <summary>Every stack on the board advances its fall: rows bottom up, columns left to right.</summary>
     public void StacksMovement() => StacksMovement(puzzleModel!);
 
-    /// <summary>The falls of <paramref name="model"/>'s stacks in the frame's order: rows bottom up, columns left to right.</summary>
+    /// <summary>
+    /// The falls of <paramref name="model"/>'s stacks in the frame's order: rows bottom up, columns left
+    /// to right. Cells whose stack rests (<see cref="ChipsStack.RestsAt"/>) are passed over until
+    /// something wakes them, which gives the same frame as calling every stack's fall.
+    /// </summary>
     public static void StacksMovement(PuzzleModel model)
     {
+        var grid = model.grid;
         for (var y = 0; y < model.Rows; y++)
         {
             for (var x = 0; x < model.Columns; x++)
-                model.grid[x, y]?.ChipsStack?.Fall();
+            {
+                var cell = grid[x, y];
+                if (cell == null || !cell.isFallAwake)
+                    continue;
+                var stack = cell.ChipsStack;
+                if (stack == null)
+                {
+                    cell.isFallAwake = false;
+                    continue;
+                }
+                stack.Fall();
+                if (stack.RestsAt(cell))
+                    cell.isFallAwake = false;
+            }
         }
     }
 

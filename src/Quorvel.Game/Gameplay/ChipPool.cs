@@ -3,7 +3,9 @@ using Quorvel.Engine.Scene;
 namespace Quorvel.Game.Gameplay;
 
 /// <summary>
-/// Ready chips of one template. Idle chips are deactivated and wait under <see cref="container"/>;
+/// Ready chips of one template. Idle chips are deactivated and wait under <see cref="container"/>, the
+/// pool's own object under the catalogue's container (a chip taken is the last one returned, the last
+/// child of a short list, so taking it does not shift the idle chips of every other template);
 /// the pool is filled when it is made, and keeps at most <see cref="maxCapacityMultiplier"/> times its
 /// capacity of idle chips (the rest are destroyed when returned).
 /// </summary>
@@ -14,11 +16,11 @@ public sealed class ChipPool
     public readonly Transform container;
     private readonly Scene scene;
 
-    /// <summary>A pool for <paramref name="chipPrefab"/>, which makes chips of this type and colour, filled with <paramref name="capacity"/> chips.</summary>
-    public ChipPool(Scene scene, Template chipPrefab, ChipType chipType, int color, Transform container, int capacity)
+    /// <summary>A pool for <paramref name="chipPrefab"/>, which makes chips of this type and colour, filled with <paramref name="capacity"/> chips kept under <paramref name="poolsContainer"/>.</summary>
+    public ChipPool(Scene scene, Template chipPrefab, ChipType chipType, int color, Transform poolsContainer, int capacity)
     {
         this.scene = scene;
-        this.container = container;
+        container = scene.Create(chipPrefab.Name + "Pool", poolsContainer).Transform;
         ChipPrefab = chipPrefab;
         ChipType = chipType;
         Color = color;

@@ -139,7 +139,15 @@ public sealed partial class PuzzleModel
         stack.DisposedAction -= onStackDisposed;
         stack.KilledAction -= onStackKilled;
         stack.SubStackDiedAction -= onSubStackDied;
-        allStacks.Remove(stack);
+        // By reference, without the list's per-entry Equals call: a large board removes hundreds of stacks.
+        for (var i = 0; i < allStacks.Count; i++)
+        {
+            if (ReferenceEquals(allStacks[i], stack))
+            {
+                allStacks.RemoveAt(i);
+                break;
+            }
+        }
     }
 
     private void OnStackDisposed(ChipsStack stack)

@@ -134,6 +134,12 @@ public class CameraTests
         hidden.SceneObject.SetActive(true);
         Assert.Same(hidden, Camera.Main(scene));
         Assert.NotSame(untagged, Camera.Main(scene));
+
+        // Creation order decides, not the order the tags were given in; a destroyed camera drops out.
+        untagged.SceneObject.Tag = Camera.MAIN_CAMERA_TAG;
+        Assert.Same(untagged, Camera.Main(scene));
+        scene.Destroy(untagged.SceneObject);
+        Assert.Same(hidden, Camera.Main(scene));
     }
 
     [Fact]

@@ -47,6 +47,43 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Destroyed_entries_waiting_in_the_lists_are_never_updated_found_or_listed_and_the_rest_keep_their_order()
+    {
+        var scene = new Scene.Scene();
+        var journal = new List<string>();
+        var alive = new List<Recorder>();
+        for (var i = 0; i < 20; i++)
+            alive.Add(scene.Create("o" + i).AddComponent(new Recorder("r" + i, journal)));
+        scene.Tick(1f / 60f);
+        var found = new List<Recorder>();
+        // A few at a time (far below the point where a list is compacted), then many, some of them by
+        // an update in the middle of the loop, which also adds a newcomer.
+        foreach (var batch in new[] { new[] { 3 }, new[] { 0, 7 }, new[] { 1, 2, 4, 5, 6, 8 } })
+        {
+            var victims = batch.Select(i => alive.First(r => r.Name == "r" + i)).ToList();
+            var killer = alive.First(r => !victims.Contains(r));
+            killer.OnUpdate = _ =>
+            {
+                foreach (var victim in victims)
+                    scene.Destroy(victim.SceneObject);
+                alive.Add(scene.Create("new").AddComponent(new Recorder("n" + alive.Count, journal)));
+                killer.OnUpdate = null;
+            };
+            scene.Tick(1f / 60f);
+            alive.RemoveAll(victims.Contains);
+            journal.Clear();
+            scene.Tick(1f / 60f);
+
+            var updated = journal.Where(e => e.EndsWith(".Update")).Select(e => e[..^".Update".Length]).ToList();
+            Assert.Equal(alive.Select(r => r.Name), updated);
+            found.Clear();
+            scene.FindAll(found);
+            Assert.Equal(alive, found);
+            Assert.Equal(alive.Select(r => r.SceneObject), scene.Objects);
+        }
+    }
+
+    [Fact]
     public void Components_without_an_update_of_their_own_still_start()
     {
         var scene = new Scene.Scene();

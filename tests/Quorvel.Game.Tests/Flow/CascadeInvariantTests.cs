@@ -64,6 +64,72 @@ public class CascadeInvariantTests
         StacksSwapper.SwapAtOnce(a, b);
     }
 
+    /// <summary>Refills the empty cells of the top row with random stacks that fall in from above; returns the chips added.</summary>
+    private static int Refill(FlowBoard board)
+    {
+        var added = 0;
+        var y = board.Model.Rows - 1;
+        for (var x = 0; x < board.Model.Columns; x++)
+        {
+            var cell = board.CellAt(x, y);
+            if (cell.ChipsStack != null || cell.isEmpty)
+                continue;
+            var chips = RandomStack(blockers: false);
+            var stack = board.Board.PlaceStack(x, y, chips);
+            stack.Transform.Position = cell.Transform.Position + new Vector3(0f, 0f, BoardFixture.CELL_SIZE);
+            stack.SetJustSpawned();
+            added += chips.Length;
+        }
+        return added;
+    }
+
+    /// <summary>Every stack's fall, every frame: what the board's falls must stay equal to.</summary>
+    private static void FallOfEveryStack(PuzzleModel model)
+    {
+        for (var y = 0; y < model.Rows; y++)
+        {
+            for (var x = 0; x < model.Columns; x++)
+                model.grid[x, y]?.ChipsStack?.Fall();
+        }
+    }
+
+    /// <summary>Plays a random cascade with refills and swaps; one line per frame of where every stack stands and how it moves.</summary>
+    private static List<string> PlayCascade(int seed, Action<PuzzleModel> falls, int frames)
+    {
+        SharedRandom.InitState(seed);
+        using var board = FlowBoard.FromPicture(RandomPicture(7, 7));
+        board.Driver.Falls = falls;
+        board.Driver.BeforeTransfers = () => Refill(board);
+        var trace = new List<string>(frames);
+        var line = new StringBuilder();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (frame % 15 == 0)
+                TrySwap(board);
+            board.Tick();
+            line.Clear();
+            foreach (var stack in ChipsStack.AllChipStacks)
+            {
+                var p = stack.Transform.Position;
+                line.Append($"{stack.Cell?.x},{stack.Cell?.y}:{stack.ChipsCount}:{p.X:R},{p.Z:R}:{stack.IsMoving}:{stack.speed:R};");
+            }
+            trace.Add(line.ToString());
+        }
+        return trace;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2026)]
+    public void Falls_that_pass_over_resting_stacks_play_the_same_cascade_as_a_fall_of_every_stack(int seed)
+    {
+        const int FRAMES = 2500;
+        var everyStack = PlayCascade(seed, FallOfEveryStack, FRAMES);
+        var followed = PlayCascade(seed, BoardController.StacksMovement, FRAMES);
+        for (var frame = 0; frame < FRAMES; frame++)
+            Assert.True(everyStack[frame] == followed[frame], $"frame {frame} differs:\n{everyStack[frame]}\n{followed[frame]}");
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(1234)]
@@ -75,20 +141,8 @@ public class CascadeInvariantTests
         var refilling = true;
         board.Driver.BeforeTransfers = () =>
         {
-            if (!refilling)
-                return;
-            var y = board.Model.Rows - 1;
-            for (var x = 0; x < board.Model.Columns; x++)
-            {
-                var cell = board.CellAt(x, y);
-                if (cell.ChipsStack != null || cell.isEmpty)
-                    continue;
-                var chips = RandomStack(blockers: false);
-                var stack = board.Board.PlaceStack(x, y, chips);
-                stack.Transform.Position = cell.Transform.Position + new Vector3(0f, 0f, BoardFixture.CELL_SIZE);
-                stack.SetJustSpawned();
-                spawned += chips.Length;
-            }
+            if (refilling)
+                spawned += Refill(board);
         };
         // Now and then a "player" swaps two stable neighbours, which keeps the merges coming.
         for (var frame = 0; frame < 4000; frame++)

@@ -14,11 +14,14 @@ public sealed class FlowDriver : Component
     /// <summary>Called after the falls and before the transfers (a refill, in the cascade tests).</summary>
     public Action? BeforeTransfers;
 
+    /// <summary>The frame's falls (the board controller's, unless a test compares another).</summary>
+    public Action<PuzzleModel> Falls = BoardController.StacksMovement;
+
     protected override void Update()
     {
         var model = Board.Model;
         if (model.isGravityOn)
-            BoardController.StacksMovement(model);
+            Falls(model);
         BeforeTransfers?.Invoke();
         BoardController.RunBoardLogic(null, Transferer, null, null, null, null, null);
     }

@@ -41,7 +41,9 @@ public class ChipsLibraryTests : IDisposable
         Assert.All(library.chipFamilyPools[1].Pools, p => Assert.Equal(20, p.ObjectPool.CountInactive));
         Assert.All(library.chipFamilyPools[0].Pools, p => Assert.Equal(360, p.ObjectPool.MaxSize));
         Assert.All(library.chipFamilyPools[1].Pools, p => Assert.Equal(120, p.ObjectPool.MaxSize));
-        Assert.Equal(5 * 60 + 2 * 20 + 60, library.poolsContainer!.ChildCount);
+        var pools = library.chipFamilyPools.SelectMany(f => f.Pools).ToList();
+        Assert.All(pools, p => Assert.Same(library.poolsContainer, p.container.Parent));
+        Assert.Equal(5 * 60 + 2 * 20 + 60, pools.Sum(p => p.container.ChildCount));
         Assert.Equal(0, Chip.AllAliveChips.Count); // idle pooled chips are not alive
         Assert.Equal(ChipsLibrary.Instance, library);
         Assert.Equal(library.stacksVerticalOffset, ChipsStack.YOffset);

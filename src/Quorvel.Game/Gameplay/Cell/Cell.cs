@@ -40,6 +40,13 @@ public sealed class Cell : Component
 
     private ChipsStack? chipsStack;
 
+    /// <summary>
+    /// The board's falls visit this cell: its stack may fall. Cleared once the stack rests on an
+    /// occupied cell (or on the bottom row) with nothing left to do; set again by anything that could
+    /// change that (a stack arriving or leaving here or below, a stack starting to move).
+    /// </summary>
+    internal bool isFallAwake = true;
+
     /// <summary>Raised when the cell's stack becomes none.</summary>
     public event Action<Cell>? CellIsFreeAction;
 
@@ -58,6 +65,10 @@ public sealed class Cell : Component
             if (chipsStack == value)
                 return;
             chipsStack = value;
+            // The stack above may rest on this cell: it must look again.
+            isFallAwake = true;
+            if (topNeighbour is { } above)
+                above.isFallAwake = true;
             if (value == null)
                 CellIsFreeAction?.Invoke(this);
         }

@@ -45,6 +45,10 @@ public sealed class LevelGenerator : Component
 
     private readonly List<int> colorsToAvoid = new(ChipsStack.TotalMaxColors);
     private readonly List<int> candidateColors = new(ChipsStack.TotalMaxColors);
+
+    // Reused by every new stack: a refill allocates no chip list of its own.
+    private readonly List<ChipConf> stackChipConfs = new(2 * PuzzleModel.StackSizeToKill);
+    private readonly List<int> colorsAroundLanding = new(ChipsStack.TotalMaxColors);
     private readonly Action<Cell> onSpawnerCellIsFree;
     private readonly HashSet<Cell> spawnerCells = new();
 
@@ -69,10 +73,13 @@ public sealed class LevelGenerator : Component
         Chip.TransferingCount = 0;
 
         extraBlocksToSpawn.Clear();
-        extraBlocksToSpawn.AddRange(level.extraStacksToSpawn);
         stacksSpawnedPerColumn = new List<int>(new int[level.boardSize.x]);
         foreach (var entry in level.extraStacksToSpawn)
+        {
             entry.originalWaitSpawnsToTrigger = entry.waitSpawnsToTrigger;
+            // The level's own copy: a recurrent entry is re-armed in place, the authored record stays as read.
+            extraBlocksToSpawn.Add(new ExtraStacksToSpawn(entry));
+        }
 
         spawnerCells.Clear();
         SpawnGrid();
@@ -198,13 +205,16 @@ public sealed class LevelGenerator : Component
             {
                 var cell = model.grid[x, y];
                 if (cell.ChipsStack == null)
-                    SpawnStack(CalculateStackChipsConf(cell), cell, true);
+                    SpawnStack(FillStackChipsConf(cell, stackChipConfs), cell, true);
             }
         }
     }
 
     /// <summary>The chips of a new random stack for <paramref name="cell"/>, bottom first.</summary>
-    public List<ChipConf> CalculateStackChipsConf(Cell cell)
+    public List<ChipConf> CalculateStackChipsConf(Cell cell) => FillStackChipsConf(cell, new List<ChipConf>());
+
+    /// <summary>Fills <paramref name="result"/> (emptied first) with the chips of a new random stack for <paramref name="cell"/>, bottom first.</summary>
+    private List<ChipConf> FillStackChipsConf(Cell cell, List<ChipConf> result)
     {
         var model = GetPuzzleModel();
         var level = model.levelData;
@@ -215,8 +225,11 @@ public sealed class LevelGenerator : Component
                 runs++;
         }
 
-        var avoid = model.isReducingWaterfall ? CalculateColorsToAvoidTransfer(cell) : new List<int>();
-        var result = new List<ChipConf>();
+        var avoid = colorsAroundLanding;
+        avoid.Clear();
+        if (model.isReducingWaterfall)
+            FillColorsToAvoidTransfer(cell, avoid);
+        result.Clear();
         var previousColor = -1;
         var previousSize = 0;
         for (var run = 0; run < runs; run++)
@@ -332,7 +345,9 @@ public sealed class LevelGenerator : Component
     }
 
     /// <summary>Colours standing around the cell where a stack entering at <paramref name="cell"/> will come to rest.</summary>
-    public List<int> CalculateColorsToAvoidTransfer(Cell cell)
+    public List<int> CalculateColorsToAvoidTransfer(Cell cell) => FillColorsToAvoidTransfer(cell, new List<int>());
+
+    private static List<int> FillColorsToAvoidTransfer(Cell cell, List<int> result)
     {
         var falling = 0;
         var current = cell;
@@ -345,7 +360,6 @@ public sealed class LevelGenerator : Component
         for (var i = 0; i < falling && current.topNeighbour != null; i++)
             current = current.topNeighbour;
 
-        var result = new List<int>();
         foreach (var neighbour in current.neighbourCells)
         {
             var top = neighbour?.ChipsStack?.TopChip;
@@ -396,19 +410,20 @@ public sealed class LevelGenerator : Component
         List<ChipConf>? chips = null;
         for (var i = 0; i < extraBlocksToSpawn.Count; i++)
         {
-            var copy = new ExtraStacksToSpawn(extraBlocksToSpawn[i]);
-            if (copy.columnCoord != cell.x || copy.waitSpawnsToTrigger != stacksSpawnedPerColumn[cell.x])
+            var entry = extraBlocksToSpawn[i];
+            if (entry.columnCoord != cell.x || entry.waitSpawnsToTrigger != stacksSpawnedPerColumn[cell.x])
                 continue;
-            chips = copy.chipConfs;
-            if (copy.isRecurrent)
+            chips = entry.chipConfs;
+            if (entry.isRecurrent)
             {
+                // Re-armed for a later spawn of this column, and moved to the end of the list as before.
                 extraBlocksToSpawn.RemoveAt(i);
-                copy.waitSpawnsToTrigger = copy.originalWaitSpawnsToTrigger + stacksSpawnedPerColumn[cell.x] + 1;
-                extraBlocksToSpawn.Add(copy);
+                entry.waitSpawnsToTrigger = entry.originalWaitSpawnsToTrigger + stacksSpawnedPerColumn[cell.x] + 1;
+                extraBlocksToSpawn.Add(entry);
             }
             break;
         }
-        chips ??= CalculateStackChipsConf(cell);
+        chips ??= FillStackChipsConf(cell, stackChipConfs);
 
         var stack = SpawnStack(chips, cell, false);
         if (stack == null)

@@ -307,6 +307,7 @@ public sealed partial class ChipsStack
             // A dying stack no longer falls, so waiting for its fall would never end: stop it at its cell.
             speed = 0f;
             targetCell = null;
+            WakeFall();
             if (Cell != null)
                 Transform.Position = Cell.Transform.Position;
             IsMoving = false;

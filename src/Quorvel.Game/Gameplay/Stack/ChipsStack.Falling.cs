@@ -68,6 +68,28 @@ public sealed partial class ChipsStack
         isJustSpawned = false;
     }
 
+    /// <summary>
+    /// A call of <see cref="Fall"/> would change nothing until something else changes: the stack stands
+    /// still on <paramref name="here"/> with its target the occupied cell below, or on the bottom row.
+    /// Whatever breaks this wakes the cell (<see cref="WakeFall"/>, <see cref="Gameplay.Cell.ChipsStack"/>).
+    /// </summary>
+    internal bool RestsAt(Cell here)
+    {
+        if (isMoving || isJustSpawned || cell != here)
+            return false;
+        var below = here.bottomNeighbour;
+        if (below == null)
+            return targetCell == null && dir == FallDirection;
+        return targetCell == below && below.ChipsStack != null;
+    }
+
+    /// <summary>Something that decides this stack's fall changed: the board's falls visit its cell again.</summary>
+    internal void WakeFall()
+    {
+        if (cell != null)
+            cell.isFallAwake = true;
+    }
+
     /// <summary>The cell the stack falls into next: the one below, unless missing, a hole or locked.</summary>
     private static Cell? CellBelow(Cell cell)
     {

@@ -158,6 +158,7 @@ public sealed partial class ChipsStack : Component
             if (isMoving == value)
                 return;
             isMoving = value;
+            WakeFall();
             IsLastActionSwap = false;
             var world = World;
             world.LastMoveTime = Now;
@@ -185,7 +186,12 @@ public sealed partial class ChipsStack : Component
         get => cell;
         set
         {
-            cell = value;
+            if (cell != value)
+            {
+                WakeFall();
+                cell = value;
+                WakeFall();
+            }
             if (value == null)
                 return;
             if (value.isVisible && hasChipsHidden)
@@ -444,6 +450,7 @@ public sealed partial class ChipsStack : Component
         isJustSpawned = true;
         dir = new Vector3(0f, 0f, -1f);
         targetCell = cell;
+        WakeFall();
         if (cell != null && !cell.isVisible)
             HideAllChips(true);
     }
@@ -458,6 +465,7 @@ public sealed partial class ChipsStack : Component
     public void StackSwapped(ChipsStack other)
     {
         targetCell = null;
+        WakeFall();
         isSwaping = false;
         isJustSpawned = false;
         IsLastActionSwap = true;
@@ -483,6 +491,7 @@ public sealed partial class ChipsStack : Component
     public void StackShuffled()
     {
         targetCell = null;
+        WakeFall();
         IsLastActionSwap = false;
         LastMoveTime = Now;
     }

@@ -124,27 +124,46 @@ public sealed partial class StacksTransferer
             pendingSounds.RemoveRange(kept, pendingSounds.Count - kept);
     }
 
+    // Finished runs go back to their pools last first, as they always have (the pools hand them out in
+    // that order again); the running ones keep their order. Two passes, not one removal per finished run.
     private void Compact()
     {
+        var finished = false;
         for (var i = runningPairs.Count - 1; i >= 0; i--)
         {
             var pair = runningPairs[i];
-            if (pair.IsFinished)
-            {
-                runningPairs.RemoveAt(i);
-                pair.Reset();
-                pairRunPool.Push(pair);
-            }
+            if (pair == null || !pair.IsFinished)
+                continue;
+            runningPairs[i] = null!;
+            pair.Reset();
+            pairRunPool.Push(pair);
+            finished = true;
         }
+        if (finished)
+            RemoveNulls(runningPairs);
+        finished = false;
         for (var i = runningChains.Count - 1; i >= 0; i--)
         {
             var run = runningChains[i];
-            if (run.IsFinished)
-            {
-                runningChains.RemoveAt(i);
-                RecycleChainRun(run);
-            }
+            if (run == null || !run.IsFinished)
+                continue;
+            runningChains[i] = null!;
+            RecycleChainRun(run);
+            finished = true;
         }
+        if (finished)
+            RemoveNulls(runningChains);
+    }
+
+    private static void RemoveNulls<T>(List<T> list) where T : class
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } item)
+                list[kept++] = item;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void RecycleChainRun(TransferChainRun run)

@@ -178,7 +178,34 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
         BottomLeftCorner ??= Scene.Create(nameof(BottomLeftCorner), Transform).Transform;
     }
 
-    protected override void Update() => UpdateCornerMarkers(Camera.Main(Scene));
+    // What the corner markers were last placed from, and where: the same view gives the same points.
+    private CornerView placedFrom;
+    private Vector3 placedTopLeft, placedTopRight, placedBottomRight, placedBottomLeft;
+
+    protected override void Update()
+    {
+        var camera = Camera.Main(Scene);
+        if (camera == null)
+            return;
+        // Most frames nothing has moved: the four rays are cast again only when the camera, the screen
+        // or a marker changed since they were last placed.
+        var view = new CornerView(camera, camera.Transform.Position, camera.Transform.Rotation, camera.Projection,
+            camera.OrthographicSize, camera.FieldOfView, camera.NearClip, camera.MirrorX, camera.ScreenWidth, camera.ScreenHeight);
+        if (view == placedFrom && IsAt(TopLeftCorner, placedTopLeft) && IsAt(TopRightCorner, placedTopRight)
+            && IsAt(BottomRightCorner, placedBottomRight) && IsAt(BottomLeftCorner, placedBottomLeft))
+            return;
+        UpdateCornerMarkers(camera);
+        placedFrom = view;
+        placedTopLeft = TopLeftCorner?.Position ?? default;
+        placedTopRight = TopRightCorner?.Position ?? default;
+        placedBottomRight = BottomRightCorner?.Position ?? default;
+        placedBottomLeft = BottomLeftCorner?.Position ?? default;
+    }
+
+    private static bool IsAt(Transform? marker, Vector3 placed) => marker == null || marker.Position == placed;
+
+    private readonly record struct CornerView(Camera Camera, Vector3 Position, Quaternion Rotation, CameraProjection Projection,
+        float OrthographicSize, float FieldOfView, float NearClip, bool MirrorX, int ScreenWidth, int ScreenHeight);
 
     /// <summary>Puts the corner markers where the screen's corners meet the ground plane through <paramref name="camera"/>.</summary>
     public void UpdateCornerMarkers(Camera? camera)
