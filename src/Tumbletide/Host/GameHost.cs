@@ -54,6 +54,8 @@ public sealed class GameHost
     private readonly List<IRenderer> sceneLayers = new();
     private readonly List<IRenderer> uiLayers = new();
     private readonly BackgroundRenderer background = new();
+    private readonly EdgeSmoothing smoothing = new();
+    private readonly FrameTimeLog? frameTimes;
     private PauseVeil? veil;
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
@@ -76,6 +78,7 @@ public sealed class GameHost
         this.logPath = logPath;
         this.preferences = preferences;
         windowStore = new WindowSettingsStore(preferences, options.DataDir);
+        frameTimes = options.FrameTimes is { } every ? new FrameTimeLog(every) : null;
     }
 
     public static int Run(HostOptions options)
@@ -124,7 +127,9 @@ public sealed class GameHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until sized to the monitor, so the first thing the player sees is the right window.
-        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint
+        // Multisampling is a choice made before the window opens; without it the frame smooths its own edges.
+        smoothing.Enabled = !windowStore.Multisampling(options.Multisampling);
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | (smoothing.Enabled ? 0 : ConfigFlags.Msaa4xHint)
             | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(windowed.Width, windowed.Height, "Tumbletide");
         if (!Raylib.IsWindowReady())
@@ -148,7 +153,7 @@ public sealed class GameHost
             veil = new PauseVeil(fonts);
 
             if (options.BenchRenderFrames is { } benchFrames)
-                return Game.RenderBenchmark.Run(benchFrames, Console.Out);
+                return Game.RenderBenchmark.Run(benchFrames, Console.Out, smoothing);
 
             // Gameplay reads the game's UTC, which the fixed steps move (and a pause holds); lives and
             // rewards read the real wall clock.
@@ -208,6 +213,7 @@ public sealed class GameHost
             SaveWindowSize();
             replayStore?.Dispose();
             fonts.Unload();
+            smoothing.Dispose();
             audio.Close();
             Raylib.CloseWindow();
         }
@@ -427,6 +433,7 @@ public sealed class GameHost
         var context = new RenderContext(width, height, RenderContext.ScaleFor(width, height) * uiScale, realDelta);
 
         Raylib.BeginDrawing();
+        smoothing.Begin();
         Raylib.ClearBackground(Palette.SKY_TOP);
         background.Draw(scene, context);
         foreach (var layer in sceneLayers)
@@ -434,7 +441,9 @@ public sealed class GameHost
         foreach (var layer in uiLayers)
             layer.Draw(scene, context);
         veil!.Draw(scene, context);
+        smoothing.End();
         Raylib.EndDrawing();
+        frameTimes?.Frame();
     }
 
     private static int SaveScreenshot(string path)
