@@ -13,23 +13,25 @@ namespace Tumbletide.Rendering;
 /// </summary>
 public sealed class EdgeSmoothing : IDisposable
 {
-    // Four diagonal neighbours find the edge and its direction; two or four taps along that direction
-    // blend it. Pixels without contrast (most of the screen) keep their own colour.
+    // The four diagonal neighbours (exact texels: cheaper than filtered reads in software GL) find
+    // the edge and its direction; two filtered taps along that direction blend it. Pixels without
+    // contrast (most of the screen) keep their own colour. The frame texture is read texel for pixel:
+    // both start at the bottom-left corner.
     private const string FRAGMENT = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 LUMA = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float nw = dot(textureOffset(texture0, uv, ivec2(-1, -1)).rgb, LUMA);
-            float ne = dot(textureOffset(texture0, uv, ivec2(1, -1)).rgb, LUMA);
-            float sw = dot(textureOffset(texture0, uv, ivec2(-1, 1)).rgb, LUMA);
-            float se = dot(textureOffset(texture0, uv, ivec2(1, 1)).rgb, LUMA);
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, LUMA);
+            float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, LUMA);
+            float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, LUMA);
+            float se = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, LUMA);
             float lm = dot(m, LUMA);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
@@ -38,13 +40,12 @@ public sealed class EdgeSmoothing : IDisposable
                 finalColor = vec4(m, 1.0);
                 return;
             }
+            // Across the gradient of the four corners: along the edge, stretched for edges near the axes.
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, LUMA);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            vec2 uv = gl_FragCoord.xy * texel;
+            finalColor = vec4(0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb), 1.0);
         }
         """;
 

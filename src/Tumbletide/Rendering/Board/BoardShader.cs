@@ -48,19 +48,17 @@ public sealed class BoardShader
         out vec4 finalColor;
         void main()
         {
-            vec4 colour = fragColor;
+            // Software GL runs every side of a branch, so the modes are blended by weights instead,
+            // with one texture read for all of them.
             float mode = fragFlags.x;
-            if (mode > 1.5)
-                colour.a *= texture(texture0, fragTexCoord).a;
-            else if (mode > 0.5 && fragFlags.y > 0.0)
-                colour.rgb = mix(colour.rgb, fragTint, texture(texture0, fragTexCoord).a * fragFlags.y);
-            else if (mode < -1.5)
-            {
-                // Tubes (whole runs of covered chips) find the seams by height: chip tops sit on multiples of the chip height.
-                float v = fract(fragHeight / chipHeight + 0.0001);
-                colour.rgb *= 0.7 + 0.32 * smoothstep(0.0, 0.3, v) * smoothstep(0.0, 0.3, 1.0 - v);
-            }
-            finalColor = colour;
+            float atlas = texture(texture0, fragTexCoord).a;
+            float soft = step(1.5, mode);
+            float symbol = step(0.5, mode) * (1.0 - soft) * fragFlags.y;
+            // Tubes (whole runs of covered chips) find the seams by height: chip tops sit on multiples of the chip height.
+            float v = fract(fragHeight / chipHeight + 0.0001);
+            float seam = 0.7 + 0.32 * smoothstep(0.0, 0.3, v) * smoothstep(0.0, 0.3, 1.0 - v);
+            vec3 rgb = mix(fragColor.rgb, fragTint, atlas * symbol) * mix(1.0, seam, step(mode, -1.5));
+            finalColor = vec4(rgb, fragColor.a * mix(1.0, atlas, soft));
         }
         """;
 
