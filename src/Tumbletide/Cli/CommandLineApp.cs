@@ -172,7 +172,11 @@ public sealed class CommandLineApp
         benchRender.CustomParser = result => WholeNumber.Parse(result, "--bench-render", "a whole number of frames", 1);
         frames.CustomParser = result => WholeNumber.Parse(result, "--frames", "a whole number of frames", 1);
         frameTimes.CustomParser = result => WholeNumber.Parse(result, "--frame-times", "a whole number of frames", 1);
-        msaa.AcceptOnlyFromAmong("on", "off");
+        msaa.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is not ("on" or "off") and var value)
+                result.AddError($"--msaa takes on or off, not '{value}'.");
+        });
         screenshot.Validators.Add(result =>
         {
             var path = result.GetValueOrDefault<string?>();
