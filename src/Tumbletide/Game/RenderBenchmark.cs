@@ -68,6 +68,7 @@ public static class RenderBenchmark
         var oursTimes = new double[frames];
         var rebuiltTimes = new double[frames];
         var referenceTimes = new double[frames];
+        var emptyTimes = new double[frames];
         for (var i = -WARM_UP; i < frames; i++)
         {
             ours.Geometry?.SetAlwaysRebuild(false);
@@ -76,8 +77,10 @@ public static class RenderBenchmark
             var r = Frame(smoothing, () => ours.Draw(scene, context));
             ours.Geometry?.SetAlwaysRebuild(false);
             var b = Frame(smoothing, () => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
+            var e = Frame(smoothing, () => { });
             if (i < 0)
                 continue;
+            emptyTimes[i] = e;
             oursTimes[i] = a;
             rebuiltTimes[i] = r;
             referenceTimes[i] = b;
@@ -103,6 +106,10 @@ public static class RenderBenchmark
         output.WriteLine(FormattableString.Invariant($"ours, rebuilding every frame (chips moving): {rebuiltMedian:0.000} ms, ratio {referenceMedian / Math.Max(rebuiltMedian, 1e-6):0.00}"));
         output.WriteLine(FormattableString.Invariant($"ours median: {oursMedian:0.000} ms"));
         output.WriteLine(FormattableString.Invariant($"reference median: {referenceMedian:0.000} ms"));
+        // Both pay the window's own cost (clear, edges, present) on top of the board: what each adds to an empty frame.
+        var emptyMedian = Median(emptyTimes);
+        output.WriteLine(FormattableString.Invariant(
+            $"an empty frame: {emptyMedian:0.000} ms; on top of it ours {oursMedian - emptyMedian:0.000} ms, the reference {referenceMedian - emptyMedian:0.000} ms, ratio {(referenceMedian - emptyMedian) / Math.Max(oursMedian - emptyMedian, 1e-6):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {referenceMedian / Math.Max(oursMedian, 1e-6):0.00}"));
         Measure3DLayer(scene, camera, context, frames, output, smoothing);
         MeasureSmoothing(frames, output, smoothing);
