@@ -1,9 +1,8 @@
-using Quorvel.Game.Gameplay;
 using Raylib_cs;
 
 namespace Tumbletide.Rendering.Board;
 
-/// <summary>The GPU side of the board: the shader, the icon atlas texture and the material. Loaded once, after the window opens.</summary>
+/// <summary>The GPU side of the board: the shaders, the icon atlas texture and the materials. Loaded once, after the window opens.</summary>
 public sealed class BoardResources : IDisposable
 {
     private bool loaded;
@@ -13,7 +12,11 @@ public sealed class BoardResources : IDisposable
 
     public Texture2D Atlas { get; private set; }
 
+    /// <summary>Chips, tubes and tiles.</summary>
     public Material Material { get; private set; }
+
+    /// <summary>The soft pass's quads (shadows, fog, markers, highlights).</summary>
+    public Material SoftMaterial { get; private set; }
 
     /// <summary>Loads everything on the first call; false when the shader could not be built (nothing is drawn then).</summary>
     public unsafe bool EnsureLoaded()
@@ -29,16 +32,21 @@ public sealed class BoardResources : IDisposable
             Quorvel.Engine.Logging.Log.Error("[Render] The board shader did not compile; the board is not drawn.");
             return false;
         }
-        Shader.SetChipHeight(ChipsStack.YOffset);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Atlas = LoadAtlas();
         Quorvel.Engine.Logging.Log.Info($"[Render] icon atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader.Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = Atlas;
-        Material = material;
+        Material = MaterialOf(Shader.Solid);
+        SoftMaterial = MaterialOf(Shader.Soft);
         loaded = true;
         return true;
+    }
+
+    private unsafe Material MaterialOf(Shader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = Atlas;
+        return material;
     }
 
     public static unsafe Texture2D LoadAtlas()
