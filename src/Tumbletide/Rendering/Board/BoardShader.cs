@@ -14,6 +14,7 @@ public sealed class BoardShader
     // time per vertex, per value handed from vertex to pixel, and per pixel, so the stages only place
     // vertices, mix in the symbol on top faces and darken the seams of tubes. Faces without a symbol
     // carry their body colour as the symbol colour; a tube carries its height in chips in v (u = −2).
+    // The texture is the atlas's coverage alone, in r (BoardResources.Coverage).
     private const string SOLID_VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -43,7 +44,7 @@ public sealed class BoardShader
         out vec4 finalColor;
         void main()
         {
-            vec3 rgb = mix(fragColor, fragTint, texture(texture0, fragTexCoord).a);
+            vec3 rgb = mix(fragColor, fragTint, texture(texture0, fragTexCoord).r);
             float v = fract(fragTexCoord.y + 0.0001);
             float seam = 0.7 + 0.32 * smoothstep(0.0, 0.3, v) * smoothstep(0.0, 0.3, 1.0 - v);
             finalColor = vec4(rgb * mix(1.0, seam, step(fragTexCoord.x, -1.5)), 1.0);
@@ -74,7 +75,7 @@ public sealed class BoardShader
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragColor.rgb, fragColor.a * texture(texture0, fragTexCoord).a);
+            finalColor = vec4(fragColor.rgb, fragColor.a * texture(texture0, fragTexCoord).r);
         }
         """;
 
