@@ -15,7 +15,8 @@ public sealed class BoardShader
     // vertices, mix in the symbol on top faces and darken the seams of tubes. Faces without a symbol
     // carry their body colour as the symbol colour; a tube carries its height in chips in v (u = −2).
     // The texture is the atlas's coverage alone, in r (BoardResources.Coverage).
-    private const string SOLID_VERTEX = """
+    // One vertex stage for both programs: the soft one leaves the symbol colour unread.
+    private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,12 +24,12 @@ public sealed class BoardShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
-        out vec3 fragColor;
+        out vec4 fragColor;
         out vec3 fragTint;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor.rgb;
+            fragColor = vertexColor;
             fragTint = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -38,32 +39,16 @@ public sealed class BoardShader
     private const string SOLID_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragColor;
+        in vec4 fragColor;
         in vec3 fragTint;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            vec3 rgb = mix(fragColor, fragTint, texture(texture0, fragTexCoord).r);
+            vec3 rgb = mix(fragColor.rgb, fragTint, texture(texture0, fragTexCoord).r);
             float v = fract(fragTexCoord.y + 0.0001);
             float seam = 0.7 + 0.32 * smoothstep(0.0, 0.3, v) * smoothstep(0.0, 0.3, 1.0 - v);
             finalColor = vec4(rgb * mix(1.0, seam, step(fragTexCoord.x, -1.5)), 1.0);
-        }
-        """;
-
-    private const string SOFT_VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -87,8 +72,8 @@ public sealed class BoardShader
 
     public unsafe void Load()
     {
-        var solid = Raylib.LoadShaderFromMemory(SOLID_VERTEX, SOLID_FRAGMENT);
-        var soft = Raylib.LoadShaderFromMemory(SOFT_VERTEX, SOFT_FRAGMENT);
+        var solid = Raylib.LoadShaderFromMemory(VERTEX, SOLID_FRAGMENT);
+        var soft = Raylib.LoadShaderFromMemory(VERTEX, SOFT_FRAGMENT);
         if (!Raylib.IsShaderValid(solid) || !Raylib.IsShaderValid(soft))
         {
             if (Raylib.IsShaderValid(solid))
