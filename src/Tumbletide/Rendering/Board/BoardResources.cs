@@ -59,16 +59,12 @@ public sealed class BoardResources : IDisposable
     /// <summary>The atlas as a texture (RGBA, for the interface and the 3D layer) and its alpha alone (<paramref name="coverage"/>).</summary>
     public static unsafe Texture2D LoadAtlas(out Texture2D coverage)
     {
-        var pixels = IconAtlas.TakePixels();
-        var texture = Upload(pixels, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.GenTextureMipmaps(ref texture);
+        // The mip chains come made on a worker: the driver's own mipmap generation would cost the first frame about 0.1 s under software GL.
+        var levels = IconAtlas.TakeLevels();
+        var texture = Upload(levels.Rgba, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var alpha = new byte[IconAtlas.WIDTH * IconAtlas.HEIGHT];
-        for (var i = 0; i < alpha.Length; i++)
-            alpha[i] = pixels[i * 4 + 3];
         // One channel: raylib gives grayscale textures as (r, r, r, 1), so the shaders read r.
-        coverage = Upload(alpha, PixelFormat.UncompressedGrayscale);
-        Raylib.GenTextureMipmaps(ref coverage);
+        coverage = Upload(levels.Alpha, PixelFormat.UncompressedGrayscale);
         Raylib.SetTextureFilter(coverage, TextureFilter.Bilinear);
         return texture;
     }
@@ -83,7 +79,7 @@ public sealed class BoardResources : IDisposable
                 Data = data,
                 Width = IconAtlas.WIDTH,
                 Height = IconAtlas.HEIGHT,
-                Mipmaps = 1,
+                Mipmaps = MipChain.LevelCount(IconAtlas.WIDTH, IconAtlas.HEIGHT),
                 Format = format,
             };
             texture = Raylib.LoadTextureFromImage(image);
