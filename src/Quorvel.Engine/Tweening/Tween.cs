@@ -205,6 +205,8 @@ internal sealed class Tween : TweenNode
             pathLengths[i] = pathLengths[i - 1] + CatmullRom.SegmentLength(points, i - 1);
     }
 
+    // Inlined into the frame's step, so the switch on the kind is the only dispatch a tween's write makes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(float e, int loopOffset)
     {
         var k = e + loopOffset;
