@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
@@ -21,7 +22,7 @@ public static class Program
     /// at once instead of after its usual quiet spell (a cascade keeps compiling new paths, which
     /// postponed the spell again and again), and warm-up is never shorter than
     /// <see cref="MIN_WARMUP_ITERATIONS"/>. The measured code is the same steady-state code the game
-    /// runs; only the way there is shorter.
+    /// runs; only the way there is shorter. Median and minimum columns join the mean.
     /// </summary>
     private static IConfig Config()
     {
@@ -29,6 +30,8 @@ public static class Program
             .WithEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0")
             .WithMinWarmupCount(MIN_WARMUP_ITERATIONS)
             .AsMutator();
-        return DefaultConfig.Instance.AddJob(settled);
+        // On a shared machine the median and the minimum say more about the code than a mean that
+        // other processes pulled up.
+        return DefaultConfig.Instance.AddJob(settled).AddColumn(StatisticColumn.Median, StatisticColumn.Min);
     }
 }
