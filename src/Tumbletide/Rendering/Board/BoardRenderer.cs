@@ -33,7 +33,12 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         this.isSpawnerCell = isSpawnerCell;
         resources = new BoardResources();
         ownsResources = true;
+        // A development switch, to compare the picture and the frame time with every frame drawn in full.
+        ImageCache.Enabled = Environment.GetEnvironmentVariable(IMAGE_CACHE_SWITCH) != "off";
     }
+
+    /// <summary>Set to "off" in the environment to draw the board in full every frame.</summary>
+    public const string IMAGE_CACHE_SWITCH = "TUMBLETIDE_BOARD_IMAGE";
 
     private BoardRenderer(BoardRenderer board)
     {
@@ -54,6 +59,9 @@ public sealed class BoardRenderer : IRenderer, IDisposable
     public BoardResources Resources => resources;
 
     public BoardDrawList DrawList { get; } = new();
+
+    /// <summary>The frame after the solid passes, copied back while the board rests.</summary>
+    public BoardImageCache ImageCache { get; } = new();
 
     public BoardGeometry? Geometry => boardPass?.geometry ?? geometry;
 
@@ -76,9 +84,14 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         geometry.Build(DrawList, 0.5f + 0.5f * MathF.Sin((float)scene.Clock.RealTime * 3f));
 
         CameraBridge.Begin(camera);
-        opaqueMeshes.Draw(geometry.Opaque, resources.Material);
-        groundMeshes.Draw(geometry.Ground, resources.Material);
-        Rlgl.DrawRenderBatchActive();
+        var key = BoardImageCache.KeyOf(geometry.Opaque.Version, geometry.Ground.Version);
+        if (!ImageCache.TryRestore(key))
+        {
+            opaqueMeshes.Draw(geometry.Opaque, resources.Material);
+            groundMeshes.Draw(geometry.Ground, resources.Material);
+            Rlgl.DrawRenderBatchActive();
+            ImageCache.Drawn(key);
+        }
         Rlgl.DisableDepthMask();
         softMeshes.Draw(geometry.Soft, resources.SoftMaterial);
         Rlgl.DrawRenderBatchActive();
@@ -105,6 +118,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         groundMeshes.Dispose();
         softMeshes.Dispose();
         overUiMeshes.Dispose();
+        ImageCache.Dispose();
         if (ownsResources)
             resources.Dispose();
     }
