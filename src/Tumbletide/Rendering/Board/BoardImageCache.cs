@@ -5,11 +5,12 @@ namespace Tumbletide.Rendering.Board;
 
 /// <summary>
 /// The frame as it stood after the board's solid passes (the backdrop below them, the chips and the
-/// tiles), colour and depth, kept in a texture of its own. While nothing it was made from changes
-/// (the solid streams, the camera, the frame's size and target), the board copies it back instead of
-/// rasterising every chip and tile again: a board at rest costs one copy a frame. The soft pass
-/// (shadows, fog, markers, highlights) and every later layer still draw live on top, with the depth
-/// restored, so the picture is the same pixel for pixel. Only frames drawn into a texture target use
+/// tiles), colour and depth, kept in a texture of its own; with the soft pass too when that stands
+/// still (tile shadows only). While nothing it was made from changes (the streams, the camera, the
+/// frame's size and target), the board copies it back instead of rasterising every chip and tile
+/// again: a board at rest costs one copy a frame. A soft pass that breathes (fog, markers,
+/// highlights) and every later layer still draw live on top, with the depth restored, so the picture
+/// is the same pixel for pixel. Only frames drawn into a texture target use
 /// it (the edge smoothing frame): a multisampled window cannot take a copy from a single-sampled one.
 /// </summary>
 public sealed class BoardImageCache : IDisposable
@@ -30,10 +31,11 @@ public sealed class BoardImageCache : IDisposable
     /// What the solid passes of this frame would draw from. Call inside the 3D mode of the board's
     /// camera, after the frame so far (the backdrop) was flushed.
     /// </summary>
-    public static Key KeyOf(int opaqueVersion, int groundVersion)
+    /// <param name="softVersion">The soft stream's version when the image holds it (it stands still), else −1.</param>
+    public static Key KeyOf(int opaqueVersion, int groundVersion, int softVersion)
     {
         var frame = Rlgl.GetActiveFramebuffer();
-        return new Key(frame, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), opaqueVersion, groundVersion,
+        return new Key(frame, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), opaqueVersion, groundVersion, softVersion,
             Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
@@ -78,9 +80,6 @@ public sealed class BoardImageCache : IDisposable
         valid = true;
     }
 
-    /// <summary>Forgets the kept image: the next frame draws the board in full.</summary>
-    public void Invalidate() => valid = false;
-
     private void Unload()
     {
         if (image.Id != 0)
@@ -92,5 +91,5 @@ public sealed class BoardImageCache : IDisposable
     public void Dispose() => Unload();
 
     /// <summary>The inputs of the solid passes' picture.</summary>
-    public readonly record struct Key(uint Frame, int Width, int Height, int OpaqueVersion, int GroundVersion, Matrix4x4 View, Matrix4x4 Projection);
+    public readonly record struct Key(uint Frame, int Width, int Height, int OpaqueVersion, int GroundVersion, int SoftVersion, Matrix4x4 View, Matrix4x4 Projection);
 }

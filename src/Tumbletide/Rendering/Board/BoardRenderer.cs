@@ -84,19 +84,34 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         geometry.Build(DrawList, 0.5f + 0.5f * MathF.Sin((float)scene.Clock.RealTime * 3f));
 
         CameraBridge.Begin(camera);
-        var key = BoardImageCache.KeyOf(geometry.Opaque.Version, geometry.Ground.Version);
-        if (!ImageCache.TryRestore(key))
+        // A soft pass that stands still is part of the kept image; one that breathes draws over it each frame.
+        var softStill = geometry.SoftStill;
+        var key = BoardImageCache.KeyOf(geometry.Opaque.Version, geometry.Ground.Version, softStill ? geometry.Soft.Version : -1);
+        if (ImageCache.TryRestore(key))
+        {
+            if (!softStill)
+                DrawSoft(geometry);
+        }
+        else
         {
             opaqueMeshes.Draw(geometry.Opaque, resources.Material);
             groundMeshes.Draw(geometry.Ground, resources.Material);
             Rlgl.DrawRenderBatchActive();
+            if (softStill)
+                DrawSoft(geometry);
             ImageCache.Drawn(key);
+            if (!softStill)
+                DrawSoft(geometry);
         }
+        CameraBridge.End(camera);
+    }
+
+    private void DrawSoft(BoardGeometry built)
+    {
         Rlgl.DisableDepthMask();
-        softMeshes.Draw(geometry.Soft, resources.SoftMaterial);
+        softMeshes.Draw(built.Soft, resources.SoftMaterial);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        CameraBridge.End(camera);
     }
 
     private void DrawOverUi(EngineCamera camera)
