@@ -20,8 +20,9 @@ namespace Tumbletide.Game;
 /// `--bench-render FRAMES`: a 9×9 board of ten-chip stacks drawn for FRAMES frames by the game's board
 /// renderer and for FRAMES frames by a plain reference that issues one DrawModel per chip and per
 /// tile, taking turns frame by frame in the same window and run. Prints both median frame times and
-/// their ratio (reference ÷ ours), and ours again with its vertex streams rebuilt every frame, as
-/// while chips move. The board never ticks, so both draw exactly the same chips.
+/// their ratio (reference ÷ ours). The board rests, so ours is copied from the board's image after its
+/// first frames: ours is printed again drawn in full every frame, and with its vertex streams rebuilt
+/// every frame, as while chips move. The board never ticks, so both draw exactly the same chips.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -57,35 +58,43 @@ public static class RenderBenchmark
         output.WriteLine(FormattableString.Invariant($"board: {BOARD}x{BOARD}, {chips} chips, window {screen.X}x{screen.Y}, {frames} frames each, edges {(smoothing.Enabled ? "smoothed by the frame's pass" : "multisampled")}"));
 
         Raylib.SetTargetFPS(0);
+        // Ours as the game runs it (a board at rest is copied from its image), ours at rest drawn in full
+        // every frame (no vertex work, every chip and tile rasterised), and ours rebuilding its vertex
+        // streams every frame as while chips move: three renderers, so each keeps its own state.
         var ours = new BoardRenderer(() => model) { CellSize = world.LevelGenerator.grid.cellSize };
+        var drawn = new BoardRenderer(() => model) { CellSize = world.LevelGenerator.grid.cellSize };
+        drawn.ImageCache.Enabled = false;
+        var rebuilt = new BoardRenderer(() => model) { CellSize = world.LevelGenerator.grid.cellSize };
         var context = new RenderContext(screen.X, screen.Y, RenderContext.ScaleFor(screen.X, screen.Y), 0f);
         // The backdrop is the same for both and not part of the board: left out, as is the interface.
         // The two take turns frame by frame, so a busy machine slows both alike.
         using var reference = new ReferenceBoardRenderer();
         var camera = Camera.Main(scene)!;
-        // Ours as the game runs it (a board at rest costs no vertex work), ours rebuilding every frame
-        // as while chips move, and the reference.
         var oursTimes = new double[frames];
+        var drawnTimes = new double[frames];
         var rebuiltTimes = new double[frames];
         var referenceTimes = new double[frames];
         var emptyTimes = new double[frames];
         for (var i = -WARM_UP; i < frames; i++)
         {
-            ours.Geometry?.SetAlwaysRebuild(false);
             var a = Frame(smoothing, () => ours.Draw(scene, context));
-            ours.Geometry?.SetAlwaysRebuild(true);
-            var r = Frame(smoothing, () => ours.Draw(scene, context));
-            ours.Geometry?.SetAlwaysRebuild(false);
+            var d = Frame(smoothing, () => drawn.Draw(scene, context));
+            rebuilt.Geometry?.SetAlwaysRebuild(true);
+            var r = Frame(smoothing, () => rebuilt.Draw(scene, context));
             var b = Frame(smoothing, () => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
             var e = Frame(smoothing, () => { });
             if (i < 0)
                 continue;
             emptyTimes[i] = e;
             oursTimes[i] = a;
+            drawnTimes[i] = d;
             rebuiltTimes[i] = r;
             referenceTimes[i] = b;
         }
+        var restored = ours.ImageCache.Restored;
         ours.Dispose();
+        drawn.Dispose();
+        rebuilt.Dispose();
 
         // The CPU half of ours on its own: the board walk and the vertex streams (no drawing).
         var cpuTimes = new double[frames];
@@ -103,8 +112,10 @@ public static class RenderBenchmark
         var oursMedian = Median(oursTimes);
         var referenceMedian = Median(referenceTimes);
         var rebuiltMedian = Median(rebuiltTimes);
+        var drawnMedian = Median(drawnTimes);
         output.WriteLine(FormattableString.Invariant($"ours, rebuilding every frame (chips moving): {rebuiltMedian:0.000} ms, ratio {referenceMedian / Math.Max(rebuiltMedian, 1e-6):0.00}"));
-        output.WriteLine(FormattableString.Invariant($"ours median: {oursMedian:0.000} ms"));
+        output.WriteLine(FormattableString.Invariant($"ours at rest, drawn in full every frame (no board image): {drawnMedian:0.000} ms, ratio {referenceMedian / Math.Max(drawnMedian, 1e-6):0.00}"));
+        output.WriteLine(FormattableString.Invariant($"ours median (at rest, copied from the board's image in {restored} of {frames + WARM_UP} frames): {oursMedian:0.000} ms"));
         output.WriteLine(FormattableString.Invariant($"reference median: {referenceMedian:0.000} ms"));
         // Both pay the window's own cost (clear, edges, present) on top of the board: what each adds to an empty frame.
         var emptyMedian = Median(emptyTimes);

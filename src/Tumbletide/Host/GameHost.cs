@@ -219,6 +219,7 @@ public sealed class GameHost
             {
                 fonts.Unload();
                 smoothing.Dispose();
+                background.Dispose();
                 audio.Close();
                 Raylib.CloseWindow();
             }

@@ -138,6 +138,43 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     /// <summary>
+    /// A board at rest is copied from the image kept of it instead of drawn again: the screenshot is
+    /// the one drawn in full every frame, byte for byte, with a still soft pass (level 46), drifting
+    /// fog (11) and breathing dropper markers (31) drawn over the copy.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(46)]
+    [InlineData(11)]
+    [InlineData(31)]
+    public void A_board_at_rest_copied_from_its_image_looks_exactly_as_drawn_in_full(int level)
+    {
+        string[] Args(string shot) => ["--level", level.ToString(), "--seed", SEED.ToString(), "--fast", "--frames", "60", "--screenshot", shot];
+        var cachedShot = Path.Combine(temp.Path, "cached.png");
+        var fullShot = Path.Combine(temp.Path, "full.png");
+        var cached = RunWindow(Args(cachedShot));
+        var full = RunWindow(Args(fullShot), env => env[Tumbletide.Rendering.Board.BoardRenderer.IMAGE_CACHE_SWITCH] = "off");
+        Assert.Equal(0, cached.ExitCode);
+        Assert.Equal(0, full.ExitCode);
+        const string resting = "The board rests";
+        Assert.Contains(resting, cached.Output);
+        Assert.DoesNotContain(resting, full.Output);
+
+        var a = PngImage.Read(cachedShot);
+        var b = PngImage.Read(fullShot);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (a[x, y] != b[x, y])
+                    differing++;
+            }
+        }
+        Assert.Equal(0, differing);
+    }
+
+    /// <summary>
     /// Each player booster's visual mid-flight (the showcase stops the clock while it acts): pixels of
     /// its own colour that the same frame without the booster does not have.
     /// </summary>
@@ -388,12 +425,12 @@ public sealed class LevelWindowTests : IDisposable
         return (from, to, BoardSnapshot.ToText(replica.Screen.World.Model!).Trim());
     }
 
-    private ExecutableRunner.Result RunWindow(string[] args)
+    private ExecutableRunner.Result RunWindow(string[] args, Action<IDictionary<string, string?>>? environment = null)
     {
         var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"width\": {WIDTH}, \"height\": {HEIGHT}}}");
-        var result = ExecutableRunner.Run([.. args, "--data-dir", data]);
+        var result = ExecutableRunner.Run([.. args, "--data-dir", data], environment);
         log.WriteLine(result.Output);
         log.WriteLine(result.Error);
         return result;

@@ -82,11 +82,26 @@ public sealed class BoardGeometry
             Copy(list.OpenTiles, lastOpenTiles);
             groundBuilt = true;
         }
-        Soft.Clear();
+        // Markers, highlights and fog breathe or drift every frame; the tile shadows alone stand still.
+        var animated = list.ExitMarkers.Count > 0 || list.SwapHighlights.Count > 0 || list.PickHighlights.Count > 0 || list.Fog.Count > 0;
+        SoftStill = !AlwaysRebuild && softBuilt && !animated && !softAnimated && list.TileShadows.SameAs(lastShadows);
+        if (!SoftStill)
+        {
+            Soft.Clear();
+            BuildSoft(list, pulse);
+            list.TileShadows.CopyTo(lastShadows);
+            softAnimated = animated;
+            softBuilt = true;
+        }
         OverUi.Clear();
-        BuildSoft(list, pulse);
         AppendChips(OverUi, list.OverUiChips);
     }
+
+    /// <summary>
+    /// True when the soft stream was kept from the last frame: it holds only tile shadows, and they
+    /// did not change (nothing in it breathes or drifts).
+    /// </summary>
+    public bool SoftStill { get; private set; }
 
     private void BuildOpaque(BoardDrawList list)
     {
@@ -129,7 +144,10 @@ public sealed class BoardGeometry
     private readonly InstanceList[] lastTubes = NewLists(ChipLook.COUNT);
     private readonly InstanceList[] lastTiles = NewLists(BoardDrawList.TILE_KINDS);
     private readonly InstanceList[] lastOpenTiles = NewLists(BoardDrawList.TILE_KINDS);
+    private readonly InstanceList lastShadows = new(128);
     private bool lastSymbols;
+    private bool softAnimated;
+    private bool softBuilt;
     private bool chipsBuilt;
     private bool groundBuilt;
 

@@ -33,7 +33,12 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         this.isSpawnerCell = isSpawnerCell;
         resources = new BoardResources();
         ownsResources = true;
+        // A development switch, to compare the picture and the frame time with every frame drawn in full.
+        ImageCache.Enabled = Environment.GetEnvironmentVariable(IMAGE_CACHE_SWITCH) != "off";
     }
+
+    /// <summary>Set to "off" in the environment to draw the board in full every frame.</summary>
+    public const string IMAGE_CACHE_SWITCH = "TUMBLETIDE_BOARD_IMAGE";
 
     private BoardRenderer(BoardRenderer board)
     {
@@ -54,6 +59,9 @@ public sealed class BoardRenderer : IRenderer, IDisposable
     public BoardResources Resources => resources;
 
     public BoardDrawList DrawList { get; } = new();
+
+    /// <summary>The frame after the solid passes, copied back while the board rests.</summary>
+    public BoardImageCache ImageCache { get; } = new();
 
     public BoardGeometry? Geometry => boardPass?.geometry ?? geometry;
 
@@ -76,14 +84,34 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         geometry.Build(DrawList, 0.5f + 0.5f * MathF.Sin((float)scene.Clock.RealTime * 3f));
 
         CameraBridge.Begin(camera);
-        opaqueMeshes.Draw(geometry.Opaque, resources.Material);
-        groundMeshes.Draw(geometry.Ground, resources.Material);
-        Rlgl.DrawRenderBatchActive();
+        // A soft pass that stands still is part of the kept image; one that breathes draws over it each frame.
+        var softStill = geometry.SoftStill;
+        var key = BoardImageCache.KeyOf(geometry.Opaque.Version, geometry.Ground.Version, softStill ? geometry.Soft.Version : -1);
+        if (ImageCache.TryRestore(key))
+        {
+            if (!softStill)
+                DrawSoft(geometry);
+        }
+        else
+        {
+            opaqueMeshes.Draw(geometry.Opaque, resources.Material);
+            groundMeshes.Draw(geometry.Ground, resources.Material);
+            Rlgl.DrawRenderBatchActive();
+            if (softStill)
+                DrawSoft(geometry);
+            ImageCache.Drawn(key);
+            if (!softStill)
+                DrawSoft(geometry);
+        }
+        CameraBridge.End(camera);
+    }
+
+    private void DrawSoft(BoardGeometry built)
+    {
         Rlgl.DisableDepthMask();
-        softMeshes.Draw(geometry.Soft, resources.SoftMaterial);
+        softMeshes.Draw(built.Soft, resources.SoftMaterial);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        CameraBridge.End(camera);
     }
 
     private void DrawOverUi(EngineCamera camera)
@@ -105,6 +133,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         groundMeshes.Dispose();
         softMeshes.Dispose();
         overUiMeshes.Dispose();
+        ImageCache.Dispose();
         if (ownsResources)
             resources.Dispose();
     }
