@@ -33,6 +33,8 @@ public sealed class CommandLineAppTests : IDisposable
     [InlineData("--replay {tmp}/a-file", 2, "{tmp}/a-file: $: malformed JSON")]
     [InlineData("--replay {tmp}/a-file --level 2", 2, "--replay cannot be combined with --level")]
     [InlineData("--replay {tmp}/a-file --autoplay", 2, "--replay cannot be combined with --autoplay")]
+    [InlineData("--msaa yes", 2, "--msaa takes on or off, not 'yes'.")]
+    [InlineData("--frame-times 0", 2, "--frame-times must be 1 or more")]
     [InlineData("--bogus", 2, "Unrecognized command or argument '--bogus'")]
     [InlineData("show-level 0", 2, "Level numbers start at 1, not 0.")]
     [InlineData("show-level two", 2, "show-level needs a level number, not 'two'.")]
@@ -99,6 +101,18 @@ public sealed class CommandLineAppTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(Sub(expected), launched!.DataDir);
         Assert.True(Directory.Exists(launched.DataDir));
+    }
+
+    [Theory]
+    [InlineData("--msaa on --frame-times 120", true, 120)]
+    [InlineData("--msaa off", false, null)]
+    [InlineData("", null, null)]
+    public void The_multisampling_choice_and_the_frame_time_log_reach_the_window(string commandLine, bool? multisampling, int? frameTimes)
+    {
+        var code = Run([.. commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--data-dir", Path.Combine(temp.Path, "data")]);
+
+        Assert.Equal(0, code);
+        Assert.Equal((multisampling, frameTimes), (launched!.Multisampling, launched.FrameTimes));
     }
 
     [Fact]

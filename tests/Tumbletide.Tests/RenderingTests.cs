@@ -42,4 +42,20 @@ public sealed class RenderingTests
             cache.Get("Score " + i);
         Assert.True(cache.Count <= 4);
     }
+
+    [Fact]
+    public void The_frame_time_log_reports_each_window_of_frames_by_its_median_and_extremes()
+    {
+        var log = new FrameTimeLog(4);
+        Assert.Null(log.Add(9));
+        Assert.Null(log.Add(30));
+        Assert.Null(log.Add(7));
+        Assert.Equal("[Render] frames 1-4: median 8.50 ms a frame (lowest 7.00, highest 30.00)", log.Add(8));
+
+        // The next window starts afresh: the first one's frames are not in it.
+        Assert.Null(log.Add(2));
+        Assert.Null(log.Add(3));
+        Assert.Null(log.Add(4));
+        Assert.Equal("[Render] frames 5-8: median 3.50 ms a frame (lowest 2.00, highest 5.00)", log.Add(5));
+    }
 }

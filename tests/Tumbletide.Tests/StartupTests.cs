@@ -76,6 +76,24 @@ public sealed class StartupTests : IDisposable
         Assert.Contains("first frame", result.Output); // the error screen was drawn
     }
 
+    [DisplayFact]
+    public void A_kept_multisampling_choice_opens_the_window_again_with_it_and_the_game_plays()
+    {
+        var data = Path.Combine(temp.Path, "data");
+        var chosen = ExecutableRunner.Run(["--frames", "3", "--msaa", "on", "--data-dir", data], timeoutSeconds: 60);
+        Assert.Equal(ExitCodes.OK, chosen.ExitCode);
+        Assert.DoesNotContain("opens again", chosen.Output); // chosen on the command line: known before the window opens
+
+        var shot = Path.Combine(temp.Path, "shot.png");
+        var kept = ExecutableRunner.Run(["--frames", "5", "--screenshot", shot, "--data-dir", data], timeoutSeconds: 60);
+        log.WriteLine(kept.Output + kept.Error);
+
+        Assert.Equal(ExitCodes.OK, kept.ExitCode);
+        Assert.Contains("[Host] The window opens again with multisampling on, as kept.", kept.Output);
+        Assert.Contains("first frame", kept.Output);
+        Assert.True(File.Exists(shot));
+    }
+
     /// <summary>The build output copied (the natives of this machine only), so its content can be broken.</summary>
     private string CopyOfTheGame()
     {

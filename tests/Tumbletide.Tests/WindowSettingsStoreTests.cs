@@ -38,6 +38,25 @@ public sealed class WindowSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Multisampling_is_off_until_chosen_and_a_choice_is_kept_for_the_next_starts()
+    {
+        var store = new WindowSettingsStore(prefs, temp.Path);
+        Assert.False(store.Multisampling(null));
+
+        Assert.True(store.Multisampling(true));
+        Assert.True(new WindowSettingsStore(prefs, temp.Path).Multisampling(null));
+        Assert.False(store.Multisampling(false));
+        Assert.False(new WindowSettingsStore(prefs, temp.Path).Multisampling(null));
+        Assert.Equal(0, prefs.PendingChanges);
+        Assert.Empty(warnings);
+
+        // A value no version wrote is not a choice: off, with a warning.
+        prefs.SetInt(WindowSettingsStore.MULTISAMPLING_KEY, 4);
+        Assert.False(store.Multisampling(null));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
     public void No_size_gives_the_portrait_default_quietly()
     {
         Assert.Equal(new WindowSettings(720, 1280), new WindowSettingsStore(prefs, temp.Path).Load());

@@ -5,7 +5,10 @@ using Quorvel.Engine.Tweening;
 
 namespace Tumbletide.Bench.Engine;
 
-/// <summary>One frame of the tween engine with the game's full load running: 500 tweens and 200 sequences.</summary>
+/// <summary>
+/// One frame of the tween engine with a busy board's load running: 1,000 or 10,000 endless tweens,
+/// with or without 200 sequences beside them.
+/// </summary>
 [MemoryDiagnoser]
 public class TweenFrameBenchmarks
 {
@@ -14,7 +17,7 @@ public class TweenFrameBenchmarks
     private Action onUpdate = null!;
     private int updates;
 
-    [Params(500, 1000)]
+    [Params(1000, 10000)]
     public int Tweens { get; set; }
 
     [Params(0, 200)]

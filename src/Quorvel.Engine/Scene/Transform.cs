@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorvel.Engine.Scene;
 
@@ -80,42 +81,56 @@ public sealed class Transform
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention).</summary>
-    public Matrix4x4 WorldMatrix
-    {
-        get
-        {
-            if (worldDirty)
-            {
-                worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
-                worldDirty = false;
-            }
-            return worldMatrix;
-        }
-    }
+    public Matrix4x4 WorldMatrix => WorldMatrixRef;
 
     /// <summary>
     /// World-to-local matrix, cached beside the world matrix: children placed at world positions (chips
     /// in flight under their stack) share one inversion per parent until the parent moves.
     /// </summary>
-    public Matrix4x4 WorldInverse
+    public Matrix4x4 WorldInverse => WorldInverseRef;
+
+    // The cached matrices by reference: a chip's world move reads its parent's inverse every frame, and
+    // a 64-byte copy per read (two through the world matrix) cost more than the transform itself.
+    private ref readonly Matrix4x4 WorldMatrixRef
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            var world = WorldMatrix;
-            if (!inverseValid)
-            {
-                Matrix4x4.Invert(world, out worldInverse);
-                inverseValid = true;
-            }
-            return worldInverse;
+            if (worldDirty)
+                ComputeWorld();
+            return ref worldMatrix;
         }
+    }
+
+    private ref readonly Matrix4x4 WorldInverseRef
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            // Marking a transform dirty drops its inverse too, so a valid inverse is never stale.
+            if (!inverseValid)
+                ComputeInverse();
+            return ref worldInverse;
+        }
+    }
+
+    private void ComputeWorld()
+    {
+        worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrixRef;
+        worldDirty = false;
+    }
+
+    private void ComputeInverse()
+    {
+        Matrix4x4.Invert(WorldMatrixRef, out worldInverse);
+        inverseValid = true;
     }
 
     public Vector3 Position
     {
         get
         {
-            var m = WorldMatrix;
+            ref readonly var m = ref WorldMatrixRef;
             return new Vector3(m.M41, m.M42, m.M43);
         }
         set
@@ -125,7 +140,7 @@ public sealed class Transform
                 LocalPosition = value;
                 return;
             }
-            LocalPosition = Vector3.Transform(value, Parent.WorldInverse);
+            LocalPosition = Vector3.Transform(value, Parent.WorldInverseRef);
         }
     }
 
@@ -144,9 +159,9 @@ public sealed class Transform
         set => Rotation = EulerMath.FromEuler(value);
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrixRef);
 
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverseRef);
 
     /// <summary>Moves this transform under <paramref name="parent"/> (or to the root with null).</summary>
     public void SetParent(Transform? parent, bool keepWorldPosition = false)
@@ -180,9 +195,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        // A dirty transform's descendants are dirty too: computing a child's matrix cleans its parents first.
-        if (worldDirty)
-            return;
+        // A dirty transform's descendants are dirty too: computing a child's matrix cleans its parents
+        // first. Checked here, so a transform written again before anyone read it costs no call.
+        if (!worldDirty)
+            MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
         worldDirty = true;
         inverseValid = false;
         for (var i = 0; i < children.Count; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvel.Engine.Tweening;
 
 /// <summary>The easing functions (the usual Penner set), evaluated without allocating.</summary>
@@ -9,6 +11,20 @@ public static class Easing
     private const float HALF_PI = MathF.PI / 2f;
     private const float ELASTIC_C4 = 2f * MathF.PI / 3f;
     private const float ELASTIC_C5 = 2f * MathF.PI / 4.5f;
+
+    /// <summary>
+    /// <see cref="Evaluate"/>, with the eases most tweens use (linear, and the quadratic default) computed
+    /// in place: a tween's frame then makes no call for its ease. The same expressions, so the same values.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float EvaluateInline(Ease ease, float t, float overshoot)
+    {
+        if (ease == Ease.OutQuad)
+            return 1f - (1f - t) * (1f - t);
+        if (ease == Ease.Linear)
+            return t;
+        return Evaluate(ease, t, overshoot);
+    }
 
     /// <summary>Eases <paramref name="t"/> (0..1). <paramref name="overshoot"/> only affects the Back eases.</summary>
     public static float Evaluate(Ease ease, float t, float overshoot = DEFAULT_OVERSHOOT)

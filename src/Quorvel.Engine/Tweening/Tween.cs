@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvel.Engine.Scene;
 
 namespace Quorvel.Engine.Tweening;
@@ -12,6 +13,7 @@ internal sealed class Tween : TweenNode
     private const int PATH_PRESIZE = 8;
 
     private float duration;
+    private float epsilonFraction;
     private Vector4 from;
     private Vector4 to;
     private Quaternion fromRotation;
@@ -50,6 +52,7 @@ internal sealed class Tween : TweenNode
     {
         Kind = kind;
         duration = Math.Max(0f, seconds);
+        epsilonFraction = TIME_EPSILON / duration;
         to = end;
         Ease = ease;
         Overshoot = Easing.DEFAULT_OVERSHOOT;
@@ -91,6 +94,35 @@ internal sealed class Tween : TweenNode
         Curve = null;
     }
 
+    /// <summary>
+    /// One frame of a running top-level tween, called by the engine's loop without going through the
+    /// node's virtual steps: the target check, the time mapping, the ease and the write in one pass.
+    /// The first frame (start values) and the last (callbacks, the pool) take the general path. The
+    /// arithmetic is <see cref="TweenNode.Advance"/>'s and <see cref="GotoTime"/>'s, so every value lands
+    /// exactly where it did.
+    /// </summary>
+    internal void Step(float dt)
+    {
+        var transform = Transform;
+        if (transform != null && transform.SceneObject.IsDestroyed)
+        {
+            KillNow();
+            return;
+        }
+        Elapsed += dt;
+        var loops = Loops;
+        if (!Started || Elapsed + TIME_EPSILON >= (loops < 0 ? float.PositiveInfinity : Delay + duration * loops))
+        {
+            ReachElapsed();
+            return;
+        }
+        MapTime((float)Elapsed, Delay, duration, epsilonFraction, loops, LoopType, out var loop, out var fraction);
+        var eased = Curve != null ? Curve.EvaluateNormalized(fraction) : Easing.EvaluateInline(Ease, fraction, Overshoot);
+        Apply(eased, LoopType == LoopType.Incremental ? loop : 0);
+        if (UpdateCallback != null)
+            Fire(UpdateCallback);
+    }
+
     internal override void GotoTime(float time, bool callbacks)
     {
         if (time + TIME_EPSILON < Delay && !Started)
@@ -104,7 +136,7 @@ internal sealed class Tween : TweenNode
             if (State != NodeState.Running)
                 return;
         }
-        MapTime(time, out var loop, out var fraction);
+        MapTime(time, Delay, duration, epsilonFraction, Loops, LoopType, out var loop, out var fraction);
         var eased = Curve != null ? Curve.EvaluateNormalized(fraction) : Easing.Evaluate(Ease, fraction, Overshoot);
         // Incremental loops stack the change once per finished loop.
         var offset = LoopType == LoopType.Incremental ? loop : 0;
@@ -173,6 +205,8 @@ internal sealed class Tween : TweenNode
             pathLengths[i] = pathLengths[i - 1] + CatmullRom.SegmentLength(points, i - 1);
     }
 
+    // Inlined into the frame's step, so the switch on the kind is the only dispatch a tween's write makes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(float e, int loopOffset)
     {
         var k = e + loopOffset;
@@ -189,22 +223,18 @@ internal sealed class Tween : TweenNode
                 break;
             case TweenKind.Path:
                 Transform!.Position = PathPoint(e);
-                if (OrientToPath && TryLookAlongPath(e, out var worldFacing))
-                    Transform.Rotation = worldFacing;
+                if (OrientToPath)
+                    FacePath(e, world: true);
                 break;
             case TweenKind.LocalPath:
                 Transform!.LocalPosition = PathPoint(e);
-                if (OrientToPath && TryLookAlongPath(e, out var localFacing))
-                    Transform.LocalRotation = localFacing;
+                if (OrientToPath)
+                    FacePath(e, world: false);
                 break;
             case TweenKind.RotateEuler:
-                Transform!.LocalRotation = EulerMath.FromEuler(ToVector3(from + (to - from) * k));
-                break;
             case TweenKind.RotateBy:
-                Transform!.LocalRotation = Quaternion.Normalize(Quaternion.Concatenate(EulerMath.FromEuler(ToVector3(to) * k), fromRotation));
-                break;
             case TweenKind.RotateQuaternion:
-                Transform!.LocalRotation = Quaternion.Slerp(fromRotation, toRotation, e);
+                ApplyRotation(e, k);
                 break;
             case TweenKind.PunchPosition:
                 Transform!.LocalPosition = ToVector3(from + to * Punch(e));
@@ -225,6 +255,36 @@ internal sealed class Tween : TweenNode
                 ColorSetter!(from + (to - from) * k);
                 break;
         }
+    }
+
+    // Kept out of Apply: their quaternion and matrix temporaries would give every tween's write a
+    // large stack frame to clear.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ApplyRotation(float e, float k)
+    {
+        switch (Kind)
+        {
+            case TweenKind.RotateEuler:
+                Transform!.LocalRotation = EulerMath.FromEuler(ToVector3(from + (to - from) * k));
+                break;
+            case TweenKind.RotateBy:
+                Transform!.LocalRotation = Quaternion.Normalize(Quaternion.Concatenate(EulerMath.FromEuler(ToVector3(to) * k), fromRotation));
+                break;
+            default:
+                Transform!.LocalRotation = Quaternion.Slerp(fromRotation, toRotation, e);
+                break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FacePath(float e, bool world)
+    {
+        if (!TryLookAlongPath(e, out var facing))
+            return;
+        if (world)
+            Transform!.Rotation = facing;
+        else
+            Transform!.LocalRotation = facing;
     }
 
     /// <summary>A swing that starts and ends at zero: <see cref="Vibrato"/> half-swings, shrinking linearly.</summary>

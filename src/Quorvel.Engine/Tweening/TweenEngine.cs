@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Time;
@@ -95,13 +96,21 @@ public sealed class TweenEngine
         ticking = true;
         try
         {
-            // Tweens started by callbacks during this pass are appended and skipped (created this frame).
-            for (var i = 0; i < active.Count; i++)
+            // Tweens started by callbacks during this pass are appended and skipped (created this frame),
+            // so the pass runs over the nodes there were at its start; nothing leaves the list during it.
+            var count = active.Count;
+            var nodes = CollectionsMarshal.AsSpan(active)[..count];
+            for (var i = 0; i < nodes.Length; i++)
             {
-                var node = active[i];
+                var node = nodes[i];
                 if (node.State != NodeState.Running || node.Paused || node.Parent != null || node.CreatedFrame == frame)
                     continue;
-                node.Advance(node.IgnoreTimeScale ? realDt : dt);
+                var step = node.IgnoreTimeScale ? realDt : dt;
+                // Plain tweens, nearly every node, take their own flat step; sequences walk their timeline.
+                if (node is Tween tween)
+                    tween.Step(step);
+                else
+                    node.Advance(step);
             }
         }
         finally

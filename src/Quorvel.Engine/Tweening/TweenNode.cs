@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvel.Engine.Logging;
 
 namespace Quorvel.Engine.Tweening;
@@ -97,8 +98,14 @@ internal abstract class TweenNode
             Finish(NodeState.Killed, fireKill: true);
             return;
         }
-        var end = FullDuration;
         Elapsed += dt;
+        ReachElapsed();
+    }
+
+    /// <summary>Puts a top-level node at its <see cref="Elapsed"/> time, finishing it when that is its end.</summary>
+    private protected void ReachElapsed()
+    {
+        var end = FullDuration;
         if (Elapsed + TIME_EPSILON >= end)
         {
             Elapsed = end;
@@ -166,20 +173,30 @@ internal abstract class TweenNode
     /// <summary>Maps a time (delay included) to a loop index and the fraction (0..1) into that loop, mirrored on yoyo returns.</summary>
     internal void MapTime(float time, out int loop, out float fraction)
     {
-        var t = time - Delay;
         var duration = Duration;
-        var loops = Loops < 0 ? int.MaxValue : Math.Max(1, Loops);
+        MapTime(time, Delay, duration, TIME_EPSILON / duration, Loops, LoopType, out loop, out fraction);
+    }
+
+    /// <summary>
+    /// <see cref="MapTime(float, out int, out float)"/> on given values; <paramref name="epsilonFraction"/>
+    /// is <see cref="TIME_EPSILON"/> / <paramref name="duration"/>, which a tween divides once when it is set up.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected static void MapTime(float time, float delay, float duration, float epsilonFraction, int loops, LoopType loopType, out int loop, out float fraction)
+    {
+        var t = time - delay;
+        var count = loops < 0 ? int.MaxValue : Math.Max(1, loops);
         if (duration <= 0f)
         {
-            loop = Loops < 0 ? 0 : loops - 1;
+            loop = loops < 0 ? 0 : count - 1;
             fraction = t < 0f ? 0f : 1f;
         }
         else
         {
             var scaled = Math.Max(0f, t) / duration;
-            if (scaled + TIME_EPSILON / duration >= loops)
+            if (scaled + epsilonFraction >= count)
             {
-                loop = loops - 1;
+                loop = count - 1;
                 fraction = 1f;
             }
             else
@@ -194,7 +211,7 @@ internal abstract class TweenNode
                 }
             }
         }
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
+        if (loopType == LoopType.Yoyo && (loop & 1) == 1)
             fraction = 1f - fraction;
     }
 }

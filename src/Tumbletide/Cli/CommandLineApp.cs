@@ -47,6 +47,18 @@ public sealed class CommandLineApp
         HelpName = "FRAMES",
     };
 
+    private readonly Option<string?> msaa = new("--msaa")
+    {
+        Description = "4x multisampling of the window, kept for the next starts (default off: the frame smooths its own edges, far cheaper without a graphics card)",
+        HelpName = "on|off",
+    };
+
+    private readonly Option<int?> frameTimes = new("--frame-times")
+    {
+        Description = "Log the median time of every N drawn frames (with --fast: what a frame costs)",
+        HelpName = "N",
+    };
+
     private readonly Option<string?> drag = new("--drag")
     {
         Description = "For automation: on step 40 drag the pointer (a shorthand for a --script drag) from one window point to another (pixels)",
@@ -132,6 +144,8 @@ public sealed class CommandLineApp
         root.Options.Add(level);
         root.Options.Add(seed);
         root.Options.Add(benchRender);
+        root.Options.Add(msaa);
+        root.Options.Add(frameTimes);
         root.Options.Add(drag);
         root.Options.Add(fast);
         root.Options.Add(record);
@@ -157,6 +171,12 @@ public sealed class CommandLineApp
         seed.CustomParser = result => WholeNumber.Parse(result, "--seed", "a whole number");
         benchRender.CustomParser = result => WholeNumber.Parse(result, "--bench-render", "a whole number of frames", 1);
         frames.CustomParser = result => WholeNumber.Parse(result, "--frames", "a whole number of frames", 1);
+        frameTimes.CustomParser = result => WholeNumber.Parse(result, "--frame-times", "a whole number of frames", 1);
+        msaa.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is not ("on" or "off") and var value)
+                result.AddError($"--msaa takes on or off, not '{value}'.");
+        });
         screenshot.Validators.Add(result =>
         {
             var path = result.GetValueOrDefault<string?>();
@@ -276,7 +296,8 @@ public sealed class CommandLineApp
             parseResult.GetValue(showcaseEffects), parseResult.GetValue(debug), parseResult.GetValue(showcaseBooster),
             parseResult.GetValue(fast),
             parseResult.GetValue(record) is { } recordTo ? Path.GetFullPath(recordTo) : null, autoplaying, watched, steps,
-            parseResult.GetValue(press) is { } presses ? Game.PressScript.Parse(presses, out _) : null));
+            parseResult.GetValue(press) is { } presses ? Game.PressScript.Parse(presses, out _) : null,
+            parseResult.GetValue(msaa) is { } sampling ? sampling == "on" : null, parseResult.GetValue(frameTimes)));
     }
 
     private static string? TemporaryDataDir(out string problem)

@@ -29,7 +29,8 @@ public static class RenderBenchmark
     public const int CHIPS_PER_STACK = 10;
     private const int WARM_UP = 5;
 
-    public static int Run(int frames, TextWriter output)
+    /// <param name="smoothing">The window's edge smoothing: every frame goes through it, as the game's do.</param>
+    public static int Run(int frames, TextWriter output, EdgeSmoothing smoothing)
     {
         var content = ContentOption.Load(null, output);
         if (content == null)
@@ -53,7 +54,7 @@ public static class RenderBenchmark
         var chips = 0;
         foreach (var stack in model.allStacks)
             chips += stack.ChipsCount;
-        output.WriteLine(FormattableString.Invariant($"board: {BOARD}x{BOARD}, {chips} chips, window {screen.X}x{screen.Y}, {frames} frames each"));
+        output.WriteLine(FormattableString.Invariant($"board: {BOARD}x{BOARD}, {chips} chips, window {screen.X}x{screen.Y}, {frames} frames each, edges {(smoothing.Enabled ? "smoothed by the frame's pass" : "multisampled")}"));
 
         Raylib.SetTargetFPS(0);
         var ours = new BoardRenderer(() => model) { CellSize = world.LevelGenerator.grid.cellSize };
@@ -67,16 +68,19 @@ public static class RenderBenchmark
         var oursTimes = new double[frames];
         var rebuiltTimes = new double[frames];
         var referenceTimes = new double[frames];
+        var emptyTimes = new double[frames];
         for (var i = -WARM_UP; i < frames; i++)
         {
             ours.Geometry?.SetAlwaysRebuild(false);
-            var a = Frame(() => ours.Draw(scene, context));
+            var a = Frame(smoothing, () => ours.Draw(scene, context));
             ours.Geometry?.SetAlwaysRebuild(true);
-            var r = Frame(() => ours.Draw(scene, context));
+            var r = Frame(smoothing, () => ours.Draw(scene, context));
             ours.Geometry?.SetAlwaysRebuild(false);
-            var b = Frame(() => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
+            var b = Frame(smoothing, () => reference.Draw(model, camera, world.LevelGenerator.grid.cellSize));
+            var e = Frame(smoothing, () => { });
             if (i < 0)
                 continue;
+            emptyTimes[i] = e;
             oursTimes[i] = a;
             rebuiltTimes[i] = r;
             referenceTimes[i] = b;
@@ -102,8 +106,13 @@ public static class RenderBenchmark
         output.WriteLine(FormattableString.Invariant($"ours, rebuilding every frame (chips moving): {rebuiltMedian:0.000} ms, ratio {referenceMedian / Math.Max(rebuiltMedian, 1e-6):0.00}"));
         output.WriteLine(FormattableString.Invariant($"ours median: {oursMedian:0.000} ms"));
         output.WriteLine(FormattableString.Invariant($"reference median: {referenceMedian:0.000} ms"));
+        // Both pay the window's own cost (clear, edges, present) on top of the board: what each adds to an empty frame.
+        var emptyMedian = Median(emptyTimes);
+        output.WriteLine(FormattableString.Invariant(
+            $"an empty frame: {emptyMedian:0.000} ms; on top of it ours {oursMedian - emptyMedian:0.000} ms, the reference {referenceMedian - emptyMedian:0.000} ms, ratio {(referenceMedian - emptyMedian) / Math.Max(oursMedian - emptyMedian, 1e-6):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio: {referenceMedian / Math.Max(oursMedian, 1e-6):0.00}"));
-        Measure3DLayer(scene, camera, context, frames, output);
+        Measure3DLayer(scene, camera, context, frames, output, smoothing);
+        MeasureSmoothing(frames, output, smoothing);
         world.BoardController.EndBoard();
         return ExitCodes.OK;
     }
@@ -112,7 +121,7 @@ public static class RenderBenchmark
     /// The general 3D layer on its own: 2,000 live particles (every look) spread over the board's view
     /// and a dozen lit shapes, against an empty frame, taking turns as above.
     /// </summary>
-    private static void Measure3DLayer(Scene scene, Camera camera, in RenderContext context, int frames, TextWriter output)
+    private static void Measure3DLayer(Scene scene, Camera camera, in RenderContext context, int frames, TextWriter output, EdgeSmoothing smoothing)
     {
         using var resources = new BoardResources();
         var layer = new Scene3DRenderer(resources, new ShapeMeshes(), overUi: false);
@@ -140,13 +149,13 @@ public static class RenderBenchmark
         for (var i = -WARM_UP; i < frames; i++)
         {
             var cpu = 0.0;
-            var a = Frame(() =>
+            var a = Frame(smoothing, () =>
             {
                 var start = Stopwatch.GetTimestamp();
                 layer.Draw(scene, drawContext);
                 cpu = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             });
-            var e = Frame(() => { });
+            var e = Frame(smoothing, () => { });
             if (i < 0)
                 continue;
             layerTimes[i] = a;
@@ -160,12 +169,36 @@ public static class RenderBenchmark
             scene.Destroy(system.SceneObject);
     }
 
-    private static double Frame(Action draw)
+    /// <summary>The edge smoothing pass on its own: an empty frame through it against one drawn straight, taking turns.</summary>
+    private static void MeasureSmoothing(int frames, TextWriter output, EdgeSmoothing smoothing)
+    {
+        if (!smoothing.Enabled)
+            return;
+        var smoothed = new double[frames];
+        var straight = new double[frames];
+        for (var i = -WARM_UP; i < frames; i++)
+        {
+            var a = Frame(smoothing, () => { });
+            smoothing.Enabled = false;
+            var b = Frame(smoothing, () => { });
+            smoothing.Enabled = true;
+            if (i < 0)
+                continue;
+            smoothed[i] = a;
+            straight[i] = b;
+        }
+        output.WriteLine(FormattableString.Invariant(
+            $"edge smoothing: an empty frame through the pass {Median(smoothed):0.000} ms, drawn straight {Median(straight):0.000} ms"));
+    }
+
+    private static double Frame(EdgeSmoothing smoothing, Action draw)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        smoothing.Begin();
         Raylib.ClearBackground(Palette.SKY_TOP);
         draw();
+        smoothing.End();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

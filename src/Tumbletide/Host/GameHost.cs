@@ -55,6 +55,8 @@ public sealed class GameHost
     private readonly List<IRenderer> sceneLayers = new();
     private readonly List<IRenderer> uiLayers = new();
     private readonly BackgroundRenderer background = new();
+    private readonly EdgeSmoothing smoothing = new();
+    private readonly FrameTimeLog? frameTimes;
     private PauseVeil? veil;
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
@@ -78,6 +80,7 @@ public sealed class GameHost
         this.startup = startup;
         this.logPath = logPath;
         contentDir = options.ContentDir ?? ContentOption.DefaultDirectory;
+        frameTimes = options.FrameTimes is { } every ? new FrameTimeLog(every) : null;
     }
 
     /// <summary>The player's store, open once the start-up has read it.</summary>
@@ -121,12 +124,10 @@ public sealed class GameHost
         startup.Mark("prepare");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Hidden until sized to the monitor, so the first thing the player sees is the right window.
-        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint
-            | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        // Opened at the default size while the save (which holds the last size) is read beside it.
-        Raylib.InitWindow(WindowSettings.Default.Width, WindowSettings.Default.Height, "Tumbletide");
-        var windowOpen = Raylib.IsWindowReady();
+        // Multisampling is chosen before the window opens, and the kept choice is in the save, which is
+        // read beside the opening window: the window opens with the command line's choice (off by default)
+        // and is opened again, still hidden, in the rare case the kept choice differs.
+        var windowOpen = OpenWindow(options.Multisampling == true);
         try
         {
             if (!windowOpen)
@@ -145,6 +146,18 @@ public sealed class GameHost
                 Log.Error("[Host] " + e.Message);
                 return ExitCodes.FAILURE;
             }
+            var multisampling = windowStore.Multisampling(options.Multisampling);
+            if (multisampling == smoothing.Enabled)
+            {
+                Log.Info($"[Host] The window opens again with multisampling {(multisampling ? "on" : "off")}, as kept.");
+                Raylib.CloseWindow();
+                windowOpen = OpenWindow(multisampling);
+                if (!windowOpen)
+                {
+                    Log.Error("[Host] The window could not open again with the kept multisampling choice.");
+                    return ExitCodes.FAILURE;
+                }
+            }
             startup.Mark("save");
             FitToMonitor();
             Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
@@ -162,7 +175,7 @@ public sealed class GameHost
             startup.Mark("fonts");
 
             if (options.BenchRenderFrames is { } benchFrames)
-                return Game.RenderBenchmark.Run(benchFrames, Console.Out);
+                return Game.RenderBenchmark.Run(benchFrames, Console.Out, smoothing);
 
             Scene scene;
             if (work.Game is { } built)
@@ -205,11 +218,26 @@ public sealed class GameHost
             if (windowOpen)
             {
                 fonts.Unload();
+                smoothing.Dispose();
                 audio.Close();
                 Raylib.CloseWindow();
             }
             preferences?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the window hidden (shown once sized to the monitor, so the first thing the player sees is
+    /// the right window) at the default size, with 4× multisampling or, without it, the frame's own
+    /// edge smoothing. False when no window could open.
+    /// </summary>
+    private bool OpenWindow(bool multisampling)
+    {
+        smoothing.Enabled = !multisampling;
+        Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0)
+            | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WindowSettings.Default.Width, WindowSettings.Default.Height, "Tumbletide");
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>On a worker: the player's store (refused while another copy holds it) and the last window size in it.</summary>
@@ -490,6 +518,7 @@ public sealed class GameHost
         var context = new RenderContext(width, height, RenderContext.ScaleFor(width, height) * uiScale, realDelta);
 
         Raylib.BeginDrawing();
+        smoothing.Begin();
         Raylib.ClearBackground(Palette.SKY_TOP);
         background.Draw(scene, context);
         foreach (var layer in sceneLayers)
@@ -497,7 +526,9 @@ public sealed class GameHost
         foreach (var layer in uiLayers)
             layer.Draw(scene, context);
         veil!.Draw(scene, context);
+        smoothing.End();
         Raylib.EndDrawing();
+        frameTimes?.Frame();
     }
 
     private static int SaveScreenshot(string path)

@@ -18,7 +18,10 @@ namespace Tumbletide.Host;
 /// <param name="Script">Steps to run in the window (automation), or null.</param>
 /// <param name="Press">For automation: buttons clicked by object name on given frames, or null.</param>
 /// <param name="Fast">Run the fixed steps as fast as the machine draws (automation), not at real time.</param>
+/// <param name="Multisampling">4× multisampling on or off, kept for the next starts; null: the kept choice (off by default).</param>
+/// <param name="FrameTimes">Log the median frame time of every this many frames, or null.</param>
 public sealed record HostOptions(string DataDir, int? Frames, string? ScreenshotPath, int? Level = null, int? Seed = null, int? BenchRenderFrames = null,
     Game.PointerScript? Drag = null, string? ContentDir = null, bool ShowcaseEffects = false, bool Debug = false, string? ShowcaseBooster = null,
     bool Fast = false, string? RecordPath = null, bool Autoplay = false,
-    Quorvel.Game.Replays.Recording? Replay = null, IReadOnlyList<Quorvel.Game.Session.ScriptStep>? Script = null, Game.PressScript? Press = null);
+    Quorvel.Game.Replays.Recording? Replay = null, IReadOnlyList<Quorvel.Game.Session.ScriptStep>? Script = null, Game.PressScript? Press = null,
+    bool? Multisampling = null, int? FrameTimes = null);

@@ -15,6 +15,7 @@ public sealed class WindowSettingsStore
     public const string FILE_NAME = "window.json";
     public const string WIDTH_KEY = "tumbletide.window.width";
     public const string HEIGHT_KEY = "tumbletide.window.height";
+    public const string MULTISAMPLING_KEY = "tumbletide.window.msaa";
 
     private readonly IPreferences preferences;
 
@@ -60,6 +61,34 @@ public sealed class WindowSettingsStore
             Log.Warning($"[Host] Could not save the window size: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Whether the window asks for 4× multisampling (for machines with a graphics card; without one the
+    /// frame's own edge smoothing is far cheaper). It must be known before the window opens. A choice
+    /// made on the command line (<paramref name="chosen"/>) is kept for the next starts; otherwise the kept
+    /// one is used, off by default.
+    /// </summary>
+    public bool Multisampling(bool? chosen)
+    {
+        if (chosen is { } on)
+        {
+            try
+            {
+                preferences.SetInt(MULTISAMPLING_KEY, on ? 1 : 0);
+                preferences.Flush();
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"[Host] Could not save the multisampling choice: {e.Message}");
+            }
+            return on;
+        }
+        var stored = preferences.GetInt(MULTISAMPLING_KEY, 0);
+        if (stored is 0 or 1)
+            return stored == 1;
+        Log.Warning($"[Host] Ignoring the stored multisampling choice {stored}: it is neither 0 nor 1.");
+        return false;
     }
 
     private WindowSettings ReadFile()

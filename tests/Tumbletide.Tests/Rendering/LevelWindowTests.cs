@@ -94,6 +94,50 @@ public sealed class LevelWindowTests : IDisposable
     }
 
     /// <summary>
+    /// Without multisampling (the default) the frame's own pass smooths its edges: where a row of the
+    /// picture steps from one flat side to a clearly different one, a good share of the steps pass
+    /// through a pixel in between. Drawn straight, about one step in twenty does.
+    /// </summary>
+    [DisplayFact]
+    public void Without_multisampling_the_frame_smooths_the_edges_of_the_board_and_the_interface()
+    {
+        var shot = Path.Combine(temp.Path, "smooth.png");
+        var result = RunWindow(["--level", "1", "--seed", SEED.ToString(), "--frames", "40", "--fast", "--screenshot", shot]);
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("Edge smoothing is off", result.Output);
+
+        var (steps, blended) = EdgeSteps(PngImage.Read(shot));
+        log.WriteLine($"{blended} of {steps} steps pass through a pixel in between");
+        Assert.True(steps > 500, $"only {steps} steps between flat sides: is the board drawn?");
+        Assert.True(blended > steps * 0.15, $"{blended} of {steps} steps pass through a pixel in between: the edges are not smoothed");
+    }
+
+    /// <summary>Horizontal steps x → x + 2 of at least 48 levels of luma between flat sides, and those whose middle pixel lies well inside the step.</summary>
+    private static (int Steps, int Blended) EdgeSteps(PngImage image)
+    {
+        float Luma(int x, int y)
+        {
+            var p = image[x, y];
+            return 0.299f * p.R + 0.587f * p.G + 0.114f * p.B;
+        }
+        int steps = 0, blended = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 1; x + 3 < image.Width; x++)
+            {
+                float a = Luma(x, y), c = Luma(x + 2, y);
+                if (MathF.Abs(a - c) < 48f || MathF.Abs(Luma(x - 1, y) - a) >= 6f || MathF.Abs(Luma(x + 3, y) - c) >= 6f)
+                    continue;
+                steps++;
+                float lo = MathF.Min(a, c), hi = MathF.Max(a, c), middle = Luma(x + 1, y);
+                if (middle > lo + 0.15f * (hi - lo) && middle < hi - 0.15f * (hi - lo))
+                    blended++;
+            }
+        }
+        return (steps, blended);
+    }
+
+    /// <summary>
     /// Each player booster's visual mid-flight (the showcase stops the clock while it acts): pixels of
     /// its own colour that the same frame without the booster does not have.
     /// </summary>

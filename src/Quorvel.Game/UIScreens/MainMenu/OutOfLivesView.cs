@@ -50,14 +50,22 @@ public sealed class OutOfLivesView : Component
         if (lives == null)
         {
             refillText.Text = "A new life is on its way.";
+            shownSeconds = -1;
             return;
         }
         lives.GetEnergyBalance(out var next);
         var left = next - Scene.UtcClock.UtcNow;
         if (left < TimeSpan.Zero)
             left = TimeSpan.Zero;
-        refillText.Text = "Next life in " + left.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+        // Refreshed four times a second, the text changes once: it is made again only then.
+        var seconds = (long)left.TotalSeconds;
+        if (seconds == shownSeconds && refillText.Text.Length > 0)
+            return;
+        shownSeconds = seconds;
+        refillText.Text = "Next life in " + TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
     }
+
+    private long shownSeconds = -1;
 
     protected override void Update()
     {

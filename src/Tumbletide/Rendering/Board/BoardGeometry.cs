@@ -31,6 +31,7 @@ public sealed class BoardGeometry
         {
             looks[i] = ChipLook.Of(i);
         }
+        Opaque.ChipHeight = Ground.ChipHeight = Soft.ChipHeight = OverUi.ChipHeight = chipHeight;
     }
 
     public TemplateMesh Tube { get; }

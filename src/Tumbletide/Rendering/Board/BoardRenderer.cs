@@ -80,7 +80,7 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         groundMeshes.Draw(geometry.Ground, resources.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        softMeshes.Draw(geometry.Soft, resources.Material);
+        softMeshes.Draw(geometry.Soft, resources.SoftMaterial);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         CameraBridge.End(camera);

@@ -1,9 +1,8 @@
-using Quorvel.Game.Gameplay;
 using Raylib_cs;
 
 namespace Tumbletide.Rendering.Board;
 
-/// <summary>The GPU side of the board: the shader, the icon atlas texture and the material. Loaded once, after the window opens.</summary>
+/// <summary>The GPU side of the board: the shaders, the icon atlas texture and the materials. Loaded once, after the window opens.</summary>
 public sealed class BoardResources : IDisposable
 {
     private bool loaded;
@@ -13,7 +12,17 @@ public sealed class BoardResources : IDisposable
 
     public Texture2D Atlas { get; private set; }
 
+    /// <summary>
+    /// The atlas's alpha alone, one byte a texel, for the board's shaders, which read nothing else:
+    /// software GL filters one channel far cheaper than four.
+    /// </summary>
+    public Texture2D Coverage { get; private set; }
+
+    /// <summary>Chips, tubes and tiles.</summary>
     public Material Material { get; private set; }
+
+    /// <summary>The soft pass's quads (shadows, fog, markers, highlights).</summary>
+    public Material SoftMaterial { get; private set; }
 
     /// <summary>Loads everything on the first call; false when the shader could not be built (nothing is drawn then).</summary>
     public unsafe bool EnsureLoaded()
@@ -29,21 +38,39 @@ public sealed class BoardResources : IDisposable
             Quorvel.Engine.Logging.Log.Error("[Render] The board shader did not compile; the board is not drawn.");
             return false;
         }
-        Shader.SetChipHeight(ChipsStack.YOffset);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        Atlas = LoadAtlas();
+        Atlas = LoadAtlas(out var coverage);
+        Coverage = coverage;
         Quorvel.Engine.Logging.Log.Info($"[Render] icon atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader.Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = Atlas;
-        Material = material;
+        Material = MaterialOf(Shader.Solid);
+        SoftMaterial = MaterialOf(Shader.Soft);
         loaded = true;
         return true;
     }
 
-    public static unsafe Texture2D LoadAtlas()
+    private unsafe Material MaterialOf(Shader shader)
     {
-        var pixels = IconAtlas.TakePixels();
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = Coverage;
+        return material;
+    }
+
+    /// <summary>The atlas as a texture (RGBA, for the interface and the 3D layer) and its alpha alone (<paramref name="coverage"/>).</summary>
+    public static unsafe Texture2D LoadAtlas(out Texture2D coverage)
+    {
+        // The mip chains come made on a worker: the driver's own mipmap generation would cost the first frame about 0.1 s under software GL.
+        var levels = IconAtlas.TakeLevels();
+        var texture = Upload(levels.Rgba, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // One channel: raylib gives grayscale textures as (r, r, r, 1), so the shaders read r.
+        coverage = Upload(levels.Alpha, PixelFormat.UncompressedGrayscale);
+        Raylib.SetTextureFilter(coverage, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, PixelFormat format)
+    {
         Texture2D texture;
         fixed (byte* data = pixels)
         {
@@ -52,13 +79,11 @@ public sealed class BoardResources : IDisposable
                 Data = data,
                 Width = IconAtlas.WIDTH,
                 Height = IconAtlas.HEIGHT,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Mipmaps = MipChain.LevelCount(IconAtlas.WIDTH, IconAtlas.HEIGHT),
+                Format = format,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -68,6 +93,7 @@ public sealed class BoardResources : IDisposable
         if (!loaded)
             return;
         Raylib.UnloadTexture(Atlas);
+        Raylib.UnloadTexture(Coverage);
         Shader.Unload();
         loaded = false;
     }

@@ -44,18 +44,18 @@ public static class IconAtlas
     public static Vector4 UvRect(int cell) =>
         new((cell % COLUMNS) / (float)COLUMNS, (cell / COLUMNS) / (float)ROWS, 1f / COLUMNS, 1f / ROWS);
 
-    private static Task<byte[]>? building;
+    private static Task<IconAtlasLevels>? building;
 
-    /// <summary>Starts building the pixels on worker threads (call early: the window needs them only at its first frame).</summary>
-    public static void StartBuilding() => building ??= Task.Run(BuildPixels);
+    /// <summary>Starts building the textures' levels on worker threads (call early: the window needs them only at its first frame).</summary>
+    public static void StartBuilding() => building ??= Task.Run(IconAtlasLevels.Build);
 
-    /// <summary>The pixels, from the build started by <see cref="StartBuilding"/> (started now if it was not).</summary>
-    public static byte[] TakePixels()
+    /// <summary>The levels, from the build started by <see cref="StartBuilding"/> (started now if it was not).</summary>
+    public static IconAtlasLevels TakeLevels()
     {
         StartBuilding();
-        var pixels = building!.GetAwaiter().GetResult();
+        var levels = building!.GetAwaiter().GetResult();
         building = null;
-        return pixels;
+        return levels;
     }
 
     /// <summary>The atlas as RGBA bytes, rows from the top: white with the shape in alpha. Cells are made in parallel.</summary>

@@ -29,6 +29,9 @@ public sealed class VertexStream
         }
     }
 
+    /// <summary>The height of one chip: tubes carry their height in chips in v, for the seams between them.</summary>
+    public float ChipHeight { get; set; } = 1f;
+
     /// <summary>Changes whenever the stream is rebuilt, so the GPU copy is refreshed only then.</summary>
     public int Version { get; private set; }
 
@@ -68,12 +71,15 @@ public sealed class VertexStream
         var uvScale = new Vector2(uvRect.Z, uvRect.W);
         var tintColour = new Vector3(tint.X, tint.Y, tint.Z);
         var unlitColour = Pack(colour, alpha);
+        var perChip = 1f / ChipHeight;
         for (var v = 0; v < positions.Length; v++)
         {
             var k = start + v;
-            chunk.Positions[k] = Vector3.Transform(positions[v], world);
-            chunk.Uvs[k] = uvOffset + uvs[v] * uvScale;
+            var position = Vector3.Transform(positions[v], world);
+            chunk.Positions[k] = position;
             var flag = flags[v];
+            // A tube's v counts chips up from the ground: the shader darkens the seams at whole numbers.
+            chunk.Uvs[k] = flag.X < -1.5f ? new Vector2(TemplateMesh.FLAG_TUBE, position.Y * perChip) : uvOffset + uvs[v] * uvScale;
             if (flag.X > 1.5f)
             {
                 chunk.Colors[k] = unlitColour;
@@ -84,8 +90,14 @@ public sealed class VertexStream
             var n = Vector3.Normalize(Vector3.TransformNormal(normals[v], world));
             var light = BoardLighting.Light(n, flag);
             var lift = BoardLighting.Lift(n);
-            chunk.Colors[k] = Pack(colour * light + lift, 1f);
-            chunk.Normals[k] = Vector3.Min(tintColour * light + lift, Vector3.One);
+            var body = Pack(colour * light + lift, 1f);
+            chunk.Colors[k] = body;
+            // The symbol's colour is stored already blended to its strength over the body (as the shader
+            // reads the body: in bytes), so the shader only mixes by the atlas; faces without one keep the body.
+            var bodyColour = Unpack(body);
+            chunk.Normals[k] = flag.X > 0.5f
+                ? bodyColour + (Vector3.Min(tintColour * light + lift, Vector3.One) - bodyColour) * tint.W
+                : bodyColour;
             // The shader reads the mode from x and, on symbol faces, the symbol's strength from y.
             chunk.Flags[k] = flag.X > 0.5f ? new Vector2(flag.X, tint.W) : new Vector2(flag.X, 0f);
         }
@@ -105,6 +117,9 @@ public sealed class VertexStream
             chunks.Add(new VertexChunk());
         return chunks[used++];
     }
+
+    private static Vector3 Unpack(uint rgba) =>
+        new((rgba & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, ((rgba >> 16) & 0xFF) / 255f);
 
     /// <summary>RGBA bytes for the colour attribute.</summary>
     public static uint Pack(Vector3 rgb, float alpha) =>
