@@ -20,8 +20,6 @@ public sealed class HeadlessHost
     public const int DEFAULT_SCREEN_WIDTH = 720;
     public const int DEFAULT_SCREEN_HEIGHT = 1280;
 
-    private readonly List<Camera> cameras = new();
-    private long camerasSeenAt = -1;
     private readonly List<(int Key, bool IsDown)> pendingKeys = new();
     private string pendingText = string.Empty;
     private float pendingWheel;
@@ -87,18 +85,12 @@ public sealed class HeadlessHost
         input.WheelDelta = pendingWheel;
         pendingText = string.Empty;
         pendingWheel = 0f;
-        // The camera list is looked up again only when components were added: a scan of every
-        // component each frame would cost more than the frame itself on a full board.
-        if (Scene.ComponentsRegistered != camerasSeenAt)
+        // The scene keeps its cameras apart: a scan of every component would cost more than a frame's game.
+        var cameras = Scene.CamerasIncludingDestroyed;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            camerasSeenAt = Scene.ComponentsRegistered;
-            cameras.Clear();
-            Scene.FindAll(cameras, includeInactive: true);
-        }
-        foreach (var camera in cameras)
-        {
-            if (!camera.IsDestroyed)
-                camera.SetScreenSize(ScreenWidth, ScreenHeight);
+            if (!cameras[i].IsDestroyed)
+                cameras[i].SetScreenSize(ScreenWidth, ScreenHeight);
         }
         FramesRun++;
         stepper.Step();

@@ -1,3 +1,4 @@
+using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Routines;
@@ -21,6 +22,10 @@ public sealed class Scene
     private readonly Dictionary<string, List<SceneObject>> taggedObjects = new(StringComparer.Ordinal);
     private long objectsCreated;
     private readonly List<Component> live = new();
+
+    // Every camera registered, in registration order: the hosts set the screen size on each one every
+    // frame, and looking them up among all live components cost more than a headless frame's game.
+    private readonly List<Camera> cameras = new();
 
     // The components whose type has an Update of its own, in registration order: the frame loop skips
     // the many that have none (pooled chips, cells), which keeps a frame cheap on a full board.
@@ -112,6 +117,12 @@ public sealed class Scene
     /// </summary>
     internal IReadOnlyList<SceneObject> ObjectsEverTagged(string tag) =>
         taggedObjects.TryGetValue(tag, out var list) ? list : Array.Empty<SceneObject>();
+
+    /// <summary>
+    /// Every camera that joined the scene, in registration order (the order <see cref="FindAll{T}"/> gives),
+    /// destroyed ones included until the next compaction: a reader skips those that are <c>IsDestroyed</c>.
+    /// </summary>
+    public IReadOnlyList<Camera> CamerasIncludingDestroyed => cameras;
 
     /// <summary>Called after each frame's updates and animations, before destruction (the debug hook).</summary>
     public event Action? FrameFinished;
@@ -234,6 +245,8 @@ public sealed class Scene
     internal void Register(Component component)
     {
         live.Add(component);
+        if (component is Camera camera)
+            cameras.Add(camera);
         if (overridesUpdate.GetOrAdd(component.GetType(), HasOwnUpdate))
         {
             component.IsInUpdateList = true;
@@ -367,6 +380,7 @@ public sealed class Scene
         if (force ? deadLive > 0 : IsWorthCompacting(deadLive, live.Count))
         {
             live.RemoveAll(IsDeadComponent);
+            cameras.RemoveAll(IsDeadComponent);
             deadLive = 0;
         }
         if (force ? deadUpdating > 0 : IsWorthCompacting(deadUpdating, updating.Count))

@@ -175,7 +175,7 @@ public sealed class Transform
         }
         var world = Position;
         var worldRotation = Rotation;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.children.Add(this);
         MarkDirty();
@@ -185,6 +185,20 @@ public sealed class Transform
             Rotation = worldRotation;
         }
         SceneObject.OnParentChanged();
+    }
+
+    // By reference and from the end, without the list's per-entry Equals call: a child appears once, and
+    // the one leaving (a chip taken from its pool, a stack moving on) is most often the last one added.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)

@@ -96,18 +96,31 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void The_host_gives_its_screen_size_to_a_camera_made_after_many_frames()
+    public void The_host_gives_its_screen_size_to_cameras_made_after_many_frames_inactive_ones_too_and_none_once_destroyed()
     {
         var host = new HeadlessHost();
         host.SetScreenSize(400, 300);
         host.Step(5);
 
         var camera = host.Scene.Create("cam").AddComponent<Camera>();
+        var hidden = host.Scene.Create("hidden");
+        hidden.SetActive(false);
+        var inactive = hidden.AddComponent<Camera>();
+        var doomed = host.Scene.Create("doomed").AddComponent<Camera>();
         host.Step();
         Assert.Equal((400, 300), (camera.ScreenWidth, camera.ScreenHeight));
+        Assert.Equal((400, 300), (inactive.ScreenWidth, inactive.ScreenHeight));
+        Assert.Equal(new[] { camera, inactive, doomed }, host.Scene.CamerasIncludingDestroyed);
 
+        // Enough other deaths that the scene compacts its lists: the dead camera leaves, the others stay in order.
+        host.Scene.Destroy(doomed.SceneObject);
+        for (var i = 0; i < 20; i++)
+            host.Scene.Destroy(host.Scene.Create("filler").AddComponent<Quiet>().SceneObject);
         host.SetScreenSize(800, 600);
-        host.Step();
+        host.Step(2);
         Assert.Equal((800, 600), (camera.ScreenWidth, camera.ScreenHeight));
+        Assert.Equal((800, 600), (inactive.ScreenWidth, inactive.ScreenHeight));
+        Assert.Equal((400, 300), (doomed.ScreenWidth, doomed.ScreenHeight));
+        Assert.Equal(new[] { camera, inactive }, host.Scene.CamerasIncludingDestroyed);
     }
 }

@@ -48,6 +48,10 @@ public sealed class LevelGenerator : Component
 
     // Reused by every new stack: a refill allocates no chip list of its own.
     private readonly List<ChipConf> stackChipConfs = new(2 * PuzzleModel.StackSizeToKill);
+
+    // The entries written into stackChipConfs, made once and rewritten for every new stack: a refill
+    // otherwise made one object per chip. Nothing keeps them past the spawn (a stack reads their values).
+    private readonly List<ChipConf> reusedChipConfs = new(2 * PuzzleModel.StackSizeToKill);
     private readonly List<int> colorsAroundLanding = new(ChipsStack.TotalMaxColors);
     private readonly Action<Cell> onSpawnerCellIsFree;
     private readonly HashSet<Cell> spawnerCells = new();
@@ -255,10 +259,21 @@ public sealed class LevelGenerator : Component
                     continue;
             }
             for (var i = 0; i < size; i++)
-                result.Add(new ChipConf(ChipType.Normal, color));
+                result.Add(ReferenceEquals(result, stackChipConfs) ? ReusedChipConf(result.Count, color) : new ChipConf(ChipType.Normal, color));
             previousSize = size;
         }
         return result;
+    }
+
+    /// <summary>The generator's own entry for the chip at <paramref name="index"/> of a new stack, set to a plain chip of <paramref name="color"/>.</summary>
+    private ChipConf ReusedChipConf(int index, int color)
+    {
+        if (index == reusedChipConfs.Count)
+            reusedChipConfs.Add(new ChipConf());
+        var conf = reusedChipConfs[index];
+        conf.chipType = ChipType.Normal;
+        conf.color = color;
+        return conf;
     }
 
     /// <summary>Makes a stack from <paramref name="chipConfs"/> on <paramref name="parentCell"/>; nothing for a hole.</summary>

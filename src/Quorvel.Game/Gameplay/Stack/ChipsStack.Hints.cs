@@ -6,7 +6,9 @@ namespace Quorvel.Game.Gameplay;
 /// <summary>The hint animation of a stack: its chips lean towards the meeting cell while the top chip flips.</summary>
 public sealed partial class ChipsStack
 {
-    public List<TweenHandle> hintPunchTweens = new(CHIPS_CAPACITY);
+    // Empty until the stack's first hint, which sizes it for its chips: most stacks never hint, and a
+    // list sized up front was a quarter of what each new stack allocated.
+    public List<TweenHandle> hintPunchTweens = new();
 
     private Chip? hintFlipChip;
     private Action? hintCompleted;
@@ -28,6 +30,8 @@ public sealed partial class ChipsStack
         hintCompleted = complete;
         var tweens = Scene.Tweens;
         var n = chips.Count;
+        if (punchStrength != 0f)
+            hintPunchTweens.EnsureCapacity(n);
         // A hint without a push (reduced motion) starts no punch at all.
         for (var i = 0; i < n && punchStrength != 0f; i++)
         {

@@ -71,10 +71,14 @@ public sealed partial class StacksTransferer
     }
 
     /// <summary>The stack's top colour while it may join a group (stable, transferable, on its own visible cell).</summary>
-    private static int GroupKey(ChipsStack stack, Cell? cell) =>
-        cell != null && cell.isVisible && cell.ChipsStack == stack && stack.IsStable && stack.CanTransfer
-            ? stack.TopColor
-            : int.MinValue;
+    private static int GroupKey(ChipsStack stack, Cell? cell)
+    {
+        // IsStable and CanTransfer spelled out so that the top chip is read once: every stack is asked every frame.
+        if (cell == null || !cell.isVisible || cell.ChipsStack != stack || !stack.IsStable || stack.hasChipsHidden)
+            return int.MinValue;
+        var top = stack.TopChip;
+        return top != null && top.canTransfer ? top.color : int.MinValue;
+    }
 
     private static bool IsGroupMember(ChipsStack stack) => stack.scanKey != int.MinValue && stack.Cell != null;
 
