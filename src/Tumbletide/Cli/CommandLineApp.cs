@@ -8,7 +8,9 @@ namespace Tumbletide.Cli;
 /// <summary>
 /// The command tree. The root command opens the game window; headless verbs from
 /// <see cref="VerbRegistry"/> hang below it and never need a display. Bad input prints a clear
-/// message and returns <see cref="ExitCodes.USAGE"/>.
+/// message and returns <see cref="ExitCodes.USAGE"/>. Each run builds only the verbs its command line
+/// can reach (<see cref="VerbsReachedBy"/>): building every verb's options costs a start tens of
+/// milliseconds of first-use work.
 /// </summary>
 public sealed class CommandLineApp
 {
@@ -116,14 +118,12 @@ public sealed class CommandLineApp
     {
         this.runWindow = runWindow;
         shared = new SharedOptions(environment);
-        Root = Build();
+        AddChecks();
     }
-
-    public RootCommand Root { get; }
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var parseResult = Root.Parse(args);
+        var parseResult = Build(VerbsReachedBy(args)).Parse(args);
         if (parseResult.Action is ParseErrorAction)
         {
             foreach (var parseError in parseResult.Errors)
@@ -135,28 +135,26 @@ public sealed class CommandLineApp
         return parseResult.Invoke(config);
     }
 
-    private RootCommand Build()
+    /// <summary>
+    /// The verbs a command line can reach: the one it starts with, none for a plain window start, every
+    /// verb whenever the tree as a whole may show (help, a verb's name anywhere else, a response file or
+    /// a directive), so the help, the errors and the parse are those of the whole tree.
+    /// </summary>
+    internal static IReadOnlyList<ICliVerb> VerbsReachedBy(IReadOnlyList<string> args)
     {
-        var root = new RootCommand("Tumbletide: a calm puzzle of chip stacks. Without a verb it opens the game window.");
-        root.Options.Add(shared.DataDir);
-        root.Options.Add(frames);
-        root.Options.Add(screenshot);
-        root.Options.Add(level);
-        root.Options.Add(seed);
-        root.Options.Add(benchRender);
-        root.Options.Add(msaa);
-        root.Options.Add(frameTimes);
-        root.Options.Add(drag);
-        root.Options.Add(fast);
-        root.Options.Add(record);
-        root.Options.Add(autoplay);
-        root.Options.Add(replay);
-        root.Options.Add(script);
-        root.Options.Add(press);
-        root.Options.Add(contentDir);
-        root.Options.Add(showcaseEffects);
-        root.Options.Add(debug);
-        root.Options.Add(showcaseBooster);
+        if (args.Count > 0 && VerbRegistry.Named(args[0]) is { } first)
+            return [first];
+        foreach (var arg in args)
+        {
+            if (VerbRegistry.Named(arg) != null || arg is "-h" or "/h" or "--help" or "-?" or "/?" || arg.StartsWith('@') || arg.StartsWith('['))
+                return VerbRegistry.All;
+        }
+        return [];
+    }
+
+    // The options' own checks, added once: a run's tree shares the app's options.
+    private void AddChecks()
+    {
         drag.Validators.Add(result =>
         {
             if (Game.PointerScript.Parse(result.GetValueOrDefault<string?>() ?? string.Empty, out var problem) == null)
@@ -210,6 +208,30 @@ public sealed class CommandLineApp
             else if (ScreenshotTarget.Problem(Path.GetFullPath(path)) is { } problem)
                 result.AddError($"--record '{path}': the file cannot be written ({problem}).");
         });
+    }
+
+    private RootCommand Build(IReadOnlyList<ICliVerb> verbs)
+    {
+        var root = new RootCommand("Tumbletide: a calm puzzle of chip stacks. Without a verb it opens the game window.");
+        root.Options.Add(shared.DataDir);
+        root.Options.Add(frames);
+        root.Options.Add(screenshot);
+        root.Options.Add(level);
+        root.Options.Add(seed);
+        root.Options.Add(benchRender);
+        root.Options.Add(msaa);
+        root.Options.Add(frameTimes);
+        root.Options.Add(drag);
+        root.Options.Add(fast);
+        root.Options.Add(record);
+        root.Options.Add(autoplay);
+        root.Options.Add(replay);
+        root.Options.Add(script);
+        root.Options.Add(press);
+        root.Options.Add(contentDir);
+        root.Options.Add(showcaseEffects);
+        root.Options.Add(debug);
+        root.Options.Add(showcaseBooster);
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) != null && result.GetResult(frames) == null)
@@ -236,7 +258,7 @@ public sealed class CommandLineApp
 
         root.SetAction(RunRoot);
 
-        foreach (var verb in VerbRegistry.All)
+        foreach (var verb in verbs)
             root.Subcommands.Add(verb.CreateCommand(shared));
         return root;
     }
