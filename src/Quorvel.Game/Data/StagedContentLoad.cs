@@ -12,7 +12,7 @@ public sealed class StagedContentLoad
     private readonly IReadOnlyList<IContentModule> modules;
     private readonly ContentLoadStage[] stages;
     private readonly ContentProblems?[] problemsOf;
-    private readonly Dictionary<string, object> sections = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> sections;
     private readonly ContentLoadResult? missingFolder;
     private readonly Task? late;
 
@@ -22,13 +22,7 @@ public sealed class StagedContentLoad
         this.modules = modules;
         stages = modules.Select(stageOf).ToArray();
         problemsOf = new ContentProblems?[modules.Count];
-        foreach (var module in modules)
-        {
-            if (!sections.TryAdd(module.Section, module.CreateEmpty()))
-            {
-                throw new InvalidOperationException($"two content modules fill the section \"{module.Section}\"");
-            }
-        }
+        sections = ContentLoader.EmptySections(modules);
 
         if (!Directory.Exists(contentDir))
         {
