@@ -160,6 +160,49 @@ public sealed class CommandLineAppTests : IDisposable
         Assert.Null(launched);
     }
 
+    // The plain start opens the window without the tree: it must do exactly what the tree does.
+    [Theory]
+    [InlineData("")]
+    [InlineData("--data-dir {tmp}/data")]
+    [InlineData("--data-dir {tmp}/a-file")]
+    [InlineData("--data-dir {tmp}/a-file/below")]
+    [InlineData("--data-dir {tmp}/data [nodisplay]")]
+    [InlineData("[nodisplay]")]
+    [InlineData("--data-dir bot")]
+    [InlineData("--data-dir @{tmp}/none")]
+    [InlineData("--data-dir /?")]
+    public void A_plain_start_does_what_the_command_tree_does(string commandLine)
+    {
+        environment["HOME"] = temp.Path;
+        File.WriteAllText(Path.Combine(temp.Path, "a-file"), "not a folder");
+        if (commandLine.Contains("[nodisplay]"))
+            environment.Remove("DISPLAY");
+        var args = commandLine.Replace("[nodisplay]", string.Empty).Replace("{tmp}", temp.Path).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var previous = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = temp.Path; // a relative data folder lands in the temp folder
+        try
+        {
+            var plain = Run(args);
+            var plainLaunch = launched;
+            var plainText = (output.ToString(), error.ToString());
+            launched = null;
+            output.GetStringBuilder().Clear();
+            error.GetStringBuilder().Clear();
+
+            var tree = new CommandTree(key => environment.GetValueOrDefault(key), options =>
+            {
+                launched = options;
+                return ExitCodes.OK;
+            }).Run(args, output, error);
+
+            Assert.Equal((tree, launched, output.ToString(), error.ToString()), (plain, plainLaunch, plainText.Item1, plainText.Item2));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+    }
+
     private int Run(string[] args)
     {
         var app = new CommandLineApp(key => environment.GetValueOrDefault(key), options =>

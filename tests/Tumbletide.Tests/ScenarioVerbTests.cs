@@ -57,4 +57,30 @@ public sealed class ScenarioVerbTests : IDisposable
         Assert.Equal(2, Run("scenario", Path.Combine(temp.Path, "nowhere.json")));
         Assert.Contains("nowhere.json: $: cannot be read", error.ToString());
     }
+
+    // A scenario with its own level plays while the content's levels are checked: a bad level still
+    // decides the result, as a full load reports it, and a bad scenario file comes second.
+    [Theory]
+    [InlineData("""{ "level": { "boardSize": {"x": 3, "y": 2}, "moves": 5, "goalsData": [{"color": 0, "amount": 10}] }, "actions": [ {"untilStable": 5} ] }""")]
+    [InlineData("""{ "level": { "boardSize": {"x": 3, "y": 2}, "moves": 5, "goalsData": [{"color": 0, "amount": 10}] }, "actions": [ {"jump": 1} ] }""")]
+    [InlineData("""{ "levelNumber": 2, "actions": [ {"untilStable": 5} ] }""")]
+    public void Bad_content_levels_fail_every_scenario_with_the_full_load_report(string scenario)
+    {
+        var content = Path.Combine(temp.Path, "content");
+        foreach (var source in Directory.GetFiles(ContentOption.DefaultDirectory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(ContentOption.DefaultDirectory, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+        File.WriteAllText(Path.Combine(content, "levels", "level_003.json"), """{"boardSize": {"x": 1, "y": 5}, "maxColors": 3, "goalsData": [{"color": 0, "amount": 20}]}""");
+        var expected = new StringWriter();
+        Assert.Null(ContentOption.Load(content, expected));
+
+        Assert.Equal(1, Run("scenario", Write(scenario), "--content-dir", content));
+
+        Assert.Equal(expected.ToString(), error.ToString());
+        Assert.Contains("levels/level_003.json: boardSize.x:", error.ToString());
+        Assert.Equal("", output.ToString());
+    }
 }

@@ -6,12 +6,19 @@ namespace Quorvel.Game.Data;
 /// </summary>
 public sealed class ContentLoadContext
 {
-    private readonly Dictionary<string, object> read = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> read;
 
     internal ContentLoadContext(string contentDir, ContentProblems problems)
+        : this(contentDir, problems, new Dictionary<string, object>(StringComparer.Ordinal))
+    {
+    }
+
+    /// <summary>A context that reads and adds to sections shared with other modules' contexts (<see cref="StagedContentLoad"/>).</summary>
+    internal ContentLoadContext(string contentDir, ContentProblems problems, Dictionary<string, object> read)
     {
         ContentDir = contentDir;
         Problems = problems;
+        this.read = read;
     }
 
     public string ContentDir { get; }

@@ -17,14 +17,7 @@ public static class ContentLoader
     public static ContentLoadResult Load(string contentDir, IReadOnlyList<IContentModule> modules)
     {
         var problems = new ContentProblems();
-        var sections = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var module in modules)
-        {
-            if (!sections.TryAdd(module.Section, module.CreateEmpty()))
-            {
-                throw new InvalidOperationException($"two content modules fill the section \"{module.Section}\"");
-            }
-        }
+        var sections = EmptySections(modules);
 
         if (!Directory.Exists(contentDir))
         {
@@ -44,5 +37,20 @@ public static class ContentLoader
         }
 
         return new ContentLoadResult(new ContentSet(sections), problems);
+    }
+
+    /// <summary>Every module's section with its empty record, the state of a section whose files cannot be read.</summary>
+    internal static Dictionary<string, object> EmptySections(IReadOnlyList<IContentModule> modules)
+    {
+        var sections = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var module in modules)
+        {
+            if (!sections.TryAdd(module.Section, module.CreateEmpty()))
+            {
+                throw new InvalidOperationException($"two content modules fill the section \"{module.Section}\"");
+            }
+        }
+
+        return sections;
     }
 }

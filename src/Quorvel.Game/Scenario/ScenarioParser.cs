@@ -18,6 +18,17 @@ public static class ScenarioParser
     private static readonly EconomyItem[] InGameItems =
         { EconomyItem.InGameShuffle, EconomyItem.InGameKillTopStack, EconomyItem.InGameHorizontalRay, EconomyItem.InGameVerticalRay };
 
+    /// <summary>
+    /// True when the file plays a level record of its own (a "level" and no "levelNumber"): reading it
+    /// and running it need none of the content's levels. False for anything else, malformed files included.
+    /// </summary>
+    public static bool BringsOwnLevel(string file, string text)
+    {
+        using var document = ContentReader.Parse(file, text, new ContentProblems());
+        return document?.RootElement is { ValueKind: JsonValueKind.Object } root
+            && root.TryGetProperty("level", out _) && !root.TryGetProperty("levelNumber", out _);
+    }
+
     public static ScenarioFile? Parse(string file, string text, ContentSet content, ContentProblems problems)
     {
         var before = problems.ErrorCount;

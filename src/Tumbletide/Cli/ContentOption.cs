@@ -19,10 +19,23 @@ public static class ContentOption
     /// Loads and validates the content; on problems prints each one to <paramref name="error"/> and
     /// returns null.
     /// </summary>
-    public static ContentSet? Load(string? directory, TextWriter error)
+    public static ContentSet? Load(string? directory, TextWriter error) => Report(Folder(directory), ContentLoader.Load(Folder(directory)), error);
+
+    /// <summary>
+    /// Starts loading the content with some modules on workers (<see cref="StagedContentLoad"/>); its
+    /// <see cref="Finish"/> reports the problems exactly as <see cref="Load"/> does.
+    /// </summary>
+    public static StagedContentLoad StartLoad(string? directory, Func<IContentModule, ContentLoadStage> stageOf) =>
+        StagedContentLoad.Start(Folder(directory), ContentModules.All, stageOf);
+
+    /// <summary>Waits for a staged load; on problems prints each one as <see cref="Load"/> does and returns false.</summary>
+    public static bool Finish(string? directory, StagedContentLoad loading, TextWriter error) =>
+        Report(Folder(directory), loading.Finish(), error) != null;
+
+    private static string Folder(string? directory) => string.IsNullOrWhiteSpace(directory) ? DefaultDirectory : directory;
+
+    private static ContentSet? Report(string dir, ContentLoadResult result, TextWriter error)
     {
-        var dir = string.IsNullOrWhiteSpace(directory) ? DefaultDirectory : directory;
-        var result = ContentLoader.Load(dir);
         if (result.IsValid)
             return result.Content;
         error.WriteLine($"tumbletide: the content in '{dir}' has problems:");

@@ -8,6 +8,9 @@ namespace Tumbletide.Cli;
 /// </summary>
 public interface ICliVerb
 {
+    /// <summary>The word that names the verb on the command line, as its command is named.</summary>
+    string Name { get; }
+
     /// <summary>Builds the subcommand; <paramref name="shared"/> holds the options every verb may read.</summary>
     Command CreateCommand(SharedOptions shared);
 }

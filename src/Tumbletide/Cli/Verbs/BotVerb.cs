@@ -12,6 +12,8 @@ namespace Tumbletide.Cli.Verbs;
 /// </summary>
 public sealed class BotVerb : ICliVerb
 {
+    public string Name => "bot";
+
     public Command CreateCommand(SharedOptions shared)
     {
         var level = new Argument<int?>("N")
@@ -47,7 +49,7 @@ public sealed class BotVerb : ICliVerb
         var trace = new Option<bool>("--trace") { Description = "Write every move of every run to the error stream" };
         var contentDir = ContentOption.Create();
 
-        var command = new Command("bot", "Play levels headless with the bot and report wins, moves left, time and faults");
+        var command = new Command(Name, "Play levels headless with the bot and report wins, moves left, time and faults");
         command.Arguments.Add(level);
         command.Options.Add(all);
         command.Options.Add(runs);

@@ -10,9 +10,11 @@ namespace Tumbletide.Cli.Verbs;
 /// </summary>
 public sealed class DataVerb : ICliVerb
 {
+    public string Name => "data";
+
     public Command CreateCommand(SharedOptions shared)
     {
-        var command = new Command("data", "Show, back up, restore or reset the saved game in the data folder");
+        var command = new Command(Name, "Show, back up, restore or reset the saved game in the data folder");
         command.Subcommands.Add(Show(shared));
         command.Subcommands.Add(Export(shared));
         command.Subcommands.Add(Import(shared));

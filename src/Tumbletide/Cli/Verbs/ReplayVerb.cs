@@ -12,9 +12,11 @@ namespace Tumbletide.Cli.Verbs;
 /// </summary>
 public sealed class ReplayVerb : ICliVerb
 {
+    public string Name => "replay";
+
     public Command CreateCommand(SharedOptions shared)
     {
-        var (command, file, json, contentDir) = FileVerbCommand.Create("replay", "Play a recorded session headless and check it ends as the window's did",
+        var (command, file, json, contentDir) = FileVerbCommand.Create(Name, "Play a recorded session headless and check it ends as the window's did",
             "Recording (JSON) written by the window's --record",
             "Print one JSON object: replayMatches, the member that differed, the end state");
         command.SetAction(parse =>

@@ -15,10 +15,12 @@ namespace Tumbletide.Cli.Verbs;
 /// </summary>
 public sealed class SaveLoopVerb : ICliVerb
 {
+    public string Name => "save-loop";
+
     public Command CreateCommand(SharedOptions shared)
     {
         var count = new Option<int?>("--count") { Description = "Stop after N saves (default: until killed)", HelpName = "N" };
-        var command = new Command("save-loop", "Save in a loop (crash-safety testing)") { Hidden = true };
+        var command = new Command(Name, "Save in a loop (crash-safety testing)") { Hidden = true };
         command.Options.Add(count);
         command.SetAction(parse =>
         {

@@ -6,6 +6,8 @@ namespace Tumbletide.Cli.Verbs;
 /// <summary>`show-level N [--seed S] [--json] [--content-dir DIR]`: builds level N headless and prints its board.</summary>
 public sealed class ShowLevelVerb : ICliVerb
 {
+    public string Name => "show-level";
+
     public Command CreateCommand(SharedOptions shared)
     {
         var level = new Argument<int>("N")
@@ -22,7 +24,7 @@ public sealed class ShowLevelVerb : ICliVerb
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of a picture" };
         var contentDir = ContentOption.Create();
 
-        var command = new Command("show-level", "Build a level headless and print its starting board");
+        var command = new Command(Name, "Build a level headless and print its starting board");
         command.Arguments.Add(level);
         command.Options.Add(seed);
         command.Options.Add(json);

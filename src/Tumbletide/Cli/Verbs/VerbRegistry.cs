@@ -16,4 +16,15 @@ public static class VerbRegistry
         new DataVerb(),
         new SaveLoopVerb(),
     ];
+
+    /// <summary>The verb of that name (exact case, as the command line matches it), or null.</summary>
+    public static ICliVerb? Named(string name)
+    {
+        foreach (var verb in All)
+        {
+            if (verb.Name == name)
+                return verb;
+        }
+        return null;
+    }
 }
