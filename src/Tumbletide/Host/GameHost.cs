@@ -66,6 +66,9 @@ public sealed class GameHost
     private volatile int closeSignal;
     private GameAudio? gameAudio;
     private SqlitePreferences? preferences;
+
+    /// <summary>Whether the window multisamples, as chosen on the command line or kept in the save; set when the store opens.</summary>
+    private bool keptMultisampling;
     private int? replayFailed;
     private Quorvel.Game.Session.GameSession? screen;
     private float uiScale = 1f;
@@ -146,7 +149,7 @@ public sealed class GameHost
                 Log.Error("[Host] " + e.Message);
                 return ExitCodes.FAILURE;
             }
-            var multisampling = windowStore.Multisampling(options.Multisampling);
+            var multisampling = keptMultisampling;
             if (multisampling == smoothing.Enabled)
             {
                 Log.Info($"[Host] The window opens again with multisampling {(multisampling ? "on" : "off")}, as kept.");
@@ -241,14 +244,20 @@ public sealed class GameHost
         return Raylib.IsWindowReady();
     }
 
-    /// <summary>On a worker: the player's store (refused while another copy holds it) and the last window size in it.</summary>
+    /// <summary>
+    /// On a worker: the player's store (refused while another copy holds it), the last window size in
+    /// it, and the multisampling choice (<see cref="keptMultisampling"/>).
+    /// </summary>
     private (SqlitePreferences, WindowSettingsStore, WindowSettings) OpenStore()
     {
         var store = SqlitePreferences.Open(Path.Combine(options.DataDir, DATABASE_FILE));
         try
         {
             var settings = new WindowSettingsStore(store, options.DataDir);
-            return (store, settings, settings.Load());
+            var window = settings.Load();
+            // Read here, before the game is built on the store beside the window: the store serves one thread at a time.
+            keptMultisampling = settings.Multisampling(options.Multisampling);
+            return (store, settings, window);
         }
         catch
         {
