@@ -63,11 +63,12 @@ public static class GameView
 
     /// <summary>Builds the game from content that loaded without problems.</summary>
     public static GameSession Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
-        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content, IPreferences preferences)
+        List<IRenderer> sceneLayers, List<IRenderer> uiLayers, UiRenderer ui, string dataDir, ContentSet content, IPreferences preferences,
+        Task<IconAtlasLevels>? iconAtlas = null)
     {
         var screen = GameSession.Create(scene, canvas, content, options, preferences);
         var world = screen.World;
-        var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell))
+        var board = new BoardRenderer(() => world.Model, cell => world.LevelGenerator.IsSpawnerCell(cell), iconAtlas)
         {
             CellSize = world.LevelGenerator.grid.cellSize,
         };

@@ -67,6 +67,9 @@ public sealed class GameHost
     private GameAudio? gameAudio;
     private SqlitePreferences? preferences;
 
+    /// <summary>The icon atlas's levels, made on a worker from the start.</summary>
+    private Task<IconAtlasLevels>? iconAtlas;
+
     /// <summary>Whether the window multisamples, as chosen on the command line or kept in the save; set when the store opens.</summary>
     private bool keptMultisampling;
     private int? replayFailed;
@@ -123,6 +126,8 @@ public sealed class GameHost
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
         using var signals = CloseOnSignals();
+        // Begun before the game's build, which hands it to the board renderer (the first frame uploads it).
+        iconAtlas = IconAtlas.StartBuilding();
         var work = StartupWork.Start(options, startup, fonts, OpenStore, BuildGame);
         startup.Mark("prepare");
 
@@ -299,7 +304,7 @@ public sealed class GameHost
                 return scene;
         }
         else
-            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store);
+            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
         if (options.Script is { } steps && screen != null)
             script = new Quorvel.Game.Session.WindowScript(screen, steps);
         if (options.Autoplay)
@@ -354,7 +359,7 @@ public sealed class GameHost
         replayStore.Flush();
         scene.Clock.TimeScale = recording.TimeScale;
         screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames),
-            sceneLayers, uiLayers, ui, options.DataDir, played, replayStore);
+            sceneLayers, uiLayers, ui, options.DataDir, played, replayStore, iconAtlas);
         canvas.Add(new Label("ReplayLabel", "Replay") { FontSize = 30f, Color = UIColor.White.WithAlpha(0.8f) }
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 44f), new Vector2(0.5f, 1f)));
         replayFeed = new ReplayFeed(recording);

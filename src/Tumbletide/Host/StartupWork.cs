@@ -11,7 +11,7 @@ namespace Tumbletide.Host;
 
 /// <summary>
 /// The start-up work that needs no window, begun on worker threads before the window opens: the
-/// player's store, the content, the fonts' glyphs, the sounds, the icon atlas, and then the game built
+/// player's store, the content, the fonts' glyphs, the sounds, and then the game built
 /// from the store and the content. The window's thread takes each result when it needs it; a failure
 /// on a worker is rethrown there as it was thrown, so it ends the start as it would have on that thread.
 /// </summary>
@@ -43,7 +43,6 @@ internal sealed class StartupWork
         Func<int, int, ContentLoadResult, SqlitePreferences, Scene> buildGame)
     {
         var sounds = GameSounds.StartBuilding();
-        IconAtlas.StartBuilding();
         fonts.StartLoading(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
         var store = Task.Run(() => Timed(timer, "save", openStore));
         Task<ContentLoadResult>? content = null;

@@ -27,11 +27,12 @@ public sealed class BoardRenderer : IRenderer, IDisposable
     private BoardGeometry? geometry;
 
     /// <param name="model">The level on screen, or null (chips only).</param>
-    public BoardRenderer(Func<PuzzleModel?> model, Func<Cell, bool>? isSpawnerCell = null)
+    /// <param name="atlasBuild">The icon atlas begun at start, if it was.</param>
+    public BoardRenderer(Func<PuzzleModel?> model, Func<Cell, bool>? isSpawnerCell = null, Task<IconAtlasLevels>? atlasBuild = null)
     {
         this.model = model;
         this.isSpawnerCell = isSpawnerCell;
-        resources = new BoardResources();
+        resources = new BoardResources(atlasBuild);
         ownsResources = true;
         // A development switch, to compare the picture and the frame time with every frame drawn in full.
         ImageCache.Enabled = Environment.GetEnvironmentVariable(IMAGE_CACHE_SWITCH) != "off";

@@ -5,8 +5,15 @@ namespace Tumbletide.Rendering.Board;
 /// <summary>The GPU side of the board: the shaders, the icon atlas texture and the materials. Loaded once, after the window opens.</summary>
 public sealed class BoardResources : IDisposable
 {
+    private readonly Task<IconAtlasLevels>? atlasBuild;
     private bool loaded;
     private bool failed;
+
+    /// <param name="atlasBuild">The atlas's levels, begun on a worker at start (<see cref="IconAtlas.StartBuilding"/>); built when first needed without it.</param>
+    public BoardResources(Task<IconAtlasLevels>? atlasBuild = null)
+    {
+        this.atlasBuild = atlasBuild;
+    }
 
     public BoardShader Shader { get; } = new();
 
@@ -57,10 +64,10 @@ public sealed class BoardResources : IDisposable
     }
 
     /// <summary>The atlas as a texture (RGBA, for the interface and the 3D layer) and its alpha alone (<paramref name="coverage"/>).</summary>
-    public static unsafe Texture2D LoadAtlas(out Texture2D coverage)
+    private unsafe Texture2D LoadAtlas(out Texture2D coverage)
     {
         // The mip chains come made on a worker: the driver's own mipmap generation would cost the first frame about 0.1 s under software GL.
-        var levels = IconAtlas.TakeLevels();
+        var levels = atlasBuild?.GetAwaiter().GetResult() ?? IconAtlasLevels.Build();
         var texture = Upload(levels.Rgba, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // One channel: raylib gives grayscale textures as (r, r, r, 1), so the shaders read r.

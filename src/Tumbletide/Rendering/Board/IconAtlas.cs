@@ -44,19 +44,8 @@ public static class IconAtlas
     public static Vector4 UvRect(int cell) =>
         new((cell % COLUMNS) / (float)COLUMNS, (cell / COLUMNS) / (float)ROWS, 1f / COLUMNS, 1f / ROWS);
 
-    private static Task<IconAtlasLevels>? building;
-
     /// <summary>Starts building the textures' levels on worker threads (call early: the window needs them only at its first frame).</summary>
-    public static void StartBuilding() => building ??= Task.Run(IconAtlasLevels.Build);
-
-    /// <summary>The levels, from the build started by <see cref="StartBuilding"/> (started now if it was not).</summary>
-    public static IconAtlasLevels TakeLevels()
-    {
-        StartBuilding();
-        var levels = building!.GetAwaiter().GetResult();
-        building = null;
-        return levels;
-    }
+    public static Task<IconAtlasLevels> StartBuilding() => Task.Run(IconAtlasLevels.Build);
 
     /// <summary>The atlas as RGBA bytes, rows from the top: white with the shape in alpha. Cells are made in parallel.</summary>
     public static byte[] BuildPixels()
