@@ -25,6 +25,19 @@ public sealed class ScenarioVerb : ICliVerb
     {
         if (InputFile.Read(path, error) is not { } text)
             return ExitCodes.USAGE;
+        var store = StoreWarmUp.Start();
+        try
+        {
+            return Play(path, text, json, directory, output, error);
+        }
+        finally
+        {
+            store.Finish();
+        }
+    }
+
+    private static int Play(string path, string text, bool json, string? directory, TextWriter output, TextWriter error)
+    {
         // The headless run reads no animation (the window plays them), and a scenario with a level of
         // its own none of the content's levels: those are read and checked beside the run. Bad content
         // still decides the result, reported as a full load reports it.
