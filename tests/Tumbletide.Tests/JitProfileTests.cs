@@ -44,6 +44,8 @@ public sealed class JitProfileTests : IDisposable
     [InlineData(new string[0], null)]
     [InlineData(new[] { "data", "show" }, null)]
     [InlineData(new[] { "--help" }, null)]
+    [InlineData(new[] { "scenario", "--help" }, null)] // a help run would replace the verb's record with its own
+    [InlineData(new[] { "bot", "-h" }, null)]
     [InlineData(new[] { "Scenario", "a.json" }, null)] // not a verb: the command line matches names exactly
     public void Only_the_verbs_that_play_or_read_content_keep_a_profile(string[] args, string? verb)
     {

@@ -55,7 +55,10 @@ public sealed class CommandLineApp
     /// response file or a directive.
     /// </summary>
     internal static bool ReachesBeyondTheWindow(string arg) =>
-        VerbRegistry.Named(arg) != null || arg is "-h" or "/h" or "--help" or "-?" or "/?" || arg.StartsWith('@') || arg.StartsWith('[');
+        VerbRegistry.Named(arg) != null || IsHelpAlias(arg) || arg.StartsWith('@') || arg.StartsWith('[');
+
+    /// <summary>The words that ask the tree for help.</summary>
+    internal static bool IsHelpAlias(string arg) => arg is "-h" or "/h" or "--help" or "-?" or "/?";
 
     /// <summary>Opens the window once a display is there; raylib crashes the process when it cannot reach one.</summary>
     internal static int OpenWindow(Func<string, string?> environment, Func<HostOptions, int> runWindow, TextWriter error, HostOptions options)

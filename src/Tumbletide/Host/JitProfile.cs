@@ -35,12 +35,22 @@ public static class JitProfile
     }
 
     /// <summary>
-    /// The profile's file name for this command line, or null when it is not profiled. The name carries the
-    /// game's folder: the build output (compiled as it runs) and a published folder (compiled ahead) compile
-    /// different methods, and each keeps its own record.
+    /// The profile's file name for this command line, or null when it is not profiled (a verb's help, which
+    /// would replace a run's record with its own). The name carries the game's folder: the build output
+    /// (compiled as it runs) and a published folder (compiled ahead) compile different methods, and each
+    /// keeps its own record.
     /// </summary>
-    public static string? FileName(string[] args, string gameFolder) =>
-        args.Length > 0 && Array.IndexOf(ProfiledVerbs, args[0]) >= 0 ? $"{args[0]}-{FolderHash(gameFolder):x8}{EXTENSION}" : null;
+    public static string? FileName(string[] args, string gameFolder)
+    {
+        if (args.Length == 0 || Array.IndexOf(ProfiledVerbs, args[0]) < 0)
+            return null;
+        foreach (var arg in args)
+        {
+            if (CommandLineApp.IsHelpAlias(arg))
+                return null;
+        }
+        return $"{args[0]}-{FolderHash(gameFolder):x8}{EXTENSION}";
+    }
 
     /// <summary>Starts recording (and replaying the last record) for this command line; returns the profile's path, or null.</summary>
     public static string? Start(string[] args, Func<string, string?> environment)
