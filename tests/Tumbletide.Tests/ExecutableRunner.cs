@@ -41,6 +41,8 @@ internal static class ExecutableRunner
         info.ArgumentList.Add(dll ?? DllPath);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
+        // The headless verbs keep a record of their run-time compilation in the cache folder: not the user's.
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "tumbletide-tests-cache");
         editEnvironment?.Invoke(info.Environment);
         return Process.Start(info)!;
     }

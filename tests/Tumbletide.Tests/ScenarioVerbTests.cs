@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Tumbletide.Cli;
 
 namespace Tumbletide.Tests;
@@ -83,4 +84,54 @@ public sealed class ScenarioVerbTests : IDisposable
         Assert.Contains("levels/level_003.json: boardSize.x:", error.ToString());
         Assert.Equal("", output.ToString());
     }
+
+    [Theory]
+    [InlineData(new[] { "scenario", "a.json" }, "a.json", false)]
+    [InlineData(new[] { "scenario", "a.json", "--json" }, "a.json", true)]
+    [InlineData(new[] { "scenario", "--json", "a.json" }, null, false)]
+    [InlineData(new[] { "scenario", "a.json", "--content-dir", "c" }, null, false)]
+    [InlineData(new[] { "scenario", "a.json", "--json", "--data-dir", "d" }, null, false)]
+    [InlineData(new[] { "scenario", "-h" }, null, false)]
+    [InlineData(new[] { "scenario", "/?" }, null, false)]
+    [InlineData(new[] { "scenario", "@more-args" }, null, false)]
+    [InlineData(new[] { "scenario", "bot" }, null, false)]
+    [InlineData(new[] { "scenario", "" }, null, false)]
+    [InlineData(new[] { "replay", "a.json" }, null, false)]
+    public void Only_a_file_and_json_make_the_plain_form(string[] args, string? file, bool json)
+    {
+        var plain = CommandLineApp.PlainScenario(args);
+
+        Assert.Equal(file == null ? null : (file, json), plain);
+    }
+
+    // The plain form skips the command tree; what it prints and returns must be what the tree gives.
+    [Theory]
+    [InlineData("plays", true)]
+    [InlineData("plays", false)]
+    [InlineData("malformed", false)]
+    [InlineData("missing", true)]
+    public void The_plain_form_plays_as_the_command_tree_does(string file, bool json)
+    {
+        var path = file switch
+        {
+            "plays" => Write("""{ "levelNumber": 1, "actions": [ {"untilStable": 5}, {"swap": {"x": 0, "y": 0, "dir": "Right"}}, {"wait": 2} ] }"""),
+            "malformed" => Write("""{ "levelNumber": 1, "actions": [ {"swap": {"x": 0, "y": 9, "dir": "Up"}} ] }"""),
+            _ => Path.Combine(temp.Path, "nowhere.json"),
+        };
+        string[] args = json ? ["scenario", path, "--json"] : ["scenario", path];
+        Func<string, string?> environment = key => key == "HOME" ? temp.Path : null;
+        Func<Host.HostOptions, int> window = _ => throw new InvalidOperationException("a verb opened the window");
+        Assert.NotNull(CommandLineApp.PlainScenario(args));
+        var (treeOutput, treeError) = (new StringWriter(), new StringWriter());
+
+        var plainCode = new CommandLineApp(environment, window).Run(args, output, error);
+        var treeCode = new CommandTree(environment, window).Run(args, treeOutput, treeError);
+
+        Assert.Equal(treeCode, plainCode);
+        Assert.Equal(treeError.ToString(), error.ToString());
+        Assert.Equal(WithoutSpeed(treeOutput.ToString()), WithoutSpeed(output.ToString()));
+        Assert.Equal(file == "plays", output.ToString().Length > 0);
+    }
+
+    private static string WithoutSpeed(string printed) => Regex.Replace(printed, @"""speedRatio"":[0-9.]+,|, [0-9]+x real time", "");
 }
