@@ -535,7 +535,11 @@ public sealed class GameHost
         Raylib.BeginDrawing();
         smoothing.Begin();
         Raylib.ClearBackground(Palette.SKY_TOP);
-        background.Draw(scene, context);
+        // The board, drawn first, paints the backdrop under itself only when it is not copying its resting image.
+        if (sceneLayers.Count > 0 && sceneLayers[0] is BoardRenderer board)
+            board.Backdrop = background;
+        else
+            background.Draw(scene, context);
         foreach (var layer in sceneLayers)
             layer.Draw(scene, context);
         foreach (var layer in uiLayers)

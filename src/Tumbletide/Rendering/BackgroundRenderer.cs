@@ -8,7 +8,8 @@ namespace Tumbletide.Rendering;
 /// (the corners darken where two overlap, as a vignette should). The gradients overlap three to four
 /// times over, which software GL pays in blended fill every frame, so when the frame is drawn into a
 /// texture target the backdrop is drawn once per window size into a texture of its own and copied
-/// into each frame (a plain copy, the same pixels).
+/// into each frame (a plain copy, the same pixels). In a level the board draws it under itself, and
+/// not at all while its resting image (which holds the backdrop) is copied in.
 /// </summary>
 public sealed class BackgroundRenderer : IRenderer, IDisposable
 {

@@ -135,6 +135,16 @@ public sealed class HintTests
         Assert.InRange(board.Hints[1].Time - ended, 0.95, 1.05);
     }
 
+    [Fact]
+    public void An_idle_board_hinting_for_an_hour_keeps_no_spent_delayed_starts()
+    {
+        // Each hint of three stacks delays two of its starts; a board nobody touches hints again and again.
+        using var board = SettledBoard.FromPicture(DiamondBoard);
+        board.RunFor(3600f);
+        Assert.True(board.Hints.Count > 1000, $"{board.Hints.Count} hints in an hour");
+        Assert.InRange(board.Hinter.delayedTweens.Count, 0, 2);
+    }
+
     [Theory]
     [InlineData(0.05f)]
     [InlineData(0.5f)]

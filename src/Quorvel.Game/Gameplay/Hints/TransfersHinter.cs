@@ -202,6 +202,9 @@ public sealed class TransfersHinter : Component
     private void BeginStackHint(HintStart start)
     {
         pendingStarts.Remove(start);
+        // Each pending start has one delayed call: once none is left, their handles are spent.
+        if (pendingStarts.Count == 0)
+            delayedTweens.Clear();
         hintedStacks.Add(start.Stack);
         IsHinting = true;
         if (start.Stack.Life != start.Life)

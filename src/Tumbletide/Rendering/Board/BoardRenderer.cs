@@ -66,11 +66,22 @@ public sealed class BoardRenderer : IRenderer, IDisposable
 
     public BoardGeometry? Geometry => boardPass?.geometry ?? geometry;
 
+    /// <summary>
+    /// What lies under the board (the host's backdrop). When set, the board draws it itself, and only
+    /// when it draws in full: the image of a resting board already holds it, so a frame at rest copies
+    /// one full-screen image instead of two.
+    /// </summary>
+    public IRenderer? Backdrop { get; set; }
+
     public void Draw(Scene scene, in RenderContext context)
     {
         var camera = EngineCamera.Main(scene);
         if (camera == null || !resources.EnsureLoaded())
+        {
+            if (boardPass == null)
+                Backdrop?.Draw(scene, context);
             return;
+        }
         camera.SetScreenSize((int)context.Width, (int)context.Height);
         if (boardPass != null)
         {
@@ -95,6 +106,13 @@ public sealed class BoardRenderer : IRenderer, IDisposable
         }
         else
         {
+            if (Backdrop != null)
+            {
+                // The backdrop is 2D, drawn before anything of the board as the host would have drawn it.
+                CameraBridge.End(camera);
+                Backdrop.Draw(scene, context);
+                CameraBridge.Begin(camera);
+            }
             opaqueMeshes.Draw(geometry.Opaque, resources.Material);
             groundMeshes.Draw(geometry.Ground, resources.Material);
             Rlgl.DrawRenderBatchActive();
