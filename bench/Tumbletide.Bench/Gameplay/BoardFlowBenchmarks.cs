@@ -29,6 +29,7 @@ public class BoardFlowBenchmarks
     private int clears;
     private int chipsKilled;
     private int iterations;
+    private int stacksMadeAfterWarmUp;
 
     /// <summary>9 × 9, 20 × 20 and 30 × 30: a frame's cost should grow no faster than the number of stacks.</summary>
     [Params(9, 20, 30)]
@@ -63,6 +64,7 @@ public class BoardFlowBenchmarks
         }
         transfers = clears = chipsKilled = iterations = 0;
         driver.Swaps = 0;
+        stacksMadeAfterWarmUp = world.LevelGenerator.StackPool.CountCreated;
     }
 
     [IterationSetup]
@@ -93,6 +95,7 @@ public class BoardFlowBenchmarks
         if (iterations == 0)
             return;
         Console.WriteLine($"// BoardFlow {Size}x{Size} refill={Refill}: per {FRAMES} frames {transfers / (double)iterations:F1} chains, " +
-            $"{clears / (double)iterations:F1} clears, {chipsKilled / (double)iterations:F1} chips killed, {driver.Swaps / (double)iterations:F1} swaps");
+            $"{clears / (double)iterations:F1} clears, {chipsKilled / (double)iterations:F1} chips killed, {driver.Swaps / (double)iterations:F1} swaps, " +
+            $"{world.LevelGenerator.StackPool.CountCreated - stacksMadeAfterWarmUp} stacks made after the warm-up");
     }
 }

@@ -38,6 +38,14 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Destroyed as part of its object (not alone): it stays on the object, and comes back if the object is revived.</summary>
+    internal bool DestroyedWithObject { get; private set; }
+
+    /// <summary>Its index in the scene's component list, and in its update list (-1 once it has left them).</summary>
+    internal int LiveIndex { get; set; } = -1;
+
+    internal int UpdateIndex { get; set; } = -1;
+
     /// <summary>Whether Update runs (when the object is active too).</summary>
     public bool Enabled
     {
@@ -121,6 +129,30 @@ public abstract class Component
         IsDestroyed = true;
         RefreshEnabled();
         Scene.QueueDestroy(this);
+    }
+
+    internal void MarkDestroyedWithObject()
+    {
+        if (IsDestroyed)
+            return;
+        DestroyedWithObject = true;
+        MarkDestroyed();
+    }
+
+    /// <summary>The scene's dead stand-in for its lists: never attached, never alive.</summary>
+    internal void MarkVacant() => IsDestroyed = true;
+
+    /// <summary>Back to the life-cycle state of a component just made, for its object's revival (its own fields are untouched).</summary>
+    internal void PrepareRevival()
+    {
+        IsDestroyed = false;
+        DestroyedWithObject = false;
+        IsAwake = false;
+        IsStarted = false;
+        IsQueuedForStart = false;
+        IsInUpdateList = false;
+        enabled = true;
+        isActiveAndEnabled = false;
     }
 
     /// <summary>Destroys this component alone, at the end of the frame.</summary>

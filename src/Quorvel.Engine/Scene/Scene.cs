@@ -52,11 +52,18 @@ public sealed class Scene
     private bool hasDeadPendingStart;
     private readonly Predicate<SceneObject> hasLeft;
 
+    // What takes a revived object's or component's old place in a list it has not left yet: dead, so
+    // every walk passes it and the next compaction removes it, and nothing shifts under a walk in progress.
+    private readonly SceneObject vacantObject;
+    private readonly Component vacantComponent = new Vacancy();
+
     /// <param name="utcClock">The game's UTC reading: one per frame, still while the board is held.</param>
     /// <param name="wallClock">The real wall clock (lives, rewards, events); null: the same as <paramref name="utcClock"/>.</param>
     public Scene(GameClock? clock = null, IUtcClock? utcClock = null, IUtcClock? wallClock = null)
     {
         hasLeft = HasLeft;
+        vacantObject = SceneObject.Vacancy(this);
+        vacantComponent.MarkVacant();
         Clock = clock ?? new GameClock();
         UtcClock = utcClock ?? new ManualUtcClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         WallClock = wallClock ?? UtcClock;
@@ -130,6 +137,7 @@ public sealed class Scene
     public SceneObject Create(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name, objectsCreated++);
+        obj.ListIndex = objects.Count;
         objects.Add(obj);
         if (parent != null)
             obj.Transform.SetParent(parent);
@@ -244,12 +252,14 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        component.LiveIndex = live.Count;
         live.Add(component);
         if (component is Camera camera)
             cameras.Add(camera);
         if (overridesUpdate.GetOrAdd(component.GetType(), HasOwnUpdate))
         {
             component.IsInUpdateList = true;
+            component.UpdateIndex = updating.Count;
             updating.Add(component);
         }
         QueueStart(component);
@@ -327,7 +337,7 @@ public sealed class Scene
             for (var i = 0; i < destroyQueue.Count; i++)
             {
                 var c = destroyQueue[i];
-                c.SceneObject.RemoveComponent(c);
+                c.SceneObject.RemoveDestroyedComponent(c);
                 if (!c.IsAwake)
                     continue;
                 try
@@ -379,13 +389,13 @@ public sealed class Scene
             CompactObjects();
         if (force ? deadLive > 0 : IsWorthCompacting(deadLive, live.Count))
         {
-            live.RemoveAll(IsDeadComponent);
+            CompactComponents(live, updateList: false);
             cameras.RemoveAll(IsDeadComponent);
             deadLive = 0;
         }
         if (force ? deadUpdating > 0 : IsWorthCompacting(deadUpdating, updating.Count))
         {
-            updating.RemoveAll(IsDeadComponent);
+            CompactComponents(updating, updateList: true);
             deadUpdating = 0;
         }
         if (hasDeadPendingStart)
@@ -401,7 +411,20 @@ public sealed class Scene
     {
         if (deadObjects == 0)
             return;
-        objects.RemoveAll(hasLeft);
+        // One pass that also renumbers the entries kept: a revived object finds its old place by its number.
+        var kept = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (HasLeft(o))
+            {
+                o.ListIndex = -1;
+                continue;
+            }
+            o.ListIndex = kept;
+            objects[kept++] = o;
+        }
+        objects.RemoveRange(kept, objects.Count - kept);
         foreach (var list in taggedObjects.Values)
             list.RemoveAll(hasLeft);
         deadObjects = 0;
@@ -411,4 +434,130 @@ public sealed class Scene
     private bool HasLeft(SceneObject o) => o.IsDestroyed && o.DestroyStamp < flushCount;
 
     private static bool IsDeadComponent(Component c) => c.IsDestroyed;
+
+    private static void CompactComponents(List<Component> list, bool updateList)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var at = c.IsDestroyed ? -1 : kept;
+            if (updateList)
+                c.UpdateIndex = at;
+            else
+                c.LiveIndex = at;
+            if (at >= 0)
+                list[kept++] = c;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    // ---- Revival ----
+
+    /// <summary>
+    /// True when <paramref name="obj"/> can be brought back by <see cref="Revive"/>: a root of this scene
+    /// whose destruction has run to its end (its components' OnDestroy, its leaving its parent), with
+    /// nothing under it still waiting to be destroyed.
+    /// </summary>
+    public bool CanRevive(SceneObject obj) =>
+        obj.Scene == this && obj.IsKeptForRevival && obj.Transform.Parent == null && HasFinishedDying(obj);
+
+    /// <summary>
+    /// Marks <paramref name="obj"/> and everything under it now as objects a pool will bring back with
+    /// <see cref="Revive"/>: when destroyed, their components leave them for a list of their own (made
+    /// here, once) instead of for good.
+    /// </summary>
+    public void KeepForRevival(SceneObject obj)
+    {
+        obj.KeepForRevival();
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            KeepForRevival(children[i].SceneObject);
+    }
+
+    private bool HasFinishedDying(SceneObject obj)
+    {
+        if (!obj.IsDestroyed || obj.DestroyStamp >= flushCount)
+            return false;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.IsDestroyed && !HasFinishedDying(child))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Brings a destroyed object kept for revival (<see cref="KeepForRevival"/>) back as a new one, for
+    /// pools of objects that have an update of their own:
+    /// the object, its children and the components each had when it was destroyed join the end of the
+    /// scene's lists (objects, components, updates) exactly as newly made ones would, so updates keep
+    /// running in the order objects were made or revived. Their old entries, if still listed, are left
+    /// dead in place. The object is active, at rest under <paramref name="parent"/> (local position and
+    /// rotation zero, scale one); its children keep their own settings. Components wake again (Awake,
+    /// OnEnable) as when added, and start on the next frame; their own fields are theirs to reset.
+    /// </summary>
+    public void Revive(SceneObject obj, Transform? parent = null)
+    {
+        if (!CanRevive(obj))
+            throw new InvalidOperationException($"'{obj.Name}' cannot be revived: only a destroyed root object whose destruction has run can");
+        obj.PrepareRevivalAsRoot();
+        ReviveObject(obj, parent, isRoot: true);
+    }
+
+    private void ReviveObject(SceneObject obj, Transform? parent, bool isRoot)
+    {
+        if (obj.ListIndex >= 0 && obj.ListIndex < objects.Count && ReferenceEquals(objects[obj.ListIndex], obj))
+            objects[obj.ListIndex] = vacantObject;
+        obj.ListIndex = objects.Count;
+        objects.Add(obj);
+        obj.Revived(objectsCreated++);
+        if (isRoot)
+            obj.Transform.SetParent(parent);
+        obj.OnParentChanged();
+        if (obj.ListedTag != null && taggedObjects.TryGetValue(obj.ListedTag, out var tagged))
+        {
+            tagged.Remove(obj);
+            obj.ListedTag = null;
+        }
+        if (obj.Tag != null)
+            NoteTagged(obj, obj.Tag);
+
+        var components = obj.Components;
+        var first = components.Count;
+        obj.RestoreBuriedComponents();
+        var count = components.Count;
+        for (var i = first; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsQueuedForStart)
+                pendingStart.Remove(c);
+            if (c is Camera camera)
+                cameras.Remove(camera);
+            if (c.LiveIndex >= 0 && c.LiveIndex < live.Count && ReferenceEquals(live[c.LiveIndex], c))
+                live[c.LiveIndex] = vacantComponent;
+            if (c.IsInUpdateList && c.UpdateIndex >= 0 && c.UpdateIndex < updating.Count && ReferenceEquals(updating[c.UpdateIndex], c))
+                updating[c.UpdateIndex] = vacantComponent;
+            c.PrepareRevival();
+            Register(c);
+            if (obj.ActiveInHierarchy)
+                c.Wake();
+        }
+
+        // By index: a waking component may add children.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.IsDestroyed)
+                ReviveObject(child, null, isRoot: false);
+        }
+    }
+
+    /// <summary>The dead entry that stands in a revived component's old place.</summary>
+    private sealed class Vacancy : Component
+    {
+    }
 }

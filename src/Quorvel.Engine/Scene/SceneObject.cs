@@ -7,6 +7,9 @@ namespace Quorvel.Engine.Scene;
 public sealed class SceneObject
 {
     private readonly List<Component> components = new();
+
+    // Kept for revival only: the components destroyed with the object, in their order, until it comes back.
+    private List<Component>? buried;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private string? tag;
@@ -38,8 +41,11 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Its place in the scene's creation order.</summary>
-    internal long CreationIndex { get; }
+    /// <summary>Its place in the scene's creation order (a revived object takes a new one).</summary>
+    internal long CreationIndex { get; private set; }
+
+    /// <summary>Its index in the scene's object list, -1 once it has left it.</summary>
+    internal int ListIndex { get; set; } = -1;
 
     /// <summary>The tag under which the scene last listed it (see <see cref="Scene.ObjectsEverTagged"/>).</summary>
     internal string? ListedTag { get; set; }
@@ -71,7 +77,7 @@ public sealed class SceneObject
         components.Add(component);
         Scene.Register(component);
         if (IsDestroyed)
-            component.MarkDestroyed(); // leaves with its object instead of lingering in the scene
+            component.MarkDestroyedWithObject(); // leaves with its object instead of lingering in the scene
         else if (activeInHierarchy)
             component.Wake();
         return component;
@@ -139,9 +145,54 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    /// <summary>A destroyed component leaves the object; one destroyed with an object kept for revival waits to come back.</summary>
+    internal void RemoveDestroyedComponent(Component component)
+    {
+        components.Remove(component);
+        if (buried != null && component.DestroyedWithObject)
+            buried.Add(component);
+    }
+
+    /// <summary>A pool will revive it (see <see cref="Scene.KeepForRevival"/>).</summary>
+    internal bool IsKeptForRevival => buried != null;
+
+    internal void KeepForRevival() => buried ??= new List<Component>(Math.Max(4, components.Count));
+
+    /// <summary>Puts the components destroyed with the object back on it, after any it holds, in their order.</summary>
+    internal void RestoreBuriedComponents()
+    {
+        if (buried == null)
+            return;
+        components.AddRange(buried);
+        buried.Clear();
+    }
 
     internal void OnParentChanged() => RefreshActive();
+
+    /// <summary>A dead stand-in for the scene's lists (see <see cref="Scene.Revive"/>); never kept for revival.</summary>
+    internal static SceneObject Vacancy(Scene scene)
+    {
+        var vacant = new SceneObject(scene, "(vacant)", -1) { IsDestroyed = true, DestroyStamp = -1 };
+        vacant.activeInHierarchy = false;
+        return vacant;
+    }
+
+    /// <summary>A revived root starts as a new object does: active, at rest, under no parent yet.</summary>
+    internal void PrepareRevivalAsRoot()
+    {
+        activeSelf = true;
+        var t = Transform;
+        t.LocalPosition = System.Numerics.Vector3.Zero;
+        t.LocalRotation = System.Numerics.Quaternion.Identity;
+        t.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    /// <summary>Alive again, at <paramref name="creationIndex"/> in the creation order; the caller lists it and refreshes its activity.</summary>
+    internal void Revived(long creationIndex)
+    {
+        IsDestroyed = false;
+        CreationIndex = creationIndex;
+    }
 
     private void RefreshActive()
     {
@@ -176,7 +227,7 @@ public sealed class SceneObject
         DestroyStamp = Scene.NoteObjectDestroyed();
         RefreshActive();
         for (var i = 0; i < components.Count; i++)
-            components[i].MarkDestroyed();
+            components[i].MarkDestroyedWithObject();
     }
 
     public override string ToString() => Name;

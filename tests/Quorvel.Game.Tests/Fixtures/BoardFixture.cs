@@ -270,9 +270,14 @@ public sealed class BoardFixture : IDisposable
 
     private Cell? At(int x, int y) => x >= 0 && y >= 0 && x < Columns && y < Rows ? Model.grid[x, y] : null;
 
+    // Stacks come from a pool as the game's do: a stack that died comes back as a later one.
+    private static readonly Template StackTemplate = new("ChipsStack", o => o.AddComponent<ChipsStack>());
+    private ChipsStackPool? stackPool;
+
     private ChipsStack SpawnStack(Cell cell, string chips)
     {
-        var stack = Scene.Create("ChipsStack", cell.Transform).AddComponent<ChipsStack>();
+        stackPool ??= new ChipsStackPool(Scene);
+        var stack = stackPool.Take(StackTemplate, cell.Transform);
         stack.Transform.Position = cell.Transform.Position;
         foreach (var letter in chips)
         {

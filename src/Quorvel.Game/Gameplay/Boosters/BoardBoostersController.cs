@@ -64,6 +64,9 @@ public sealed class BoardBoostersController : Component
     private IEnumerator Merge(ChipsStack moved, ChipsStack other)
     {
         var library = ChipsLibrary.Instance;
+        // Held across the flight: a stack that dies meanwhile may come back from its pool as another one.
+        var movedLife = moved.Life;
+        var otherLife = other.Life;
         var first = moved.TopChip;
         var second = other.TopChip;
         var result = first != null && second != null ? library.GetMergeResult(first.chipType, second.chipType) : ChipType.Normal;
@@ -85,19 +88,20 @@ public sealed class BoardBoostersController : Component
         library.DestroyChip(first);
         library.DestroyChip(second);
         SoundManager.PlaySound(SoundType.BoosterMerge);
-        var merged = moved.IsDestroyed ? null : library.SpawnChip(result, -1, moved);
+        var merged = moved.IsLife(movedLife) ? library.SpawnChip(result, -1, moved) : null;
 
-        other.IsMerging = false;
-        other.IsLocked = false;
-        if (!other.IsDestroyed)
+        if (other.IsLife(otherLife))
         {
+            other.IsMerging = false;
+            other.IsLocked = false;
             if (other.ChipsCount > 0)
                 other.TrySolveTopSubStack(true);
             else
                 other.Kill();
         }
 
-        moved.IsMerging = false;
+        if (moved.IsLife(movedLife))
+            moved.IsMerging = false;
         WorldState.Current.BoostersMergedAction?.Invoke(result, moved);
         if (merged?.booster != null)
         {
@@ -105,8 +109,10 @@ public sealed class BoardBoostersController : Component
             yield break;
         }
         // The catalogue had no such booster: the moved stack goes back to normal.
+        if (!moved.IsLife(movedLife))
+            yield break;
         moved.IsLocked = false;
-        if (!moved.IsDestroyed && moved.ChipsCount == 0)
+        if (moved.ChipsCount == 0)
             moved.Kill();
     }
 

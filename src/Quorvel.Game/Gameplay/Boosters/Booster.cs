@@ -81,6 +81,13 @@ public abstract class Booster : Component
 
     private bool isWorking;
 
+    // The lives of the stacks held across frames (see ChipsStack.Life): a target that dies while the
+    // booster works may come back from its pool as another stack, which the booster must leave alone.
+    private int parentLife;
+    private Cell? lockedCell;
+    private readonly List<int> targetLives = new();
+    private readonly List<int> filledLives = new();
+
     /// <summary>Between the start of a throw and its finish: the booster holds its stack and targets.</summary>
     public bool IsWorking => isWorking;
 
@@ -111,7 +118,10 @@ public abstract class Booster : Component
     {
         puzzleModel = model;
         filledStacks.Clear();
+        filledLives.Clear();
         allTargets.Clear();
+        targetLives.Clear();
+        lockedCell = null;
         if (!AllBoostersAlive.Contains(this))
             AllBoostersAlive.Add(this);
         SetParentStack(FindParentStack());
@@ -135,7 +145,14 @@ public abstract class Booster : Component
     }
 
     /// <summary>The stack the chip now stands on (the chip was put on another stack, or left one).</summary>
-    public virtual void SetParentStack(ChipsStack? stack) => parentStack = stack;
+    public virtual void SetParentStack(ChipsStack? stack)
+    {
+        parentStack = stack;
+        parentLife = stack?.Life ?? 0;
+    }
+
+    /// <summary>The booster's stack, while it is still the stack it was when the booster joined it.</summary>
+    private ChipsStack? LiveParentStack => parentStack != null && parentStack.IsLife(parentLife) ? parentStack : null;
 
     private ChipsStack? FindParentStack() => Transform.Parent?.SceneObject.GetComponent<ChipsStack>();
 
@@ -162,14 +179,27 @@ public abstract class Booster : Component
     /// <summary>The booster's cell and stack and every target neither fall, swap nor transfer while it works.</summary>
     public void LockAllTargets()
     {
+        lockedCell = null;
         if (parentStack != null)
         {
             parentStack.IsLocked = true;
+            lockedCell = parentStack.Cell;
             if (parentStack.Cell != null)
                 parentStack.Cell.isLocked = true;
         }
+        targetLives.Clear();
         for (var i = 0; i < allTargets.Count; i++)
+        {
             allTargets[i].IsLocked = true;
+            targetLives.Add(allTargets[i].Life);
+        }
+    }
+
+    /// <summary>Target <paramref name="i"/> is still the stack it was when the targets were locked.</summary>
+    private bool IsTargetAlive(int i)
+    {
+        var target = allTargets[i];
+        return i < targetLives.Count ? target.IsLife(targetLives[i]) : !target.IsDestroyed;
     }
 
     /// <summary>
@@ -178,17 +208,20 @@ public abstract class Booster : Component
     /// </summary>
     public void UnlockAllTargets()
     {
-        if (parentStack != null)
+        if (parentStack is { } parent)
         {
-            if (!IsHeldByOtherBooster(parentStack))
-                parentStack.IsLocked = false;
-            if (parentStack.Cell != null)
-                parentStack.Cell.isLocked = false;
+            var alive = parent.IsLife(parentLife);
+            if (alive && !IsHeldByOtherBooster(parent))
+                parent.IsLocked = false;
+            // A stack that died while the booster worked may be another stack by now: the cell it held then.
+            var cell = alive || parent.IsDestroyed ? parent.Cell : lockedCell;
+            if (cell != null)
+                cell.isLocked = false;
         }
         for (var i = 0; i < allTargets.Count; i++)
         {
             var target = allTargets[i];
-            if (!target.IsDestroyed && !IsHeldByOtherBooster(target))
+            if (IsTargetAlive(i) && !IsHeldByOtherBooster(target))
                 target.IsLocked = false;
         }
     }
@@ -200,7 +233,18 @@ public abstract class Booster : Component
             var other = AllBoostersAlive[i];
             if (other == this || !other.isWorking)
                 continue;
-            if (other.parentStack == stack || other.allTargets.Contains(stack))
+            if (other.LiveParentStack == stack || other.HoldsTarget(stack))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The stack, in its present life, is one of this booster's targets.</summary>
+    private bool HoldsTarget(ChipsStack stack)
+    {
+        for (var i = 0; i < allTargets.Count; i++)
+        {
+            if (allTargets[i] == stack && IsTargetAlive(i))
                 return true;
         }
         return false;
@@ -230,14 +274,22 @@ public abstract class Booster : Component
         for (var g = 0; g < targetsOrdered.Count; g++)
         {
             if (targetsOrdered[g].Count > 0)
-                StartRoutine(ServeGroup(new List<ChipsStack>(targetsOrdered[g])));
+                StartRoutine(ServeGroup(new List<ChipsStack>(targetsOrdered[g]), LivesOf(targetsOrdered[g])));
         }
     }
 
     /// <summary>Throws at one group: one list of stacks in throwing order.</summary>
     public void LaunchChipsToTarget(List<ChipsStack> targets) => LaunchChipsToTarget(new List<List<ChipsStack>> { targets });
 
-    private IEnumerator ServeGroup(List<ChipsStack> group)
+    private static List<int> LivesOf(List<ChipsStack> stacks)
+    {
+        var lives = new List<int>(stacks.Count);
+        for (var i = 0; i < stacks.Count; i++)
+            lives.Add(stacks[i]?.Life ?? 0);
+        return lives;
+    }
+
+    private IEnumerator ServeGroup(List<ChipsStack> group, List<int> lives)
     {
         if (animator != null)
         {
@@ -251,7 +303,7 @@ public abstract class Booster : Component
         for (var i = 0; i < group.Count; i++)
         {
             var stack = group[i];
-            if (stack == null || stack.IsDestroyed || stack.isDiying)
+            if (stack == null || !stack.IsLife(lives[i]) || stack.isDiying)
             {
                 // A target gone before its turn counts as served.
                 TargetServed(null);
@@ -260,7 +312,7 @@ public abstract class Booster : Component
                 continue;
             }
             var type = CalculateChipTypeToThrow(stack);
-            StartRoutine(ServeTarget(stack, type));
+            StartRoutine(ServeTarget(stack, lives[i], type));
             if (i < group.Count - 1 && delayBetweenThrowingToTarget > 0f)
                 yield return Wait.BoardSeconds(delayBetweenThrowingToTarget);
         }
@@ -281,31 +333,31 @@ public abstract class Booster : Component
         return toThrowChipTypes[spawnIndex];
     }
 
-    private IEnumerator ServeTarget(ChipsStack target, ChipType type)
+    private IEnumerator ServeTarget(ChipsStack target, int life, ChipType type)
     {
         var isNormal = type == ChipType.Normal;
         var amount = isNormal ? PuzzleModel.StackSizeToKill - target.GetTopStackAmount() : 1;
         var color = isNormal ? target.TopColor : -1;
         for (var i = 0; i < amount; i++)
         {
-            if (target.IsDestroyed)
+            if (!target.IsLife(life))
                 break;
-            ThrowChip(target, type, color, i);
+            ThrowChip(target, life, type, color, i);
             if (i < amount - 1 && delayBetweenChipsCreation > 0f)
                 yield return Wait.BoardSeconds(delayBetweenChipsCreation);
         }
         // Every chip of this booster, for every target, has landed before a target counts as served.
         while (travelingChipsCount > 0)
             yield return null;
-        TargetServed(target);
+        TargetServed(target, life);
     }
 
-    private void ThrowChip(ChipsStack target, ChipType type, int color, int index)
+    private void ThrowChip(ChipsStack target, int life, ChipType type, int color, int index)
     {
-        var stack = parentStack;
+        var stack = LiveParentStack;
         var library = ChipsLibrary.Instance;
         Chip? chip;
-        if (stack != null && !stack.IsDestroyed)
+        if (stack != null)
         {
             // Made on the booster's stack and handed to the target at once: from now on it belongs there.
             chip = library.SpawnChip(type, color, stack);
@@ -327,15 +379,15 @@ public abstract class Booster : Component
         tweens.Move(chip.Transform, release, leaveBoxAnimDuration).SetEase(Ease.OutQuad).OnComplete(() =>
         {
             if (chip.IsAlive)
-                chip.TravelToStack(target, rotation, travelDuration, travelCurve, () => ChipLanded(chip, target, type));
+                chip.TravelToStack(target, rotation, travelDuration, travelCurve, () => ChipLanded(chip, target, life, type));
             else
                 travelingChipsCount--;
         });
     }
 
-    private void ChipLanded(Chip chip, ChipsStack target, ChipType type)
+    private void ChipLanded(Chip chip, ChipsStack target, int life, ChipType type)
     {
-        if (type != ChipType.Kamikaze || target.IsDestroyed || target.TopChip != chip)
+        if (type != ChipType.Kamikaze || !target.IsLife(life) || target.TopChip != chip)
         {
             travelingChipsCount--;
             return;
@@ -356,13 +408,14 @@ public abstract class Booster : Component
         });
     }
 
-    private void TargetServed(ChipsStack? target)
+    private void TargetServed(ChipsStack? target, int life = 0)
     {
         if (target != null)
         {
             filledStacks.Add(target);
+            filledLives.Add(life);
             targetsFull++;
-            if (!target.IsDestroyed)
+            if (target.IsLife(life))
                 target.TrySolveTopSubStack(false);
         }
         else
@@ -378,12 +431,13 @@ public abstract class Booster : Component
         UnlockAllTargets();
         var stack = parentStack;
         var served = new List<ChipsStack>(filledStacks);
+        var servedLives = new List<int>(filledLives);
         WorldState.Current.BoosterFinishedAction?.Invoke(this);
         DestroyBoosterChip(stack, hasKillSubStack);
         for (var i = 0; i < served.Count; i++)
         {
             var target = served[i];
-            if (!target.IsDestroyed && target.TopChip?.booster is { } next && !next.IsWorking && next != this)
+            if (target.IsLife(servedLives[i]) && target.TopChip?.booster is { } next && !next.IsWorking && next != this)
                 next.LaunchPower();
         }
     }
@@ -393,9 +447,10 @@ public abstract class Booster : Component
     {
         if (stack != null && !stack.IsDestroyed && stack.TopChip == boosterChip)
         {
+            var life = stack.Life;
             stack.KillTopChip(true, killSubStack ? () =>
             {
-                if (!stack.IsDestroyed && stack.TopChip != null)
+                if (stack.IsLife(life) && stack.TopChip != null)
                     stack.TrySolveTopSubStack(true);
             } : null);
             return;

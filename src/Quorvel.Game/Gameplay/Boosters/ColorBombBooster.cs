@@ -21,6 +21,7 @@ public class ColorBombBooster : Booster
     public List<ChipsStack> validTargets = new();
 
     private ChipsStack? listenedStack;
+    private int listenedLife;
     private Action<ChipsStack, ChipsStack>? onSwapped;
     private Action<ChipsStack>? onTapDestroyed;
 
@@ -45,7 +46,8 @@ public class ColorBombBooster : Booster
     public override void SetParentStack(ChipsStack? stack)
     {
         base.SetParentStack(stack);
-        if (listenedStack == stack)
+        // The same stack object in a later life has lost its listeners with its old life.
+        if (listenedStack == stack && (stack == null || stack.Life == listenedLife))
             return;
         if (listenedStack != null)
         {
@@ -53,6 +55,7 @@ public class ColorBombBooster : Booster
             listenedStack.StackTapDestroyedAction -= onTapDestroyed;
         }
         listenedStack = stack;
+        listenedLife = stack?.Life ?? 0;
         if (stack != null)
         {
             stack.StackSwappedAction += onSwapped ??= OnStackSwapped;

@@ -28,6 +28,9 @@ public sealed class FillerBooster : ExternalBooster
     public int counter;
     public readonly List<ChipsStack> targetStacks = new();
 
+    // The targets' lives when they were chosen: one that dies meanwhile may come back as another stack.
+    private readonly List<int> targetLives = new();
+
     /// <summary>The turn of a thrown chip, in degrees, started a little after it leaves.</summary>
     public static readonly Vector3 ChipTurn = new(180f, 0f, 360f);
 
@@ -49,8 +52,12 @@ public sealed class FillerBooster : ExternalBooster
             End();
             return;
         }
+        targetLives.Clear();
         foreach (var target in targetStacks)
+        {
             target.IsLocked = true;
+            targetLives.Add(target.Life);
+        }
         StartRoutine(Throw());
     }
 
@@ -61,13 +68,13 @@ public sealed class FillerBooster : ExternalBooster
         counter = targetStacks.Count * fillChipsAmount;
         for (var i = 0; i < targetStacks.Count; i++)
         {
-            StartRoutine(Fill(targetStacks[i]));
+            StartRoutine(Fill(targetStacks[i], targetLives[i]));
             if (i < targetStacks.Count - 1 && timeBetweenStackTagetting > 0f)
                 yield return Wait.BoardSeconds(timeBetweenStackTagetting);
         }
     }
 
-    private IEnumerator Fill(ChipsStack target)
+    private IEnumerator Fill(ChipsStack target, int life)
     {
         var color = target.TopColor;
         for (var i = 0; i < fillChipsAmount; i++)
@@ -75,7 +82,7 @@ public sealed class FillerBooster : ExternalBooster
             var index = i;
             SoundManager.PlaySoundCrescendo(SoundType.TransferChip, index);
             Scene.Tweens.DelayedCall(transferSoundDelay, () => SoundManager.PlaySoundCrescendo(SoundType.FillerAddChip, index));
-            var chip = target.IsDestroyed ? null : ChipsLibrary.Instance.SpawnFreeChip(ChipType.Normal, color, chipsOrigin);
+            var chip = !target.IsLife(life) ? null : ChipsLibrary.Instance.SpawnFreeChip(ChipType.Normal, color, chipsOrigin);
             if (chip == null)
                 ChipLanded(); // nothing to throw at a stack that is gone
             else
@@ -94,9 +101,10 @@ public sealed class FillerBooster : ExternalBooster
         counter--;
         if (counter > 0)
             return;
-        foreach (var target in targetStacks)
+        for (var i = 0; i < targetStacks.Count; i++)
         {
-            if (target.IsDestroyed)
+            var target = targetStacks[i];
+            if (!target.IsLife(targetLives[i]))
                 continue;
             target.IsLocked = false;
             target.TrySolveTopSubStack(false);
@@ -110,6 +118,7 @@ public sealed class FillerBooster : ExternalBooster
         if (exitAnimDuration > 0f)
             yield return Wait.BoardSeconds(exitAnimDuration);
         targetStacks.Clear();
+        targetLives.Clear();
         End();
     }
 
@@ -117,6 +126,7 @@ public sealed class FillerBooster : ExternalBooster
     {
         base.Stop();
         targetStacks.Clear();
+        targetLives.Clear();
         counter = 0;
     }
 }

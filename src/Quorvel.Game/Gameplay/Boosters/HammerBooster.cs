@@ -23,14 +23,21 @@ public sealed class HammerBooster : ExternalBooster
     /// <summary>The part of the visual that swings (its pivot at the handle's end).</summary>
     public Transform? swing;
 
-    public void SetTarget(ChipsStack stack) => targetStack = stack;
+    // The target's life when it was set: one that dies before the strike may come back as another stack.
+    private int targetLife;
+
+    public void SetTarget(ChipsStack stack)
+    {
+        targetStack = stack;
+        targetLife = stack.Life;
+    }
 
     public override void LaunchBooster(Action end)
     {
         if (!BeginLaunch(end))
             return;
         var target = targetStack;
-        if (target == null || target.IsDestroyed)
+        if (target == null || !target.IsLife(targetLife))
         {
             End();
             return;
@@ -46,14 +53,14 @@ public sealed class HammerBooster : ExternalBooster
             swing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, RAISED_ANGLE * MathF.PI / 180f);
             Scene.Tweens.Rotate(swing, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 88f * MathF.PI / 180f), delayToStartDestroy).SetEase(Ease.InQuad);
         }
-        StartRoutine(Strike(target));
+        StartRoutine(Strike(target, targetLife));
     }
 
-    private IEnumerator Strike(ChipsStack target)
+    private IEnumerator Strike(ChipsStack target, int life)
     {
         if (delayToStartDestroy > 0f)
             yield return Wait.BoardSeconds(delayToStartDestroy);
-        if (!target.IsDestroyed)
+        if (target.IsLife(life))
         {
             PlayerBoosterVisuals.Burst(Scene, Hunter.TopPoint(target), PlayerBoosterVisuals.Amber, 18, 3);
             target.IsLocked = false;
@@ -69,7 +76,7 @@ public sealed class HammerBooster : ExternalBooster
 
     public override void Stop()
     {
-        if (targetStack is { IsDestroyed: false } held)
+        if (targetStack is { } held && held.IsLife(targetLife))
             held.IsLocked = false;
         targetStack = null;
         base.Stop();

@@ -34,13 +34,15 @@ public sealed class Hunter : Component
         if (flat.LengthSquared() > 1e-6f)
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(flat.X, flat.Z));
         var tweens = Scene.Tweens;
+        // The target's life now: one that dies during the flight may come back from its pool as another stack.
+        var life = target.Life;
         Span<Vector3> path = stackalloc Vector3[] { mid, end };
         var half = travelDuration * 0.5f;
         tweens.Scale(Transform, Transform.LocalScale * scaleMultiplier, half).SetDelay(half);
         tweens.MovePath(Transform, path, travelDuration).SetEase(travelAnimCurve).OnComplete(() =>
         {
             animatorTrigger = outAnimTrigger;
-            if (!target.IsDestroyed)
+            if (target.IsLife(life))
             {
                 PlayerBoosterVisuals.Burst(Scene, Transform.Position, PlayerBoosterVisuals.Coral, 14, 5);
                 target.IsLocked = false;

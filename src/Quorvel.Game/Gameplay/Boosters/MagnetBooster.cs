@@ -75,7 +75,8 @@ public sealed class MagnetBooster : ExternalBooster
         pulling = validTargets.Count;
         for (var i = 0; i < validTargets.Count; i++)
         {
-            StartRoutine(Pull(validTargets[i]));
+            // Its life now: a target that dies before its turn may come back from its pool as another stack.
+            StartRoutine(Pull(validTargets[i], validTargets[i].Life));
             if (i < validTargets.Count - 1 && delayBetweenStacksCollection > 0f)
                 yield return Wait.BoardSeconds(delayBetweenStacksCollection);
         }
@@ -102,9 +103,9 @@ public sealed class MagnetBooster : ExternalBooster
         End();
     }
 
-    private IEnumerator Pull(ChipsStack target)
+    private IEnumerator Pull(ChipsStack target, int life)
     {
-        while (!target.IsDestroyed && target.GetTopStackOfColorAndTypeAmount(color, ChipType.Normal) > 0 && target.TopChip is { chipType: ChipType.Normal })
+        while (target.IsLife(life) && target.GetTopStackOfColorAndTypeAmount(color, ChipType.Normal) > 0 && target.TopChip is { chipType: ChipType.Normal })
         {
             PullChip(target.RemoveTopChip(true)!);
             if (target.GetTopStackOfColorAndTypeAmount(color, ChipType.Normal) == 0)
@@ -113,7 +114,7 @@ public sealed class MagnetBooster : ExternalBooster
                 yield return Wait.BoardSeconds(delayBetweenChipsCollection);
         }
         // The run is gone: the stack is freed and dies (an empty one leaves, else its next run is destroyed).
-        if (!target.IsDestroyed)
+        if (target.IsLife(life))
         {
             target.IsLocked = false;
             target.Kill();

@@ -20,6 +20,7 @@ public sealed partial class Chip
 
     private IGoalTravelTarget? goalTarget;
     private ChipsStack? goalStack;
+    private int goalStackLife;
     private int goalLadderIndex;
 
     /// <summary>The goal that counted this chip's death (the win conditions set it), or none.</summary>
@@ -27,6 +28,9 @@ public sealed partial class Chip
 
     /// <summary>The stack whose clear or hit this chip is dying in (its death callback reports there).</summary>
     internal ChipsStack? dyingOwner;
+
+    /// <summary>The owner's life when this chip started dying: an owner that died meanwhile may have come back from its pool as another stack, which is not told.</summary>
+    internal int dyingOwnerLife;
 
     /// <summary>
     /// What the caller of <see cref="ChipsStack.KillTopChip"/> waits for once this chip has died. Kept on the
@@ -84,6 +88,7 @@ public sealed partial class Chip
     internal void PrepareGoalTravel(ChipsStack stack, IGoalTravelTarget target, int ladderIndex)
     {
         goalStack = stack;
+        goalStackLife = stack.Life;
         goalTarget = target;
         goalLadderIndex = ladderIndex;
     }
@@ -101,7 +106,8 @@ public sealed partial class Chip
         chip.goalTarget = null;
         chip.TravelToGoal(target, target.TravelEndPoint, stack.travelToUIDurationOne, stack.travelToUIDurationTwo, stack.TravelUIScaleMultiplier,
             chip.goalLadderIndex, stack.travelToUICurveOne, stack.travelToUICurveTwo, true, ArrivedDisposeCallback);
-        stack.ChipKilled(chip);
+        if (stack.Life == chip.goalStackLife)
+            stack.ChipKilled(chip);
     }
 
     /// <summary>The flight of a cleared chip to its goal widget, in two legs, spinning all the way.</summary>

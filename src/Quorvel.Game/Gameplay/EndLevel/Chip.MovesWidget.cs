@@ -17,10 +17,12 @@ public sealed partial class Chip
         // The chips of one move climb in pitch, like a transfer run.
         SoundManager.PlaySoundCrescendo(SoundType.TransferChip, cachedIndex);
         var landing = stack.NextChipPos;
+        // A stack that dies during the flight may come back from its pool as another stack.
+        var life = stack.Life;
         Scene.Tweens.Move(Transform, landing, duration).SetEase(Ease.OutQuad).SetTarget(this)
             .OnComplete(() =>
             {
-                if (!stack.IsDestroyed && !stack.isDiying)
+                if (stack.IsLife(life) && !stack.isDiying)
                 {
                     stack.AddTopChip(this);
                     Transform.Position = stack.GetChipPositionInStack(this);

@@ -46,6 +46,9 @@ public sealed class EndLevelCelebrationController
     private readonly Scene scene;
     private readonly List<ChipStackEntry> candidates = new();
     private readonly List<ChipsStack> usedStacks = new();
+
+    // The entries of usedStacks, in the same order, with the lives the stacks had when chosen.
+    private readonly List<ChipStackEntry> usedEntries = new();
     private bool isWaitingToThrow;
     private bool hasCalledBack;
     private TweenHandle finishCall;
@@ -154,6 +157,7 @@ public sealed class EndLevelCelebrationController
         candidates.Clear();
         candidates.AddRange(CollectCandidates());
         usedStacks.Clear();
+        usedEntries.Clear();
         var start = StartPoint();
         var sequence = scene.Tweens.Sequence();
         var current = 0;
@@ -169,7 +173,10 @@ public sealed class EndLevelCelebrationController
                 sequence.AppendCallback(() => Throw(entry, start, chipIndex));
                 sequence.AppendInterval(CHIP_INTERVAL);
                 if (!usedStacks.Contains(entry.Stack))
+                {
                     usedStacks.Add(entry.Stack);
+                    usedEntries.Add(entry);
+                }
                 entry.AmountOfChipsNeededToComplete--;
                 if (entry.AmountOfChipsNeededToComplete <= 0)
                 {
@@ -183,10 +190,10 @@ public sealed class EndLevelCelebrationController
         sequence.AppendCallback(() =>
         {
             state = EndLevelCelebrationState.WaitingForBoardStable;
-            foreach (var stack in usedStacks)
+            foreach (var entry in usedEntries)
             {
-                if (!stack.IsDestroyed && !stack.isDiying)
-                    stack.TrySolveTopSubStack(false);
+                if (entry.IsStackAlive)
+                    entry.Stack.TrySolveTopSubStack(false);
             }
         });
         throwChipsSequence = sequence;
@@ -194,9 +201,9 @@ public sealed class EndLevelCelebrationController
 
     private static void Throw(ChipStackEntry entry, Vector3 start, int chipIndex)
     {
-        var stack = entry.Stack;
-        if (stack.IsDestroyed || stack.isDiying)
+        if (!entry.IsStackAlive)
             return;
+        var stack = entry.Stack;
         var chip = ChipsLibrary.Instance.SpawnFreeChip(ChipType.Normal, entry.Color, start);
         if (chip != null)
             stack.TriggerAddChipFromMovesWidget(chip, chipIndex);

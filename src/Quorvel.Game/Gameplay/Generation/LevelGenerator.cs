@@ -55,11 +55,15 @@ public sealed class LevelGenerator : Component
     private readonly List<int> colorsAroundLanding = new(ChipsStack.TotalMaxColors);
     private readonly Action<Cell> onSpawnerCellIsFree;
     private readonly HashSet<Cell> spawnerCells = new();
+    private ChipsStackPool? stackPool;
 
     public LevelGenerator()
     {
         onSpawnerCellIsFree = OnSpawnerCellIsFree;
     }
+
+    /// <summary>The dead stacks that come back as new ones (spawns, refills, extra stacks).</summary>
+    public ChipsStackPool StackPool => stackPool ??= new ChipsStackPool(Scene);
 
     public PuzzleModel GetPuzzleModel() => puzzleModel ?? throw new InvalidOperationException("No level has been created");
 
@@ -86,6 +90,7 @@ public sealed class LevelGenerator : Component
         }
 
         spawnerCells.Clear();
+        StackPool.SettleAll();
         SpawnGrid();
         LinkCells();
         SetEmptyCells();
@@ -285,7 +290,7 @@ public sealed class LevelGenerator : Component
         if (needsColorAdjustment)
             FixTopColorToAvoidTransfer(chipConfs, parentCell);
 
-        var stack = Scene.Instantiate(chipsStackPrefab, parentCell.Transform).GetComponent<ChipsStack>()!;
+        var stack = StackPool.Take(chipsStackPrefab, parentCell.Transform);
         stack.Transform.Position = parentCell.Transform.Position;
         foreach (var conf in chipConfs)
         {

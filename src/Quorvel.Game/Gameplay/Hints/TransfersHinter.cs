@@ -81,6 +81,9 @@ public sealed class TransfersHinter : Component
 
         public ChipsStack Stack { get; set; } = null!;
 
+        /// <summary>The stack's life when the hint chose it (a delayed start may find it back from its pool as another stack).</summary>
+        public int Life { get; set; }
+
         public Vector3 Dir { get; set; }
     }
 
@@ -204,6 +207,12 @@ public sealed class TransfersHinter : Component
             delayedTweens.Clear();
         hintedStacks.Add(start.Stack);
         IsHinting = true;
+        if (start.Stack.Life != start.Life)
+        {
+            // Died and came back as another stack before its turn: its part ends at once, as a gone stack's does.
+            start.Completed();
+            return;
+        }
         if (reducedMotion)
             start.Stack.AnimateHint(0f, hintDuration, 0, hintLoops, start.Dir, 0f, punchCurve, start.Completed);
         else
@@ -214,6 +223,7 @@ public sealed class TransfersHinter : Component
     {
         var start = freeStarts.Count > 0 ? freeStarts.Pop() : new HintStart(this);
         start.Stack = stack;
+        start.Life = stack.Life;
         start.Dir = dir;
         return start;
     }

@@ -37,8 +37,8 @@ public sealed partial class ChipsStack
     private bool waitingToKill;
     private bool finalKillAfterClear;
     // Static callbacks find their stack through the dying chip: nothing to allocate per stack.
-    private static readonly Action<Chip> ClearChipKilledCallback = chip => TakeDyingOwner(chip).ChipKilled(chip);
-    private static readonly Action<Chip> HitChipKilledCallback = chip => TakeDyingOwner(chip).HitChipKilled();
+    private static readonly Action<Chip> ClearChipKilledCallback = chip => TakeDyingOwner(chip)?.ChipKilled(chip);
+    private static readonly Action<Chip> HitChipKilledCallback = chip => TakeDyingOwner(chip)?.HitChipKilled();
     private static readonly Action<Chip> TopChipKilledCallback = TopChipKilled;
     private Action? waitToKillEnded;
 
@@ -151,6 +151,7 @@ public sealed partial class ChipsStack
         if (goal == null || goal.IsGoalCompleted)
         {
             chip.dyingOwner = this;
+            chip.dyingOwnerLife = Life;
             chip.Kill(ClearChipKilledCallback, k, isLast, true);
         }
         else
@@ -218,14 +219,16 @@ public sealed partial class ChipsStack
             return;
         }
         chip.dyingOwner = this;
+        chip.dyingOwnerLife = Life;
         chip.Kill(HitChipKilledCallback, 0, false, true);
     }
 
-    private static ChipsStack TakeDyingOwner(Chip chip)
+    /// <summary>The stack the chip died for, or none when that stack has come back from its pool as another one since.</summary>
+    private static ChipsStack? TakeDyingOwner(Chip chip)
     {
         var owner = chip.dyingOwner!;
         chip.dyingOwner = null;
-        return owner;
+        return owner.Life == chip.dyingOwnerLife ? owner : null;
     }
 
     private void HitChipKilled()
@@ -244,6 +247,7 @@ public sealed partial class ChipsStack
             return;
         chip.dyingFinished = finished;
         chip.dyingOwner = this;
+        chip.dyingOwnerLife = Life;
         chip.Kill(TopChipKilledCallback, 0, false, true);
     }
 
@@ -253,7 +257,7 @@ public sealed partial class ChipsStack
         chip.dyingFinished = null;
         var owner = TakeDyingOwner(chip);
         finished?.Invoke();
-        owner.ChipDied();
+        owner?.ChipDied();
     }
 
     /// <summary>A chip of this stack died: an emptied stack dies, otherwise it counts as having just moved.</summary>

@@ -247,6 +247,7 @@ public sealed partial class ChipsStack : Component
         World.AllChipStacks.Remove(registryNode);
         IsMoving = false;
         ResetTweens();
+        pool?.Return(this);
     }
 
     // ---- Chips ----

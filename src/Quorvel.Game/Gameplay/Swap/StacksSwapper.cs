@@ -101,6 +101,11 @@ public sealed class StacksSwapper : Component
 
     private readonly List<SwapOperation> running = new();
     private ChipsStack? liftedStack;
+
+    // The lives of the pressed and the lifted stack when they were taken: a press outlives frames, and a
+    // stack that died meanwhile may have come back from its pool as another stack.
+    private int selectedLife;
+    private int liftedLife;
     private readonly Stack<SwapOperation> spare = new();
 
     /// <summary>A swap stood: (moved stack, neighbour). The board controller spends a move unless they merge.</summary>
@@ -131,6 +136,10 @@ public sealed class StacksSwapper : Component
 
     public void ManualUpdate()
     {
+        if (selectedStack != null && !selectedStack.IsLife(selectedLife))
+            selectedStack = null;
+        if (liftedStack != null && !liftedStack.IsLife(liftedLife))
+            liftedStack = null;
         if (InputLocks.Instance.IsFree)
         {
             var input = Scene.Input;
@@ -158,6 +167,7 @@ public sealed class StacksSwapper : Component
             if (liftedStack != null)
                 liftedStack.pickUpLift = 0f;
             liftedStack = pressed;
+            liftedLife = pressed.Life;
         }
         var stack = liftedStack;
         if (stack == null)
@@ -183,6 +193,7 @@ public sealed class StacksSwapper : Component
         dragOriginPoint = hit.Point;
         if (selectedStack == null)
             return;
+        selectedLife = selectedStack.Life;
         if (!selectedStack.IsStable || (onlyValidSwapOriginStack != null && onlyValidSwapOriginStack != selectedStack))
             selectedStack = null;
     }
