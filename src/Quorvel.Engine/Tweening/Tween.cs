@@ -20,6 +20,8 @@ internal sealed class Tween : TweenNode
     private Quaternion toRotation;
     private Vector3[] path = new Vector3[PATH_PRESIZE];
     private float[] pathLengths = new float[PATH_PRESIZE];
+    // Each span's polynomial, worked out when the path starts: the frame's point then skips the spline's setup.
+    private Vector3[] pathCoefficients = new Vector3[(PATH_PRESIZE - 1) * CatmullRom.COEFFICIENTS];
     private int pathCount;
 
     internal Tween(TweenEngine engine)
@@ -75,6 +77,7 @@ internal sealed class Tween : TweenNode
             // Grows once for unusually long paths; the buffer stays with the pooled tween.
             path = new Vector3[needed];
             pathLengths = new float[needed];
+            pathCoefficients = new Vector3[(needed - 1) * CatmullRom.COEFFICIENTS];
         }
         points.CopyTo(path.AsSpan(1));
         pathCount = needed;
@@ -202,7 +205,10 @@ internal sealed class Tween : TweenNode
         var points = new ReadOnlySpan<Vector3>(path, 0, pathCount);
         pathLengths[0] = 0f;
         for (var i = 1; i < pathCount; i++)
+        {
             pathLengths[i] = pathLengths[i - 1] + CatmullRom.SegmentLength(points, i - 1);
+            CatmullRom.SegmentCoefficients(points, i - 1, pathCoefficients.AsSpan((i - 1) * CatmullRom.COEFFICIENTS, CatmullRom.COEFFICIENTS));
+        }
     }
 
     // Inlined into the frame's step, so the switch on the kind is the only dispatch a tween's write makes.
@@ -338,7 +344,7 @@ internal sealed class Tween : TweenNode
             segment++;
         var span = pathLengths[segment + 1] - pathLengths[segment];
         var u = span > 0f ? (distance - pathLengths[segment]) / span : 0f;
-        return CatmullRom.SegmentPoint(points, segment, u);
+        return CatmullRom.CoefficientsPoint(pathCoefficients.AsSpan(segment * CatmullRom.COEFFICIENTS, CatmullRom.COEFFICIENTS), u);
     }
 
     private static Vector4 ToVector4(Vector3 v) => new(v, 0f);

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Quorvel.Engine.Logging;
 
 namespace Quorvel.Engine.Tweening;
@@ -170,6 +172,12 @@ internal abstract class TweenNode
         }
     }
 
+    // The loop index of a time below the loop count (so below 2^31, and not negative): the processor's
+    // truncation alone, without the range and NaN checks of a plain conversion, which cannot fire here.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int TruncateBelowCount(float scaled) =>
+        Sse.IsSupported ? Sse.ConvertToInt32WithTruncation(Vector128.CreateScalarUnsafe(scaled)) : (int)scaled;
+
     /// <summary>Maps a time (delay included) to a loop index and the fraction (0..1) into that loop, mirrored on yoyo returns.</summary>
     internal void MapTime(float time, out int loop, out float fraction)
     {
@@ -201,7 +209,7 @@ internal abstract class TweenNode
             }
             else
             {
-                loop = (int)scaled;
+                loop = TruncateBelowCount(scaled);
                 fraction = scaled - loop;
                 // On a loop boundary show the end of the loop just played; the next frame starts the next one.
                 if (loop > 0 && fraction * duration < TIME_EPSILON)
