@@ -102,28 +102,28 @@ internal sealed class Tween : TweenNode
     /// node's virtual steps: the target check, the time mapping, the ease and the write in one pass.
     /// The first frame (start values) and the last (callbacks, the pool) take the general path. The
     /// arithmetic is <see cref="TweenNode.Advance"/>'s and <see cref="GotoTime"/>'s, so every value lands
-    /// exactly where it did.
+    /// exactly where it did. Returns the OnUpdate callback for the engine's loop to call, unguarded: the
+    /// loop's one guard logs a failing callback and goes on with the next node, as <see cref="TweenNode.Fire"/> would.
     /// </summary>
-    internal void Step(float dt)
+    internal Action? Step(float dt)
     {
         var transform = Transform;
         if (transform != null && transform.SceneObject.IsDestroyed)
         {
             KillNow();
-            return;
+            return null;
         }
         Elapsed += dt;
         var loops = Loops;
         if (!Started || Elapsed + TIME_EPSILON >= (loops < 0 ? float.PositiveInfinity : Delay + duration * loops))
         {
             ReachElapsed();
-            return;
+            return null;
         }
         MapTime((float)Elapsed, Delay, duration, epsilonFraction, loops, LoopType, out var loop, out var fraction);
         var eased = Curve != null ? Curve.EvaluateNormalized(fraction) : Easing.EvaluateInline(Ease, fraction, Overshoot);
         Apply(eased, LoopType == LoopType.Incremental ? loop : 0);
-        if (UpdateCallback != null)
-            Fire(UpdateCallback);
+        return UpdateCallback;
     }
 
     internal override void GotoTime(float time, bool callbacks)

@@ -99,8 +99,27 @@ public sealed class TweenEngine
             // Tweens started by callbacks during this pass are appended and skipped (created this frame),
             // so the pass runs over the nodes there were at its start; nothing leaves the list during it.
             var count = active.Count;
-            var nodes = CollectionsMarshal.AsSpan(active)[..count];
-            for (var i = 0; i < nodes.Length; i++)
+            for (var next = 0; next < count;)
+                next = Pass(next, count, dt, realDt, frame);
+        }
+        finally
+        {
+            ticking = false;
+        }
+        Compact();
+    }
+
+    // Steps the nodes from `start` on. A plain tween's OnUpdate is called here, under one guard for the
+    // whole pass rather than one per call: a failing callback is logged and the pass resumes with the
+    // next node, as each call's own guard did. Anything else that throws leaves the frame, as before.
+    private int Pass(int start, int count, float dt, float realDt, long frame)
+    {
+        var nodes = CollectionsMarshal.AsSpan(active)[..count];
+        var i = start;
+        var updating = false;
+        try
+        {
+            for (; i < nodes.Length; i++)
             {
                 var node = nodes[i];
                 if (node.State != NodeState.Running || node.Paused || node.Parent != null || node.CreatedFrame == frame)
@@ -108,16 +127,27 @@ public sealed class TweenEngine
                 var step = node.IgnoreTimeScale ? realDt : dt;
                 // Plain tweens, nearly every node, take their own flat step; sequences walk their timeline.
                 if (node is Tween tween)
-                    tween.Step(step);
+                {
+                    var update = tween.Step(step);
+                    if (update != null)
+                    {
+                        updating = true;
+                        update();
+                        updating = false;
+                    }
+                }
                 else
+                {
                     node.Advance(step);
+                }
             }
+            return nodes.Length;
         }
-        finally
+        catch (Exception e) when (updating)
         {
-            ticking = false;
+            Log.Exception(TweenNode.CALLBACK_FAILED, e);
+            return i + 1;
         }
-        Compact();
     }
 
     // ---- Transform tweens ----

@@ -14,6 +14,8 @@ internal abstract class TweenNode
     // Tolerance on accumulated frame deltas: thirty frames of 1/60 s must make exactly half a second.
     internal const float TIME_EPSILON = 1e-5f;
 
+    internal const string CALLBACK_FAILED = "[Tweens] A tween callback failed:";
+
     internal TweenNode(TweenEngine engine)
     {
         Engine = engine;
@@ -168,7 +170,7 @@ internal abstract class TweenNode
         }
         catch (Exception e)
         {
-            Log.Exception("[Tweens] A tween callback failed:", e);
+            Log.Exception(CALLBACK_FAILED, e);
         }
     }
 
