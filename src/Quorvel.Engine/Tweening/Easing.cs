@@ -13,8 +13,9 @@ public static class Easing
     private const float ELASTIC_C5 = 2f * MathF.PI / 4.5f;
 
     /// <summary>
-    /// <see cref="Evaluate"/>, with the eases most tweens use (linear, the quadratic default and the back-out of pops) computed
-    /// in place: a tween's frame then makes no call for its ease. The same expressions, so the same values.
+    /// <see cref="Evaluate"/>, with the eases most tweens use (linear, the quadratic default, the sine of
+    /// chips' flights and the back-out of pops) computed in place: a tween's frame then skips the call and
+    /// the jump through the ease table. The same expressions, so the same values.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float EvaluateInline(Ease ease, float t, float overshoot)
@@ -25,6 +26,8 @@ public static class Easing
                 return 1f - (1f - t) * (1f - t);
             case Ease.Linear:
                 return t;
+            case Ease.InOutSine:
+                return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.OutBack:
             {
                 var back = t - 1f;

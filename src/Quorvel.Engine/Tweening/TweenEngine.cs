@@ -115,11 +115,12 @@ public sealed class TweenEngine
     private int Pass(int start, int count, float dt, float realDt, long frame)
     {
         var nodes = CollectionsMarshal.AsSpan(active)[..count];
-        var i = start;
-        var updating = false;
+        // The node whose callback is running, -1 between calls: only it is read by the guard, so the loop's
+        // own index stays in a register.
+        var calling = -1;
         try
         {
-            for (; i < nodes.Length; i++)
+            for (var i = start; i < nodes.Length; i++)
             {
                 var node = nodes[i];
                 if (node.State != NodeState.Running || node.Paused || node.Parent != null || node.CreatedFrame == frame)
@@ -131,9 +132,9 @@ public sealed class TweenEngine
                     var update = tween.Step(step);
                     if (update != null)
                     {
-                        updating = true;
+                        calling = i;
                         update();
-                        updating = false;
+                        calling = -1;
                     }
                 }
                 else
@@ -143,10 +144,10 @@ public sealed class TweenEngine
             }
             return nodes.Length;
         }
-        catch (Exception e) when (updating)
+        catch (Exception e) when (calling >= 0)
         {
             Log.Exception(TweenNode.CALLBACK_FAILED, e);
-            return i + 1;
+            return calling + 1;
         }
     }
 
