@@ -18,10 +18,12 @@ internal sealed class Tween : TweenNode
     private Vector4 to;
     private Quaternion fromRotation;
     private Quaternion toRotation;
-    private Vector3[] path = new Vector3[PATH_PRESIZE];
-    private float[] pathLengths = new float[PATH_PRESIZE];
+    // The path's buffers are handed out by ReservePath, after the pool's tweens were all made, so the
+    // tweens lie side by side in memory for the frame's walk and the buffers come after them.
+    private Vector3[] path = [];
+    private float[] pathLengths = [];
     // Each span's polynomial, worked out when the path starts: the frame's point then skips the spline's setup.
-    private Vector3[] pathCoefficients = new Vector3[(PATH_PRESIZE - 1) * CatmullRom.COEFFICIENTS];
+    private Vector3[] pathCoefficients = [];
     private int pathCount;
 
     internal Tween(TweenEngine engine)
@@ -68,19 +70,28 @@ internal sealed class Tween : TweenNode
 
     internal void SetEndRotation(Quaternion end) => toRotation = end;
 
+    /// <summary>Gives the tween buffers for a path of up to <see cref="PATH_PRESIZE"/> points, so starting one allocates nothing.</summary>
+    internal void ReservePath()
+    {
+        if (path.Length < PATH_PRESIZE)
+            ResizePath(PATH_PRESIZE);
+    }
+
     /// <summary>Copies the path's points after the start point, which is read when the tween starts.</summary>
     internal void SetPath(ReadOnlySpan<Vector3> points)
     {
         var needed = points.Length + 1;
         if (path.Length < needed)
-        {
-            // Grows once for unusually long paths; the buffer stays with the pooled tween.
-            path = new Vector3[needed];
-            pathLengths = new float[needed];
-            pathCoefficients = new Vector3[(needed - 1) * CatmullRom.COEFFICIENTS];
-        }
+            ResizePath(Math.Max(needed, PATH_PRESIZE)); // grows once for unusually long paths; the buffers stay with the pooled tween
         points.CopyTo(path.AsSpan(1));
         pathCount = needed;
+    }
+
+    private void ResizePath(int points)
+    {
+        path = new Vector3[points];
+        pathLengths = new float[points];
+        pathCoefficients = new Vector3[(points - 1) * CatmullRom.COEFFICIENTS];
     }
 
     internal override void Clear()

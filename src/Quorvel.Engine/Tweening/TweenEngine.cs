@@ -80,6 +80,9 @@ public sealed class TweenEngine
             tweenPool.Push(new Tween(this));
             tweensCreated++;
         }
+        // Their path buffers after all of them, so the frame's loop walks tweens that lie side by side.
+        foreach (var t in tweenPool)
+            t.ReservePath();
         while (sequencesCreated < sequenceCapacity)
         {
             sequencePool.Push(new SequenceNode(this));
