@@ -175,10 +175,17 @@ internal abstract class TweenNode
     }
 
     // The loop index of a time below the loop count (so below 2^31, and not negative): the processor's
-    // truncation alone, without the range and NaN checks of a plain conversion, which cannot fire here.
+    // truncation, without the range checks of a plain conversion, which cannot fire here. Only a NaN time
+    // (a NaN delay) gets the processor's "invalid" answer, int.MinValue, and it reads 0 as the plain
+    // conversion gives.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int TruncateBelowCount(float scaled) =>
-        Sse.IsSupported ? Sse.ConvertToInt32WithTruncation(Vector128.CreateScalarUnsafe(scaled)) : (int)scaled;
+    private static int TruncateBelowCount(float scaled)
+    {
+        if (!Sse.IsSupported)
+            return (int)scaled;
+        var truncated = Sse.ConvertToInt32WithTruncation(Vector128.CreateScalarUnsafe(scaled));
+        return truncated == int.MinValue ? 0 : truncated;
+    }
 
     /// <summary>Maps a time (delay included) to a loop index and the fraction (0..1) into that loop, mirrored on yoyo returns.</summary>
     internal void MapTime(float time, out int loop, out float fraction)

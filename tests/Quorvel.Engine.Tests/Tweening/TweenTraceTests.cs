@@ -9,8 +9,8 @@ namespace Quorvel.Engine.Tests.Tweening;
 /// <summary>
 /// Pins what the tween engine writes, bit for bit: 1,500 tweens of every kind, ease, loop type and
 /// delay, parented (under parents that move, turn and scale themselves) and not, beside 100 sequences,
-/// kills, completions and a change of time scale, over 400 frames. Every frame's positions, rotations,
-/// scales and driven values are hashed; a rework of the engine's inner loop that is meant to be
+/// kills, completions, a change of time scale and a NaN delay, over 400 frames. Every frame's positions,
+/// rotations, scales and driven values are hashed; a rework of the engine's inner loop that is meant to be
 /// invisible keeps every checkpoint, and the first one that differs says from which frame on it did not.
 /// </summary>
 public class TweenTraceTests
@@ -24,14 +24,14 @@ public class TweenTraceTests
     // Recorded from the engine before its inner loop was reworked: digests of frames 1-50, 1-100, ... 1-400.
     private static readonly string[] Recorded =
     [
-        "B2148E2A26B9CE15",
-        "3027976A9C2E953E",
-        "04CF0180A0D78FFA",
-        "25AD0A204A75FBDA",
-        "B17512ED85810DF9",
-        "6053C76A9974C7B7",
-        "8D60F97002CF4D13",
-        "76BB4A8D4AF70DDC",
+        "E75E8DA726C944C0",
+        "BFECA5A20123163F",
+        "99CC8E694E87D233",
+        "475202F112F58561",
+        "EB97AD07733A5075",
+        "4F41D482F0B59F8C",
+        "B8A56174533FB309",
+        "B1A32313C84A7511",
     ];
 
     [Fact]
@@ -151,6 +151,8 @@ public class TweenTraceTests
             };
             if (i % 4 == 1)
                 handle.SetDelay(0.05f * (i % 9));
+            else if (i == 11)
+                handle.SetDelay(float.NaN); // garbage in: what it does must not change either
             if (i % 17 == 0)
                 handle.SetRelative();
             if (i % 19 == 0 && kind is 2 or 3)
@@ -189,6 +191,8 @@ public class TweenTraceTests
             };
             if (i % 4 == 0)
                 sequence.SetDelay(0.2f);
+            else if (i % 50 == 7)
+                sequence.SetDelay(float.NaN);
             sequence.SetId(100 + i % 5);
         }
 
