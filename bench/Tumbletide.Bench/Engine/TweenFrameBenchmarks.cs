@@ -39,20 +39,10 @@ public class TweenFrameBenchmarks
         // Each sequence holds two tweens of its own; size the pool so the load is what we measure.
         tweens.SetCapacity(Tweens + 2 * Sequences, Sequences);
         Vector3[] path = [new(1f, 2f, 0f), new(2f, 0f, 1f), new(3f, 1f, 0f)];
-        var board = scene.Create("board").Transform;
-        board.Position = new Vector3(-4f, 0f, -4f);
-        Transform? stack = null;
+        var targets = new TweenTargets(scene, Parented);
         for (var i = 0; i < Tweens; i++)
         {
-            if (Parented && i % 10 == 0)
-            {
-                var cell = scene.Create("cell" + i, board).Transform;
-                cell.LocalPosition = new Vector3(i % 9, 0f, i / 90);
-                stack = scene.Create("stack" + i, cell).Transform;
-            }
-            var t = scene.Create("chip" + i, Parented ? stack : null).Transform;
-            if (Parented)
-                t.LocalPosition = new Vector3(0f, 0.2f * (i % 10), 0f);
+            var t = targets.Next();
             // A mix like a busy board: straight flights, curved flights, punches and scales.
             var handle = (i % 4) switch
             {

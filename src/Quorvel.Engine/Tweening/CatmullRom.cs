@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quorvel.Engine.Tweening;
 
@@ -11,9 +12,48 @@ public static class CatmullRom
     /// <summary>The point at <paramref name="u"/> (0..1) of the span from <paramref name="p1"/> to <paramref name="p2"/>.</summary>
     public static Vector3 Point(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
     {
+        Coefficients(p0, p1, p2, p3, out var constant, out var linear, out var square, out var cube);
+        return Polynomial(constant, linear, square, cube, u);
+    }
+
+    /// <summary>How many vectors <see cref="SegmentCoefficients"/> writes for one span.</summary>
+    public const int COEFFICIENTS = 4;
+
+    /// <summary>
+    /// The polynomial of span <paramref name="segment"/> (its constant, linear, square and cube terms),
+    /// which depends only on the points: a path evaluated every frame works it out once, and
+    /// <see cref="CoefficientsPoint"/> then gives exactly the values <see cref="SegmentPoint"/> would.
+    /// </summary>
+    public static void SegmentCoefficients(ReadOnlySpan<Vector3> points, int segment, Span<Vector3> into)
+    {
+        var p1 = points[segment];
+        var p2 = points[segment + 1];
+        var p0 = segment > 0 ? points[segment - 1] : 2f * p1 - p2;
+        var p3 = segment + 2 < points.Length ? points[segment + 2] : 2f * p2 - p1;
+        Coefficients(p0, p1, p2, p3, out into[0], out into[1], out into[2], out into[3]);
+    }
+
+    /// <summary>The point at <paramref name="u"/> (0..1) of a span given by its <see cref="SegmentCoefficients"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 CoefficientsPoint(ReadOnlySpan<Vector3> coefficients, float u) =>
+        Polynomial(coefficients[0], coefficients[1], coefficients[2], coefficients[3], u);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Coefficients(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3,
+        out Vector3 constant, out Vector3 linear, out Vector3 square, out Vector3 cube)
+    {
+        constant = 2f * p1;
+        linear = p2 - p0;
+        square = 2f * p0 - 5f * p1 + 4f * p2 - p3;
+        cube = 3f * p1 - p0 - 3f * p2 + p3;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Polynomial(Vector3 constant, Vector3 linear, Vector3 square, Vector3 cube, float u)
+    {
         var u2 = u * u;
         var u3 = u2 * u;
-        return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
+        return 0.5f * (constant + linear * u + square * u2 + cube * u3);
     }
 
     /// <summary>The point at <paramref name="u"/> (0..1) of span <paramref name="segment"/> (from point segment to segment + 1).</summary>

@@ -13,17 +13,29 @@ public static class Easing
     private const float ELASTIC_C5 = 2f * MathF.PI / 4.5f;
 
     /// <summary>
-    /// <see cref="Evaluate"/>, with the eases most tweens use (linear, and the quadratic default) computed
-    /// in place: a tween's frame then makes no call for its ease. The same expressions, so the same values.
+    /// <see cref="Evaluate"/>, with the eases most tweens use (linear, the quadratic default, the sine of
+    /// chips' flights and the back-out of pops) computed in place: a tween's frame then skips the call and
+    /// the jump through the ease table. The same expressions, so the same values.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float EvaluateInline(Ease ease, float t, float overshoot)
     {
-        if (ease == Ease.OutQuad)
-            return 1f - (1f - t) * (1f - t);
-        if (ease == Ease.Linear)
-            return t;
-        return Evaluate(ease, t, overshoot);
+        switch (ease)
+        {
+            case Ease.OutQuad:
+                return 1f - (1f - t) * (1f - t);
+            case Ease.Linear:
+                return t;
+            case Ease.InOutSine:
+                return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.OutBack:
+            {
+                var back = t - 1f;
+                return 1f + (overshoot + 1f) * (back * back * back) + overshoot * (back * back);
+            }
+            default:
+                return Evaluate(ease, t, overshoot);
+        }
     }
 
     /// <summary>Eases <paramref name="t"/> (0..1). <paramref name="overshoot"/> only affects the Back eases.</summary>
@@ -109,11 +121,14 @@ public static class Easing
         return n1 * t * t + 0.984375f;
     }
 
-    private static float Pow(float x, int n)
+    // Multiplied out left to right, as a loop from 1 would (1 × x is exactly x), so every ease keeps its
+    // values; with n a constant the switch folds away and no loop runs per frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Pow(float x, int n) => n switch
     {
-        var r = 1f;
-        for (var i = 0; i < n; i++)
-            r *= x;
-        return r;
-    }
+        2 => x * x,
+        3 => x * x * x,
+        4 => x * x * x * x,
+        _ => x * x * x * x * x,
+    };
 }

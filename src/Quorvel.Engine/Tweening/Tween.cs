@@ -18,8 +18,12 @@ internal sealed class Tween : TweenNode
     private Vector4 to;
     private Quaternion fromRotation;
     private Quaternion toRotation;
-    private Vector3[] path = new Vector3[PATH_PRESIZE];
-    private float[] pathLengths = new float[PATH_PRESIZE];
+    // The path's buffers are handed out by ReservePath, after the pool's tweens were all made, so the
+    // tweens lie side by side in memory for the frame's walk and the buffers come after them.
+    private Vector3[] path = [];
+    private float[] pathLengths = [];
+    // Each span's polynomial, worked out when the path starts: the frame's point then skips the spline's setup.
+    private Vector3[] pathCoefficients = [];
     private int pathCount;
 
     internal Tween(TweenEngine engine)
@@ -66,18 +70,28 @@ internal sealed class Tween : TweenNode
 
     internal void SetEndRotation(Quaternion end) => toRotation = end;
 
+    /// <summary>Gives the tween buffers for a path of up to <see cref="PATH_PRESIZE"/> points, so starting one allocates nothing.</summary>
+    internal void ReservePath()
+    {
+        if (path.Length < PATH_PRESIZE)
+            ResizePath(PATH_PRESIZE);
+    }
+
     /// <summary>Copies the path's points after the start point, which is read when the tween starts.</summary>
     internal void SetPath(ReadOnlySpan<Vector3> points)
     {
         var needed = points.Length + 1;
         if (path.Length < needed)
-        {
-            // Grows once for unusually long paths; the buffer stays with the pooled tween.
-            path = new Vector3[needed];
-            pathLengths = new float[needed];
-        }
+            ResizePath(Math.Max(needed, PATH_PRESIZE)); // grows once for unusually long paths; the buffers stay with the pooled tween
         points.CopyTo(path.AsSpan(1));
         pathCount = needed;
+    }
+
+    private void ResizePath(int points)
+    {
+        path = new Vector3[points];
+        pathLengths = new float[points];
+        pathCoefficients = new Vector3[(points - 1) * CatmullRom.COEFFICIENTS];
     }
 
     internal override void Clear()
@@ -99,28 +113,28 @@ internal sealed class Tween : TweenNode
     /// node's virtual steps: the target check, the time mapping, the ease and the write in one pass.
     /// The first frame (start values) and the last (callbacks, the pool) take the general path. The
     /// arithmetic is <see cref="TweenNode.Advance"/>'s and <see cref="GotoTime"/>'s, so every value lands
-    /// exactly where it did.
+    /// exactly where it did. Returns the OnUpdate callback for the engine's loop to call, unguarded: the
+    /// loop's one guard logs a failing callback and goes on with the next node, as <see cref="TweenNode.Fire"/> would.
     /// </summary>
-    internal void Step(float dt)
+    internal Action? Step(float dt)
     {
         var transform = Transform;
         if (transform != null && transform.SceneObject.IsDestroyed)
         {
             KillNow();
-            return;
+            return null;
         }
         Elapsed += dt;
         var loops = Loops;
         if (!Started || Elapsed + TIME_EPSILON >= (loops < 0 ? float.PositiveInfinity : Delay + duration * loops))
         {
             ReachElapsed();
-            return;
+            return null;
         }
         MapTime((float)Elapsed, Delay, duration, epsilonFraction, loops, LoopType, out var loop, out var fraction);
         var eased = Curve != null ? Curve.EvaluateNormalized(fraction) : Easing.EvaluateInline(Ease, fraction, Overshoot);
         Apply(eased, LoopType == LoopType.Incremental ? loop : 0);
-        if (UpdateCallback != null)
-            Fire(UpdateCallback);
+        return UpdateCallback;
     }
 
     internal override void GotoTime(float time, bool callbacks)
@@ -202,7 +216,10 @@ internal sealed class Tween : TweenNode
         var points = new ReadOnlySpan<Vector3>(path, 0, pathCount);
         pathLengths[0] = 0f;
         for (var i = 1; i < pathCount; i++)
+        {
             pathLengths[i] = pathLengths[i - 1] + CatmullRom.SegmentLength(points, i - 1);
+            CatmullRom.SegmentCoefficients(points, i - 1, pathCoefficients.AsSpan((i - 1) * CatmullRom.COEFFICIENTS, CatmullRom.COEFFICIENTS));
+        }
     }
 
     // Inlined into the frame's step, so the switch on the kind is the only dispatch a tween's write makes.
@@ -338,7 +355,7 @@ internal sealed class Tween : TweenNode
             segment++;
         var span = pathLengths[segment + 1] - pathLengths[segment];
         var u = span > 0f ? (distance - pathLengths[segment]) / span : 0f;
-        return CatmullRom.SegmentPoint(points, segment, u);
+        return CatmullRom.CoefficientsPoint(pathCoefficients.AsSpan(segment * CatmullRom.COEFFICIENTS, CatmullRom.COEFFICIENTS), u);
     }
 
     private static Vector4 ToVector4(Vector3 v) => new(v, 0f);

@@ -80,6 +80,9 @@ public sealed class TweenEngine
             tweenPool.Push(new Tween(this));
             tweensCreated++;
         }
+        // Their path buffers after all of them, so the frame's loop walks tweens that lie side by side.
+        foreach (var t in tweenPool)
+            t.ReservePath();
         while (sequencesCreated < sequenceCapacity)
         {
             sequencePool.Push(new SequenceNode(this));
@@ -99,8 +102,28 @@ public sealed class TweenEngine
             // Tweens started by callbacks during this pass are appended and skipped (created this frame),
             // so the pass runs over the nodes there were at its start; nothing leaves the list during it.
             var count = active.Count;
-            var nodes = CollectionsMarshal.AsSpan(active)[..count];
-            for (var i = 0; i < nodes.Length; i++)
+            for (var next = 0; next < count;)
+                next = Pass(next, count, dt, realDt, frame);
+        }
+        finally
+        {
+            ticking = false;
+        }
+        Compact();
+    }
+
+    // Steps the nodes from `start` on. A plain tween's OnUpdate is called here, under one guard for the
+    // whole pass rather than one per call: a failing callback is logged and the pass resumes with the
+    // next node, as each call's own guard did. Anything else that throws leaves the frame, as before.
+    private int Pass(int start, int count, float dt, float realDt, long frame)
+    {
+        var nodes = CollectionsMarshal.AsSpan(active)[..count];
+        // The node whose callback is running, -1 between calls: only it is read by the guard, so the loop's
+        // own index stays in a register.
+        var calling = -1;
+        try
+        {
+            for (var i = start; i < nodes.Length; i++)
             {
                 var node = nodes[i];
                 if (node.State != NodeState.Running || node.Paused || node.Parent != null || node.CreatedFrame == frame)
@@ -108,16 +131,27 @@ public sealed class TweenEngine
                 var step = node.IgnoreTimeScale ? realDt : dt;
                 // Plain tweens, nearly every node, take their own flat step; sequences walk their timeline.
                 if (node is Tween tween)
-                    tween.Step(step);
+                {
+                    var update = tween.Step(step);
+                    if (update != null)
+                    {
+                        calling = i;
+                        update();
+                        calling = -1;
+                    }
+                }
                 else
+                {
                     node.Advance(step);
+                }
             }
+            return nodes.Length;
         }
-        finally
+        catch (Exception e) when (calling >= 0)
         {
-            ticking = false;
+            Log.Exception(TweenNode.CALLBACK_FAILED, e);
+            return calling + 1;
         }
-        Compact();
     }
 
     // ---- Transform tweens ----

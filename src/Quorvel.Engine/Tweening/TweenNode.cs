@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Quorvel.Engine.Logging;
 
 namespace Quorvel.Engine.Tweening;
@@ -11,6 +13,8 @@ internal abstract class TweenNode
 {
     // Tolerance on accumulated frame deltas: thirty frames of 1/60 s must make exactly half a second.
     internal const float TIME_EPSILON = 1e-5f;
+
+    internal const string CALLBACK_FAILED = "[Tweens] A tween callback failed:";
 
     internal TweenNode(TweenEngine engine)
     {
@@ -166,8 +170,21 @@ internal abstract class TweenNode
         }
         catch (Exception e)
         {
-            Log.Exception("[Tweens] A tween callback failed:", e);
+            Log.Exception(CALLBACK_FAILED, e);
         }
+    }
+
+    // The loop index of a time below the loop count (so below 2^31, and not negative): the processor's
+    // truncation, without the range checks of a plain conversion, which cannot fire here. Only a NaN time
+    // (a NaN delay) gets the processor's "invalid" answer, int.MinValue, and it reads 0 as the plain
+    // conversion gives.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int TruncateBelowCount(float scaled)
+    {
+        if (!Sse.IsSupported)
+            return (int)scaled;
+        var truncated = Sse.ConvertToInt32WithTruncation(Vector128.CreateScalarUnsafe(scaled));
+        return truncated == int.MinValue ? 0 : truncated;
     }
 
     /// <summary>Maps a time (delay included) to a loop index and the fraction (0..1) into that loop, mirrored on yoyo returns.</summary>
@@ -201,7 +218,7 @@ internal abstract class TweenNode
             }
             else
             {
-                loop = (int)scaled;
+                loop = TruncateBelowCount(scaled);
                 fraction = scaled - loop;
                 // On a loop boundary show the end of the loop just played; the next frame starts the next one.
                 if (loop > 0 && fraction * duration < TIME_EPSILON)

@@ -177,6 +177,39 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void AnOnUpdateThatThrowsIsLoggedEveryFrameAndTheTweensAfterItRunOn()
+    {
+        var errors = 0;
+        void Listener(LogLevel level, string message)
+        {
+            if (level == LogLevel.Exception && message.Contains("[Tweens]") && message.Contains("boom"))
+                errors++;
+        }
+        Log.MessageLogged += Listener;
+        try
+        {
+            var before = 0f;
+            var after = 0f;
+            var first = scene.Tweens.ToFloat(() => before, v => before = v, 1f, 0.2f).SetEase(Ease.Linear);
+            var bad = scene.Tweens.Move(chip, Vector3.One, 0.2f).OnUpdate(() => throw new InvalidOperationException("boom"));
+            var last = scene.Tweens.ToFloat(() => after, v => after = v, 1f, 0.2f).SetEase(Ease.Linear);
+            Frames(6);
+            // Six frames of 1/60 s: each tween stepped every frame, the failing callback logged each time.
+            Assert.Equal(6, errors);
+            Assert.Equal(0.5f, before, 1e-5f);
+            Assert.Equal(0.5f, after, 1e-5f);
+            Frames(6);
+            Assert.Equal(12, errors);
+            Assert.True(first.IsComplete && bad.IsComplete && last.IsComplete);
+            Assert.Equal(Vector3.One, chip.Position);
+        }
+        finally
+        {
+            Log.MessageLogged -= Listener;
+        }
+    }
+
+    [Fact]
     public void GoingPastTheCapacityGrowsThePoolWithAWarning()
     {
         var warnings = 0;
