@@ -38,6 +38,7 @@ public sealed class InventoryDataProvider : AppDataProvider
 
     private readonly int startingCoinsAmount;
     private readonly int startingHeartsAmount;
+    // State, not copies of the table: only a currency's id comes from it; balances change with every delivery and spend.
     private readonly Dictionary<EconomyItem, Currency> currencies = new();
     private readonly HashSet<EconomyItem> unlocked = new();
 

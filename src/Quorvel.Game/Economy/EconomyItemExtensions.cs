@@ -27,5 +27,6 @@ public static class EconomyItemExtensions
     /// <summary>100 for the values 1 to 10, 1 for every other value (the screens' price label).</summary>
     public static int GetItemPriceInCoins(this EconomyItem economyItem) => (int)economyItem is >= 1 and <= 10 ? 100 : 1;
 
-    public static bool IsBooster(this EconomyItem economyItem) => (int)economyItem is >= 4 and <= 10;
+    /// <summary>An item with an unlock flag in the inventory's table: the seven boosters (4 to 10).</summary>
+    public static bool IsBooster(this EconomyItem economyItem) => InventoryDataProvider.Keys(economyItem)?.UnlockedKey != null;
 }
