@@ -22,7 +22,7 @@ public sealed class InventoryDataProvider : AppDataProvider
     /// stem of its <c>curr.&lt;id&gt;.*</c> keys, the unlock key a booster's flag. The names are the save's,
     /// not the items': four boosters count under older names (the filler in "PreGameRockets", ...).
     /// </summary>
-    public static IReadOnlyList<InventoryItemKeys> Items { get; } = new InventoryItemKeys[]
+    public static IReadOnlyList<InventoryItemKeys> Items { get; } = Array.AsReadOnly(new InventoryItemKeys[]
     {
         new(EconomyItem.Coins, "Coins", null),
         new(EconomyItem.PreGameFiller, "PreGameRockets", "IsPreGameFillerUnlocked"),
@@ -32,7 +32,7 @@ public sealed class InventoryDataProvider : AppDataProvider
         new(EconomyItem.InGameKillTopStack, "InGameFillTopStack", "IsInGameFillTopStackUnlocked"),
         new(EconomyItem.InGameHorizontalRay, "InGameHorizontalRay", "IsInGameHorizontalRayUnlocked"),
         new(EconomyItem.InGameVerticalRay, "InGameVerticalRay", "IsInGameVerticalRayUnlocked"),
-    };
+    });
 
     private const string WELCOME_OFFER_KEY = nameof(HasPurchasedWelcomeOffer);
 
