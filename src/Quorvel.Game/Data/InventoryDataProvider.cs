@@ -1,6 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
+using Quorvel.Game.Economy;
 using Quorvel.SDK.Currencies;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
@@ -9,125 +9,117 @@ using Quorvel.SDK.Utils;
 namespace Quorvel.Game.Data;
 
 /// <summary>
-/// What the player owns: coins, the seven boosters with their unlock flags, the lives record and the
-/// welcome-offer flag. A load replaces every currency and the lives record with new objects, so a holder
-/// of an old one fetches it again.
+/// What the player owns: a currency for every item of <see cref="Items"/> (coins and the seven boosters),
+/// the boosters' unlock flags, the lives record and the welcome-offer flag. A load replaces every currency
+/// and the lives record with new objects, so a holder of an old one fetches it again.
 /// </summary>
 public sealed class InventoryDataProvider : AppDataProvider
 {
     public const string HEARTS_ID = "Hearts";
 
+    /// <summary>
+    /// The items the inventory counts, with their saved names (docs/saved-game.md): the currency's id is the
+    /// stem of its <c>curr.&lt;id&gt;.*</c> keys, the unlock key a booster's flag. The names are the save's,
+    /// not the items': four boosters count under older names (the filler in "PreGameRockets", ...).
+    /// </summary>
+    public static IReadOnlyList<InventoryItemKeys> Items { get; } = Array.AsReadOnly(new InventoryItemKeys[]
+    {
+        new(EconomyItem.Coins, "Coins", null),
+        new(EconomyItem.PreGameFiller, "PreGameRockets", "IsPreGameFillerUnlocked"),
+        new(EconomyItem.PreGameBullseye, "PreGameDirectionalRays", "IsPreGameBullseyeUnlocked"),
+        new(EconomyItem.PreGameMagnet, "PreGameColorBombs", "IsPreGameMagnetUnlocked"),
+        new(EconomyItem.InGameShuffle, "InGameShuffle", "IsInGameShufflesUnlocked"),
+        new(EconomyItem.InGameKillTopStack, "InGameFillTopStack", "IsInGameFillTopStackUnlocked"),
+        new(EconomyItem.InGameHorizontalRay, "InGameHorizontalRay", "IsInGameHorizontalRayUnlocked"),
+        new(EconomyItem.InGameVerticalRay, "InGameVerticalRay", "IsInGameVerticalRayUnlocked"),
+    });
+
+    private const string WELCOME_OFFER_KEY = nameof(HasPurchasedWelcomeOffer);
+
     private readonly int startingCoinsAmount;
     private readonly int startingHeartsAmount;
+    // State, not copies of the table: only a currency's id comes from it; balances change with every delivery and spend.
+    private readonly Dictionary<EconomyItem, Currency> currencies = new();
+    private readonly HashSet<EconomyItem> unlocked = new();
 
     public InventoryDataProvider(IPreferences preferences, IUtcClock clock, int startingCoinsAmount, int startingHeartsAmount)
         : base(preferences, clock)
     {
         this.startingCoinsAmount = startingCoinsAmount;
         this.startingHeartsAmount = startingHeartsAmount;
-        CreateFirstRun();
+        Hearts = CreateFirstRun();
     }
 
-    public Currency Coins { get; private set; }
-
-    public Currency PreGameRockets { get; private set; }
-
-    public bool IsPreGameFillerUnlocked { get; set; }
-
-    public Currency PreGameDirectionalRays { get; private set; }
-
-    public bool IsPreGameBullseyeUnlocked { get; set; }
-
-    public Currency PreGameColorBombs { get; private set; }
-
-    public bool IsPreGameMagnetUnlocked { get; set; }
-
-    public Currency InGameShuffle { get; private set; }
-
-    public bool IsInGameShufflesUnlocked { get; set; }
-
-    public Currency InGameFillTopStack { get; private set; }
-
-    public bool IsInGameFillTopStackUnlocked { get; set; }
-
-    public Currency InGameHorizontalRay { get; private set; }
-
-    public bool IsInGameHorizontalRayUnlocked { get; set; }
-
-    public Currency InGameVerticalRay { get; private set; }
-
-    public bool IsInGameVerticalRayUnlocked { get; set; }
+    public Currency Coins => currencies[EconomyItem.Coins];
 
     public EnergySystemData Hearts { get; private set; }
 
     public bool HasPurchasedWelcomeOffer { get; set; }
 
-    public override void OnCreate() => CreateFirstRun();
+    /// <summary>The item's currency, or null for an item the inventory does not count (lives, extra moves).</summary>
+    public Currency? GetCurrency(EconomyItem item) => currencies.GetValueOrDefault(item);
 
-    [MemberNotNull(nameof(Coins), nameof(Hearts), nameof(PreGameRockets), nameof(PreGameDirectionalRays), nameof(PreGameColorBombs),
-        nameof(InGameShuffle), nameof(InGameFillTopStack), nameof(InGameHorizontalRay), nameof(InGameVerticalRay))]
-    private void CreateFirstRun()
+    /// <summary>The booster's unlock flag; false for an item without one.</summary>
+    public bool IsUnlocked(EconomyItem item) => unlocked.Contains(item);
+
+    /// <summary>Sets or clears the booster's unlock flag; an item without one is left alone.</summary>
+    public void SetUnlocked(EconomyItem item, bool isUnlocked = true)
     {
-        Coins = new Currency(nameof(Coins));
+        if (Keys(item)?.UnlockedKey == null)
+            return;
+        if (isUnlocked)
+            unlocked.Add(item);
+        else
+            unlocked.Remove(item);
+    }
+
+    /// <summary>The item's row of <see cref="Items"/>, or null for an item the inventory does not count.</summary>
+    public static InventoryItemKeys? Keys(EconomyItem item)
+    {
+        foreach (var keys in Items)
+        {
+            if (keys.Item == item)
+                return keys;
+        }
+        return null;
+    }
+
+    public override void OnCreate() => Hearts = CreateFirstRun();
+
+    private EnergySystemData CreateFirstRun()
+    {
+        currencies.Clear();
+        unlocked.Clear();
+        foreach (var keys in Items)
+            currencies[keys.Item] = new Currency(keys.CurrencyId);
         Coins.Add(startingCoinsAmount);
-        var now = Clock.UtcNow;
-        Hearts = new EnergySystemData(HEARTS_ID, startingHeartsAmount, now, now);
-        PreGameRockets = new Currency(nameof(PreGameRockets));
-        PreGameDirectionalRays = new Currency(nameof(PreGameDirectionalRays));
-        PreGameColorBombs = new Currency(nameof(PreGameColorBombs));
-        InGameShuffle = new Currency(nameof(InGameShuffle));
-        InGameFillTopStack = new Currency(nameof(InGameFillTopStack));
-        InGameHorizontalRay = new Currency(nameof(InGameHorizontalRay));
-        InGameVerticalRay = new Currency(nameof(InGameVerticalRay));
-        IsPreGameFillerUnlocked = false;
-        IsPreGameBullseyeUnlocked = false;
-        IsPreGameMagnetUnlocked = false;
-        IsInGameShufflesUnlocked = false;
-        IsInGameFillTopStackUnlocked = false;
-        IsInGameHorizontalRayUnlocked = false;
-        IsInGameVerticalRayUnlocked = false;
         HasPurchasedWelcomeOffer = false;
+        var now = Clock.UtcNow;
+        return new EnergySystemData(HEARTS_ID, startingHeartsAmount, now, now);
     }
 
     public override void Load()
     {
-        Coins = Preferences.GetCurrency(nameof(Coins));
         Hearts = Preferences.GetEnergySystemData(HEARTS_ID, Clock);
-        HasPurchasedWelcomeOffer = Preferences.GetBool(nameof(HasPurchasedWelcomeOffer));
-        PreGameRockets = Preferences.GetCurrency(nameof(PreGameRockets));
-        IsPreGameFillerUnlocked = Preferences.GetBool(nameof(IsPreGameFillerUnlocked));
-        PreGameDirectionalRays = Preferences.GetCurrency(nameof(PreGameDirectionalRays));
-        IsPreGameBullseyeUnlocked = Preferences.GetBool(nameof(IsPreGameBullseyeUnlocked));
-        PreGameColorBombs = Preferences.GetCurrency(nameof(PreGameColorBombs));
-        IsPreGameMagnetUnlocked = Preferences.GetBool(nameof(IsPreGameMagnetUnlocked));
-        InGameShuffle = Preferences.GetCurrency(nameof(InGameShuffle));
-        IsInGameShufflesUnlocked = Preferences.GetBool(nameof(IsInGameShufflesUnlocked));
-        InGameFillTopStack = Preferences.GetCurrency(nameof(InGameFillTopStack));
-        IsInGameFillTopStackUnlocked = Preferences.GetBool(nameof(IsInGameFillTopStackUnlocked));
-        InGameHorizontalRay = Preferences.GetCurrency(nameof(InGameHorizontalRay));
-        IsInGameHorizontalRayUnlocked = Preferences.GetBool(nameof(IsInGameHorizontalRayUnlocked));
-        InGameVerticalRay = Preferences.GetCurrency(nameof(InGameVerticalRay));
-        IsInGameVerticalRayUnlocked = Preferences.GetBool(nameof(IsInGameVerticalRayUnlocked));
+        HasPurchasedWelcomeOffer = Preferences.GetBool(WELCOME_OFFER_KEY);
+        unlocked.Clear();
+        foreach (var keys in Items)
+        {
+            currencies[keys.Item] = Preferences.GetCurrency(keys.CurrencyId);
+            if (keys.UnlockedKey != null && Preferences.GetBool(keys.UnlockedKey))
+                unlocked.Add(keys.Item);
+        }
     }
 
     public override void Save()
     {
-        Preferences.SetCurrency(Coins);
         Preferences.SetEnergySystemData(Hearts);
-        Preferences.SetBool(nameof(HasPurchasedWelcomeOffer), HasPurchasedWelcomeOffer);
-        Preferences.SetCurrency(PreGameRockets);
-        Preferences.SetBool(nameof(IsPreGameFillerUnlocked), IsPreGameFillerUnlocked);
-        Preferences.SetCurrency(PreGameDirectionalRays);
-        Preferences.SetBool(nameof(IsPreGameBullseyeUnlocked), IsPreGameBullseyeUnlocked);
-        Preferences.SetCurrency(PreGameColorBombs);
-        Preferences.SetBool(nameof(IsPreGameMagnetUnlocked), IsPreGameMagnetUnlocked);
-        Preferences.SetCurrency(InGameShuffle);
-        Preferences.SetBool(nameof(IsInGameShufflesUnlocked), IsInGameShufflesUnlocked);
-        Preferences.SetCurrency(InGameFillTopStack);
-        Preferences.SetBool(nameof(IsInGameFillTopStackUnlocked), IsInGameFillTopStackUnlocked);
-        Preferences.SetCurrency(InGameHorizontalRay);
-        Preferences.SetBool(nameof(IsInGameHorizontalRayUnlocked), IsInGameHorizontalRayUnlocked);
-        Preferences.SetCurrency(InGameVerticalRay);
-        Preferences.SetBool(nameof(IsInGameVerticalRayUnlocked), IsInGameVerticalRayUnlocked);
+        Preferences.SetBool(WELCOME_OFFER_KEY, HasPurchasedWelcomeOffer);
+        foreach (var keys in Items)
+        {
+            Preferences.SetCurrency(currencies[keys.Item]);
+            if (keys.UnlockedKey != null)
+                Preferences.SetBool(keys.UnlockedKey, unlocked.Contains(keys.Item));
+        }
     }
 }

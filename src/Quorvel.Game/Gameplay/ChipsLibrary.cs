@@ -12,14 +12,19 @@ namespace Quorvel.Game.Gameplay;
 /// </summary>
 public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
 {
-    /// <summary>Vertical distance between two chips of a stack.</summary>
-    public float stacksVerticalOffset = 0.1f;
+    /// <summary>
+    /// The authored catalogue the library serves, held and only read (the world hands it the loaded one);
+    /// the settings below answer from it.
+    /// </summary>
+    public ChipCatalogueData catalogue = new();
 
     /// <summary>Parent under which returned chips wait.</summary>
     public Transform? poolsContainer;
 
-    public string fogIcon = "";
-    public List<ChipsFamily> chips = new();
+    /// <summary>Vertical distance between two chips of a stack.</summary>
+    public float StacksVerticalOffset => catalogue.stacksVerticalOffset;
+
+    public List<ChipsFamily> Chips => catalogue.chips;
 
     /// <summary>The level's model, handed to boosters when their chips are spawned.</summary>
     public PuzzleModel? puzzleModel;
@@ -52,11 +57,11 @@ public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
         if (isCreated)
             return;
         isCreated = true;
-        ChipsStack.YOffset = stacksVerticalOffset;
+        ChipsStack.YOffset = StacksVerticalOffset;
         poolsContainer ??= Scene.Create("ChipPools").Transform;
 
         chipFamilyPools.Clear();
-        foreach (var family in chips)
+        foreach (var family in Chips)
         {
             var familyPools = new ChipFamilyPools(family.chipType);
             var capacity = family.chipType == ChipType.Normal
@@ -67,15 +72,7 @@ public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
             chipFamilyPools.Add(familyPools);
         }
 
-        maxSupportedColors = 0;
-        foreach (var family in chips)
-        {
-            if (family.chipType == ChipType.Normal)
-            {
-                maxSupportedColors = family.chipsData.Count;
-                break;
-            }
-        }
+        maxSupportedColors = catalogue.MaxSupportedColors;
     }
 
     /// <summary>Makes a chip of this type and colour and puts it on top of <paramref name="parentStack"/>.</summary>
@@ -86,7 +83,7 @@ public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
             return null;
         var basePosition = parentStack.Transform.Position;
         chip.Transform.Position = new Vector3(basePosition.X,
-            basePosition.Y + stacksVerticalOffset * (parentStack.ChipsCount + 1), basePosition.Z);
+            basePosition.Y + StacksVerticalOffset * (parentStack.ChipsCount + 1), basePosition.Z);
         parentStack.AddTopChip(chip);
         OnChipSpawnedOnStack(chip);
         return chip;
@@ -184,15 +181,7 @@ public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
     }
 
     /// <summary>The templates of the type's first family, or null.</summary>
-    public List<ChipData>? GetChipDataByType(ChipType type)
-    {
-        foreach (var family in chips)
-        {
-            if (family.chipType == type)
-                return family.chipsData;
-        }
-        return null;
-    }
+    public List<ChipData>? GetChipDataByType(ChipType type) => catalogue.FindFamily(type)?.chipsData;
 
     /// <summary>Icon of exactly this type and colour in the type's first family (-1 is no wildcard here), or null.</summary>
     public string? GetChipIcon(ChipType type, int blockColor)
@@ -208,5 +197,5 @@ public sealed partial class ChipsLibrary : GenericSingleton<ChipsLibrary>
         return null;
     }
 
-    public string GetFogIcon() => fogIcon;
+    public string GetFogIcon() => catalogue.fogIcon;
 }

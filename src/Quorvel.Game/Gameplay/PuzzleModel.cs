@@ -46,6 +46,7 @@ public sealed partial class PuzzleModel
         onSubStackDied = OnSubStackDied;
         GameplayStats = new GameplayStats(ChipsLibrary.HasInstance ? ChipsLibrary.Instance.MaxSupportedColors : ChipsStack.TotalMaxColors);
         CreateGoals();
+        // State, not a copy: the moves left start at the level's and go down with every move.
         CurrentMoves = level.moves;
         WorldState.Current.Level = level;
     }

@@ -68,7 +68,7 @@ public static class InventoryHelper
             Log.Error(string.Format("[InventoryHelper.UnlockBooster] Operation not allowed: economyItem {0} is not a booster", economyItem));
             return;
         }
-        SetUnlocked(Data.GetDataProvider<InventoryDataProvider>(), economyItem);
+        Data.GetDataProvider<InventoryDataProvider>().SetUnlocked(economyItem);
         DeliverEconomyItem(economyItem, initialAmount, CurrencyUpdateReason.UnlockBooster);
     }
 
@@ -118,20 +118,6 @@ public static class InventoryHelper
             case EconomyItem.RefillLives:
                 Lives?.FillCompletely();
                 break;
-        }
-    }
-
-    private static void SetUnlocked(InventoryDataProvider inventory, EconomyItem booster)
-    {
-        switch (booster)
-        {
-            case EconomyItem.PreGameFiller: inventory.IsPreGameFillerUnlocked = true; break;
-            case EconomyItem.PreGameBullseye: inventory.IsPreGameBullseyeUnlocked = true; break;
-            case EconomyItem.PreGameMagnet: inventory.IsPreGameMagnetUnlocked = true; break;
-            case EconomyItem.InGameShuffle: inventory.IsInGameShufflesUnlocked = true; break;
-            case EconomyItem.InGameKillTopStack: inventory.IsInGameFillTopStackUnlocked = true; break;
-            case EconomyItem.InGameHorizontalRay: inventory.IsInGameHorizontalRayUnlocked = true; break;
-            case EconomyItem.InGameVerticalRay: inventory.IsInGameVerticalRayUnlocked = true; break;
         }
     }
 

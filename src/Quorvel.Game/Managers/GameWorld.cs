@@ -35,11 +35,7 @@ public sealed class GameWorld : IDisposable
         DataManager.CreateDataService(preferences, scene.WallClock);
 
         ChipsLibrary = ChipsLibrary.Instance;
-        ChipsLibrary.stacksVerticalOffset = content.Catalogue.stacksVerticalOffset;
-        ChipsLibrary.chips = content.Catalogue.chips;
-        ChipsLibrary.boosterMerges = content.Catalogue.boosterMerges;
-        ChipsLibrary.mergeDuration = content.Catalogue.mergeDuration;
-        ChipsLibrary.fogIcon = content.Catalogue.fogIcon;
+        ChipsLibrary.catalogue = content.Catalogue;
         ChipsLibrary.EnsureCreated();
 
         GameTimeManager = GameTimeManager.Instance;

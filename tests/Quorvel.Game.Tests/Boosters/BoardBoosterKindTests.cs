@@ -120,7 +120,7 @@ public sealed class BoardBoosterKindTests
             ".        .",
             "b        rrrrr");
         var vertical = (DirectionalBooster)rig.PlaceBooster(0, 1, ChipType.VerticalDirectional, "g");
-        vertical.canHitBlockers = false;
+        vertical.Template.canHitBlockers = false;
         vertical.CalculateTargets();
         Assert.Equal(2, vertical.validTargets.Count);
         Assert.Equal(new[] { rig.Stack(0, 4) }, vertical.validTargets[0]);
@@ -202,7 +202,7 @@ public sealed class BoardBoosterKindTests
             "b gg X",
             "H .  y");
         var hunter = (StackHunterBooster)rig.Stack(0, 0).TopChip!.booster!;
-        hunter.amountOfTargets = 1;
+        hunter.Template.amountOfTargets = 1;
         hunter.CalculateTargets();
         // (1, 2) and (2, 1) each touch two blockers; (1, 2) comes first among the candidates.
         Assert.Equal(new[] { rig.Stack(1, 2) }, hunter.validTargets);

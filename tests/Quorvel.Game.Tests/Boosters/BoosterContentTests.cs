@@ -56,6 +56,76 @@ public sealed class BoosterContentTests
         Assert.True(Of(ChipType.DoubleStackHunter).amountOfTargets > Of(ChipType.StackHunter).amountOfTargets);
     }
 
+    /// <summary>A template of <paramref name="kind"/> whose every setting differs from the defaults and from another <paramref name="n"/>'s.</summary>
+    private static BoosterTemplateData Distinct(BoosterClass kind, int n) => new()
+    {
+        boosterClass = kind,
+        toThrowChipTypes = n == 1 ? new List<ChipType> { ChipType.Kamikaze } : new List<ChipType> { ChipType.StackHunter, ChipType.Normal },
+        canDetonateBoosters = n == 1,
+        canHitBlockers = n != 1,
+        hasKillSubStack = n == 1,
+        waitForOpenBoxDuration = 0.01f * n,
+        leaveBoxAnimDuration = 0.02f * n,
+        delayBetweenChipsCreation = 0.03f * n,
+        travelDuration = 0.04f * n,
+        delayBetweenThrowingToTarget = 0.05f * n,
+        scaleUpCreationDuration = 0.06f * n,
+        scaleUpMultiplier = 1f + 0.07f * n,
+        hasSpawnAnim = n != 1,
+        amountOfTargets = 2 + n,
+        hitsHorizontally = n == 1,
+        hitsVertically = n != 1,
+    };
+
+    /// <summary>Everything a booster says about its authored settings, in the record's order (the kind's own settings last).</summary>
+    private static object[] Answers(Booster booster) =>
+    [
+        string.Join(",", booster.ToThrowChipTypes), booster.CanDetonateBoosters, booster.CanHitBlockers, booster.HasKillSubStack,
+        booster.WaitForOpenBoxDuration, booster.LeaveBoxAnimDuration, booster.DelayBetweenChipsCreation, booster.TravelDuration,
+        booster.DelayBetweenThrowingToTarget, booster.ScaleUpCreationDuration, booster.ScaleUpMultiplier, booster.HasSpawnAnim,
+        booster is StackHunterBooster hunter ? hunter.AmountOfTargets : booster is DirectionalBooster line ? line.HitsHorizontally : "-",
+        booster is DirectionalBooster lines ? lines.HitsVertically : "-",
+    ];
+
+    private static object[] Authored(BoosterTemplateData t, BoosterClass kind) =>
+    [
+        string.Join(",", t.toThrowChipTypes), t.canDetonateBoosters, t.canHitBlockers, t.hasKillSubStack,
+        t.waitForOpenBoxDuration, t.leaveBoxAnimDuration, t.delayBetweenChipsCreation, t.travelDuration,
+        t.delayBetweenThrowingToTarget, t.scaleUpCreationDuration, t.scaleUpMultiplier, t.hasSpawnAnim,
+        kind == BoosterClass.StackHunterBooster ? t.amountOfTargets : t.hitsHorizontally,
+        kind == BoosterClass.StackHunterBooster ? "-" : t.hitsVertically,
+    ];
+
+    [Theory]
+    [InlineData(BoosterClass.StackHunterBooster)]
+    [InlineData(BoosterClass.DirectionalBooster)]
+    public void Boosters_of_two_templates_answer_each_its_own_record_and_read_it_when_asked(BoosterClass kind)
+    {
+        var first = Distinct(kind, 1);
+        var second = Distinct(kind, 2);
+        var catalogue = BoardFixture.DefaultCatalogue().Where(f => f.chipType != ChipType.StackHunter).ToList();
+        catalogue.Add(BoardFixture.Family(new ChipData { chipType = ChipType.StackHunter, canTransfer = false, booster = first }));
+        catalogue.Add(BoardFixture.Family(new ChipData { chipType = ChipType.DoubleStackHunter, canTransfer = false, booster = second }));
+        using var board = BoardFixture.Build(new[] { ". . ." }, catalogue);
+        Booster Spawn(ChipType type, int x) => board.Library.SpawnChip(type, -1, board.PlaceStack(x, 0, "r"))!.booster!;
+
+        var one = Spawn(ChipType.StackHunter, 0);
+        var two = Spawn(ChipType.DoubleStackHunter, 1);
+        var pooledOne = Spawn(ChipType.StackHunter, 2);
+
+        Assert.NotEqual(Authored(first, kind), Authored(second, kind));
+        Assert.Equal(Authored(first, kind), Answers(one));
+        Assert.Equal(Authored(second, kind), Answers(two));
+        Assert.Same(first, one.Template);
+        Assert.Same(first, pooledOne.Template);
+        // Held, not copied: a changed record is what its boosters answer from then on; the other's are untouched.
+        first.travelDuration = 1.5f;
+        first.toThrowChipTypes.Add(ChipType.ColorBomb);
+        Assert.Equal(Authored(first, kind), Answers(one));
+        Assert.Equal(1.5f, pooledOne.TravelDuration);
+        Assert.Equal(Authored(second, kind), Answers(two));
+    }
+
     [Fact]
     public void Broken_booster_templates_and_merge_rules_are_each_reported()
     {

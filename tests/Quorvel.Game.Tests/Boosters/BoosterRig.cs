@@ -38,7 +38,7 @@ internal sealed class BoosterRig : IDisposable
         Host = new HeadlessHost();
         Board = BoardFixture.Build(picture, Catalogue(), Host.Scene);
         Board.Model.levelData.moves = 50;
-        Board.Library.boosterMerges = merges ?? new List<BoosterMergeData>();
+        Board.Library.catalogue.boosterMerges = merges ?? new List<BoosterMergeData>();
         foreach (var stack in Model.allStacks)
             SwapColliders.AddStackBox(stack.SceneObject, CELL);
         SwapColliders.CreateBoardPlane(Host.Scene, Model, CELL);

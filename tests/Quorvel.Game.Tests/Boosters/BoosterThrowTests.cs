@@ -80,14 +80,14 @@ public sealed class BoosterThrowTests
     {
         using var rig = new BoosterRig("rr bb");
         var booster = rig.PlaceBooster(0, 0, ChipType.ColorBombHunter);
-        booster.toThrowChipTypes = new List<ChipType> { ChipType.VerticalDirectional, ChipType.HorizontalDirectional };
+        booster.Template.toThrowChipTypes = new List<ChipType> { ChipType.VerticalDirectional, ChipType.HorizontalDirectional };
         SharedRandom.InitState(seed);
         var start = SharedRandom.Range(0, 2);
         SharedRandom.InitState(seed);
         var plain = rig.Stack(1, 0);
         var types = Enumerable.Range(0, 5).Select(_ => booster.CalculateChipTypeToThrow(plain)).ToList();
         for (var i = 0; i < types.Count; i++)
-            Assert.Equal(booster.toThrowChipTypes[(start + i) % 2], types[i]);
+            Assert.Equal(booster.ToThrowChipTypes[(start + i) % 2], types[i]);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class BoosterThrowTests
     {
         using var rig = new BoosterRig("X bb .");
         var booster = rig.PlaceBooster(2, 0, ChipType.ColorBombHunter);
-        booster.toThrowChipTypes = new List<ChipType> { ChipType.Normal, ChipType.StackHunter };
+        booster.Template.toThrowChipTypes = new List<ChipType> { ChipType.Normal, ChipType.StackHunter };
         var first = booster.CalculateChipTypeToThrow(rig.Stack(1, 0));
         Assert.Equal(ChipType.Kamikaze, booster.CalculateChipTypeToThrow(rig.Stack(0, 0)));
         var second = booster.CalculateChipTypeToThrow(rig.Stack(1, 0));
@@ -122,8 +122,8 @@ public sealed class BoosterThrowTests
         Assert.True(rig.RunUntil(() => far.ChipsCount == 6));
         var farAt = rig.Host.Clock.Time - start;
         // Opening wait first, then the second target a third of a second after the first.
-        Assert.InRange(nearAt, hunter.waitForOpenBoxDuration - 0.02, hunter.waitForOpenBoxDuration + 0.02);
-        Assert.InRange(farAt - nearAt, hunter.delayBetweenThrowingToTarget - 0.02, hunter.delayBetweenThrowingToTarget + 0.02);
+        Assert.InRange(nearAt, hunter.WaitForOpenBoxDuration - 0.02, hunter.WaitForOpenBoxDuration + 0.02);
+        Assert.InRange(farAt - nearAt, hunter.DelayBetweenThrowingToTarget - 0.02, hunter.DelayBetweenThrowingToTarget + 0.02);
         // The near target's single chip lands long before the far target's fifth: it still waits.
         Assert.True(rig.RunUntil(() => hunter.travelingChipsCount == 4));
         Assert.Equal(0, hunter.targetsFull);
@@ -142,7 +142,7 @@ public sealed class BoosterThrowTests
     {
         using var rig = new BoosterRig("rrrrrrrrr", ".");
         var vertical = rig.PlaceBooster(0, 0, ChipType.VerticalDirectional, "ggg");
-        vertical.hasKillSubStack = killSubStack;
+        vertical.Template.hasKillSubStack = killSubStack;
         vertical.LaunchPower();
         rig.Settle();
         Assert.Equal(left, rig.Row(0));

@@ -99,7 +99,7 @@ public sealed class BoardFixture : IDisposable
     {
         scene.MakeActive();
         var library = scene.Create("ChipsLibrary").AddComponent<ChipsLibrary>();
-        library.chips = catalogue ?? DefaultCatalogue();
+        library.catalogue = new ChipCatalogueData { chips = catalogue ?? DefaultCatalogue() };
         library.EnsureCreated();
         return library;
     }

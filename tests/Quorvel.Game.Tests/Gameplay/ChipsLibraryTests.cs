@@ -46,7 +46,7 @@ public class ChipsLibraryTests : IDisposable
         Assert.Equal(5 * 60 + 2 * 20 + 60, pools.Sum(p => p.container.ChildCount));
         Assert.Equal(0, Chip.AllAliveChips.Count); // idle pooled chips are not alive
         Assert.Equal(ChipsLibrary.Instance, library);
-        Assert.Equal(library.stacksVerticalOffset, ChipsStack.YOffset);
+        Assert.Equal(library.StacksVerticalOffset, ChipsStack.YOffset);
     }
 
     [Fact]
@@ -242,7 +242,7 @@ public class ChipsLibraryTests : IDisposable
     public void Icons_are_looked_up_by_exact_type_and_colour(ChipType type, int color, string? icon)
     {
         var library = BoardFixture.CreateLibrary(new Scene(), FiveColoursAndBoosters());
-        library.fogIcon = "fog";
+        library.catalogue.fogIcon = "fog";
 
         Assert.Equal(icon, library.GetChipIcon(type, color));
         Assert.Equal("fog", library.GetFogIcon());

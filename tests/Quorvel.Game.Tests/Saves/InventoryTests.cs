@@ -64,7 +64,7 @@ public sealed class InventoryTests : IDisposable
     {
         InventoryHelper.UnlockBooster(EconomyItem.PreGameFiller, 3);
 
-        Assert.True(Inventory.IsPreGameFillerUnlocked);
+        Assert.True(Inventory.IsUnlocked(EconomyItem.PreGameFiller));
         Assert.Equal(3, prefs.GetInt("curr.PreGameRockets.balance"));
         Assert.Equal(1, prefs.GetInt("IsPreGameFillerUnlocked"));
         Assert.True(InventoryHelper.HasEnoughEconomyItemCurrency(EconomyItem.PreGameFiller, 3));
@@ -115,7 +115,7 @@ public sealed class InventoryTests : IDisposable
             CurrencyUpdateReason.MetaObjectFilledReward);
 
         Assert.Equal(115, Inventory.Coins.Balance);
-        Assert.Equal(2, Inventory.InGameShuffle.Balance);
+        Assert.Equal(2, Inventory.GetCurrency(EconomyItem.InGameShuffle)!.Balance);
         Assert.Equal(new[] { EconomyItem.InGameShuffle, EconomyItem.Coins }, PendingRewardCache.GetPendingRewards().Select(r => r.itemId));
         Assert.Equal("[{\"itemId\":7,\"amount\":2},{\"itemId\":0,\"amount\":10}]", prefs.GetString("PendingRewards"));
     }

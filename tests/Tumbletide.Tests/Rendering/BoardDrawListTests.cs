@@ -66,7 +66,7 @@ public sealed class BoardDrawListTests : IDisposable
         // A second scene, loaded now, with a chip catalogue and a free chip of its own.
         var other = new Scene();
         var library = ChipsLibrary.Instance;
-        library.chips = world.Content.Catalogue.chips;
+        library.catalogue = new ChipCatalogueData { chips = world.Content.Catalogue.chips };
         library.EnsureCreated();
         library.SpawnFreeChip(ChipType.Normal, 4, new Vector3(0f, 3f, 0f));
         Assert.Same(other, Scene.Active);

@@ -82,7 +82,7 @@ public sealed class BoardBoostersController : Component
         // Both boosters leave their stacks; the second flies onto the moved stack.
         moved.RemoveTopChip(true);
         other.RemoveTopChip(true);
-        var flight = Scene.Tweens.Move(second.Transform, moved.NextChipPos, library.mergeDuration);
+        var flight = Scene.Tweens.Move(second.Transform, moved.NextChipPos, library.MergeDuration);
         yield return flight.WaitForCompletion();
 
         library.DestroyChip(first);

@@ -5,6 +5,7 @@ using Quorvel.Engine.Random;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
+using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Boosters;
@@ -25,15 +26,22 @@ public abstract class Booster : Component
     public const string ACTIVATE_TRIGGER = "Activate";
 
     public Chip boosterChip = null!;
-    public List<ChipType> toThrowChipTypes = new() { ChipType.Normal };
-    public bool canDetonateBoosters;
-    public bool canHitBlockers;
-    public bool hasKillSubStack;
-    public float waitForOpenBoxDuration = 0.2f;
-    public float leaveBoxAnimDuration = 0.2f;
-    public float delayBetweenChipsCreation = 0.2f;
-    public float travelDuration = 0.75f;
-    public float delayBetweenThrowingToTarget = 0.33f;
+
+    /// <summary>
+    /// The authored record this booster plays, shared by every chip of its catalogue template and only
+    /// read: the settings below answer from it. A booster made without one plays the record's defaults.
+    /// </summary>
+    public BoosterTemplateData Template { get; init; } = new();
+
+    public IReadOnlyList<ChipType> ToThrowChipTypes => Template.toThrowChipTypes;
+    public bool CanDetonateBoosters => Template.canDetonateBoosters;
+    public bool CanHitBlockers => Template.canHitBlockers;
+    public bool HasKillSubStack => Template.hasKillSubStack;
+    public float WaitForOpenBoxDuration => Template.waitForOpenBoxDuration;
+    public float LeaveBoxAnimDuration => Template.leaveBoxAnimDuration;
+    public float DelayBetweenChipsCreation => Template.delayBetweenChipsCreation;
+    public float TravelDuration => Template.travelDuration;
+    public float DelayBetweenThrowingToTarget => Template.delayBetweenThrowingToTarget;
 
     /// <summary>Release point, relative to the booster chip, that thrown chips rise to before they fly.</summary>
     public Vector3 chipsPreTarget = new(0f, DEFAULT_RELEASE_HEIGHT, 0f);
@@ -43,9 +51,9 @@ public abstract class Booster : Component
     /// <summary>Plays the opening animation: called with the trigger name ("Activate"). None: the booster throws at once.</summary>
     public Action<string>? animator;
 
-    public float scaleUpCreationDuration = 0.2f;
-    public float scaleUpMultiplier = 1.15f;
-    public bool hasSpawnAnim;
+    public float ScaleUpCreationDuration => Template.scaleUpCreationDuration;
+    public float ScaleUpMultiplier => Template.scaleUpMultiplier;
+    public bool HasSpawnAnim => Template.hasSpawnAnim;
 
     public ChipsStack? parentStack;
     public PuzzleModel? puzzleModel;
@@ -130,7 +138,7 @@ public abstract class Booster : Component
         targetsFull = 0;
         totalTargetsCount = 0;
         isWorking = false;
-        if (hasSpawnAnim && scaleUpCreationDuration > 0f)
+        if (HasSpawnAnim && ScaleUpCreationDuration > 0f)
             PlaySpawnAnim();
     }
 
@@ -162,8 +170,8 @@ public abstract class Booster : Component
         spawnSequence.Kill();
         var tweens = Scene.Tweens;
         spawnSequence = tweens.Sequence()
-            .Append(tweens.Scale(Transform, originalScale * scaleUpMultiplier, scaleUpCreationDuration))
-            .Append(tweens.Scale(Transform, originalScale, scaleUpCreationDuration * 0.5f));
+            .Append(tweens.Scale(Transform, originalScale * ScaleUpMultiplier, ScaleUpCreationDuration))
+            .Append(tweens.Scale(Transform, originalScale, ScaleUpCreationDuration * 0.5f));
     }
 
     // ---- The kinds ----
@@ -254,7 +262,7 @@ public abstract class Booster : Component
 
     /// <summary>
     /// Throws at groups of targets: every group is served at the same time by its own sequence, the
-    /// stacks of one group one after the other, <see cref="delayBetweenThrowingToTarget"/> apart.
+    /// stacks of one group one after the other, <see cref="DelayBetweenThrowingToTarget"/> apart.
     /// </summary>
     public void LaunchChipsToTarget(List<List<ChipsStack>> targetsOrdered)
     {
@@ -294,8 +302,8 @@ public abstract class Booster : Component
         if (animator != null)
         {
             animator(ACTIVATE_TRIGGER);
-            if (waitForOpenBoxDuration > 0f)
-                yield return Wait.BoardSeconds(waitForOpenBoxDuration);
+            if (WaitForOpenBoxDuration > 0f)
+                yield return Wait.BoardSeconds(WaitForOpenBoxDuration);
         }
         else
             Log.Error("[Booster] Booster " + SceneObject.Name + " doesn't have an animator!");
@@ -313,8 +321,8 @@ public abstract class Booster : Component
             }
             var type = CalculateChipTypeToThrow(stack);
             StartRoutine(ServeTarget(stack, lives[i], type));
-            if (i < group.Count - 1 && delayBetweenThrowingToTarget > 0f)
-                yield return Wait.BoardSeconds(delayBetweenThrowingToTarget);
+            if (i < group.Count - 1 && DelayBetweenThrowingToTarget > 0f)
+                yield return Wait.BoardSeconds(DelayBetweenThrowingToTarget);
         }
     }
 
@@ -327,10 +335,10 @@ public abstract class Booster : Component
         var top = stack.TopChip;
         if (top != null && (top.booster != null || top.hasNeighbourHitDeath))
             return ChipType.Kamikaze;
-        if (toThrowChipTypes.Count == 0)
+        if (ToThrowChipTypes.Count == 0)
             return ChipType.Normal;
-        spawnIndex = spawnIndex < 0 ? SharedRandom.Range(0, toThrowChipTypes.Count) : (spawnIndex + 1) % toThrowChipTypes.Count;
-        return toThrowChipTypes[spawnIndex];
+        spawnIndex = spawnIndex < 0 ? SharedRandom.Range(0, ToThrowChipTypes.Count) : (spawnIndex + 1) % ToThrowChipTypes.Count;
+        return ToThrowChipTypes[spawnIndex];
     }
 
     private IEnumerator ServeTarget(ChipsStack target, int life, ChipType type)
@@ -343,8 +351,8 @@ public abstract class Booster : Component
             if (!target.IsLife(life))
                 break;
             ThrowChip(target, life, type, color, i);
-            if (i < amount - 1 && delayBetweenChipsCreation > 0f)
-                yield return Wait.BoardSeconds(delayBetweenChipsCreation);
+            if (i < amount - 1 && DelayBetweenChipsCreation > 0f)
+                yield return Wait.BoardSeconds(DelayBetweenChipsCreation);
         }
         // Every chip of this booster, for every target, has landed before a target counts as served.
         while (travelingChipsCount > 0)
@@ -376,10 +384,10 @@ public abstract class Booster : Component
         tweens.DelayedCall(0.5f, () => SoundManager.PlaySoundCrescendo(SoundType.TransferChip, index));
         var rotation = CalculateBoosterThrowChipRotation(stack ?? target, target);
         var release = Transform.Position + chipsPreTarget;
-        tweens.Move(chip.Transform, release, leaveBoxAnimDuration).SetEase(Ease.OutQuad).OnComplete(() =>
+        tweens.Move(chip.Transform, release, LeaveBoxAnimDuration).SetEase(Ease.OutQuad).OnComplete(() =>
         {
             if (chip.IsAlive)
-                chip.TravelToStack(target, rotation, travelDuration, travelCurve, () => ChipLanded(chip, target, life, type));
+                chip.TravelToStack(target, rotation, TravelDuration, travelCurve, () => ChipLanded(chip, target, life, type));
             else
                 travelingChipsCount--;
         });
@@ -433,7 +441,7 @@ public abstract class Booster : Component
         var served = new List<ChipsStack>(filledStacks);
         var servedLives = new List<int>(filledLives);
         WorldState.Current.BoosterFinishedAction?.Invoke(this);
-        DestroyBoosterChip(stack, hasKillSubStack);
+        DestroyBoosterChip(stack, HasKillSubStack);
         for (var i = 0; i < served.Count; i++)
         {
             var target = served[i];

@@ -7,23 +7,7 @@ namespace Quorvel.Game.Gameplay.Boosters;
 /// <summary>The inventory's booster questions the bars ask: unlock flags and balances, read anew on every call.</summary>
 public static class BoosterInventory
 {
-    public static bool IsUnlocked(EconomyItem item)
-    {
-        var inventory = Inventory;
-        if (inventory == null)
-            return false;
-        return item switch
-        {
-            EconomyItem.PreGameFiller => inventory.IsPreGameFillerUnlocked,
-            EconomyItem.PreGameBullseye => inventory.IsPreGameBullseyeUnlocked,
-            EconomyItem.PreGameMagnet => inventory.IsPreGameMagnetUnlocked,
-            EconomyItem.InGameShuffle => inventory.IsInGameShufflesUnlocked,
-            EconomyItem.InGameKillTopStack => inventory.IsInGameFillTopStackUnlocked,
-            EconomyItem.InGameHorizontalRay => inventory.IsInGameHorizontalRayUnlocked,
-            EconomyItem.InGameVerticalRay => inventory.IsInGameVerticalRayUnlocked,
-            _ => false,
-        };
-    }
+    public static bool IsUnlocked(EconomyItem item) => Inventory is { } inventory && inventory.IsUnlocked(item);
 
     public static int Balance(EconomyItem item) => Inventory is { } inventory ? item.GetCurrency(inventory)?.Balance ?? 0 : 0;
 

@@ -13,8 +13,8 @@ public class DirectionalBooster : Booster
     private const int DOWN = 2;
     private const int LEFT = 3;
 
-    public bool hitsHorizontally;
-    public bool hitsVertically;
+    public bool HitsHorizontally => Template.hitsHorizontally;
+    public bool HitsVertically => Template.hitsVertically;
     public bool hasLaunched;
     public List<List<ChipsStack>> validTargets = new();
 
@@ -43,12 +43,12 @@ public class DirectionalBooster : Booster
         var origin = BoosterCell;
         if (origin == null)
             return;
-        if (hitsVertically)
+        if (HitsVertically)
         {
             validTargets.Add(Walk(origin, UP));
             validTargets.Add(Walk(origin, DOWN));
         }
-        if (hitsHorizontally)
+        if (HitsHorizontally)
         {
             validTargets.Add(Walk(origin, RIGHT));
             validTargets.Add(Walk(origin, LEFT));
@@ -78,7 +78,7 @@ public class DirectionalBooster : Booster
         if (top == null || !stack.IsStable)
             return false;
         return top.chipType == ChipType.Normal
-            || (top.booster != null && canDetonateBoosters)
-            || (top.hasNeighbourHitDeath && canHitBlockers);
+            || (top.booster != null && CanDetonateBoosters)
+            || (top.hasNeighbourHitDeath && CanHitBlockers);
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvel.Game.Gameplay.Boosters;
 /// </summary>
 public class StackHunterBooster : Booster
 {
-    public int amountOfTargets = 2;
+    public int AmountOfTargets => Template.amountOfTargets;
     public List<ChipsStack> validTargets = new();
 
     public override void Init(PuzzleModel? model)
@@ -44,7 +44,7 @@ public class StackHunterBooster : Booster
         // Droppers: stacks whose clear lets a dropper fall.
         if (model != null && model.HasDropperGoal)
         {
-            for (var n = 0; n < amountOfTargets && list.Count < amountOfTargets; n++)
+            for (var n = 0; n < AmountOfTargets && list.Count < AmountOfTargets; n++)
             {
                 ChipsStack? found = null;
                 foreach (var stack in stacks)
@@ -62,7 +62,7 @@ public class StackHunterBooster : Booster
         }
 
         // Blockers: plain stacks next to blockers, the most blocker neighbours first.
-        if (list.Count < amountOfTargets)
+        if (list.Count < AmountOfTargets)
         {
             var candidates = new List<ChipsStack>();
             foreach (var stack in stacks)
@@ -75,7 +75,7 @@ public class StackHunterBooster : Booster
                         BoosterTargeting.AddOnce(candidates, other);
                 }
             }
-            while (list.Count < amountOfTargets && candidates.Count > 0)
+            while (list.Count < AmountOfTargets && candidates.Count > 0)
             {
                 var best = -1;
                 var bestCount = 0;
@@ -97,7 +97,7 @@ public class StackHunterBooster : Booster
         }
 
         // Goals: stacks of the open goals' colours, at random.
-        if (list.Count < amountOfTargets && model != null)
+        if (list.Count < AmountOfTargets && model != null)
         {
             var candidates = new List<ChipsStack>();
             foreach (var goal in model.goals)
@@ -108,11 +108,11 @@ public class StackHunterBooster : Booster
                         BoosterTargeting.AddOnce(candidates, stack);
                 }
             }
-            BoosterTargeting.TakeRandom(candidates, list, amountOfTargets);
+            BoosterTargeting.TakeRandom(candidates, list, AmountOfTargets);
         }
 
         // Single runs, at random.
-        if (list.Count < amountOfTargets)
+        if (list.Count < AmountOfTargets)
         {
             var candidates = new List<ChipsStack>();
             foreach (var stack in stacks)
@@ -120,11 +120,11 @@ public class StackHunterBooster : Booster
                 if (BoosterTargeting.HasPlainTop(stack) && !stack.HasSubStacks && !stack.HasNeighbourHitDeath)
                     candidates.Add(stack);
             }
-            BoosterTargeting.TakeRandom(candidates, list, amountOfTargets);
+            BoosterTargeting.TakeRandom(candidates, list, AmountOfTargets);
         }
 
         // Anything plain, at random.
-        if (list.Count < amountOfTargets)
+        if (list.Count < AmountOfTargets)
         {
             var candidates = new List<ChipsStack>();
             foreach (var stack in stacks)
@@ -132,7 +132,7 @@ public class StackHunterBooster : Booster
                 if (BoosterTargeting.IsOnBoard(stack) && stack.IsStable && stack.TopChip is { chipType: ChipType.Normal } && stack.TopColor != -1)
                     candidates.Add(stack);
             }
-            BoosterTargeting.TakeRandom(candidates, list, amountOfTargets);
+            BoosterTargeting.TakeRandom(candidates, list, AmountOfTargets);
         }
 
         validTargets = list;

@@ -16,17 +16,7 @@ public sealed class InventoryBoosterBarSource : IBoosterBarSource
     public int GetCount(EconomyItem item) =>
         inventory() is { } data && item.GetCurrency(data) is { } currency ? currency.Balance : 0;
 
-    public bool IsUnlocked(EconomyItem item) => inventory() is { } data && item switch
-    {
-        EconomyItem.PreGameFiller => data.IsPreGameFillerUnlocked,
-        EconomyItem.PreGameBullseye => data.IsPreGameBullseyeUnlocked,
-        EconomyItem.PreGameMagnet => data.IsPreGameMagnetUnlocked,
-        EconomyItem.InGameShuffle => data.IsInGameShufflesUnlocked,
-        EconomyItem.InGameKillTopStack => data.IsInGameFillTopStackUnlocked,
-        EconomyItem.InGameHorizontalRay => data.IsInGameHorizontalRayUnlocked,
-        EconomyItem.InGameVerticalRay => data.IsInGameVerticalRayUnlocked,
-        _ => false,
-    };
+    public bool IsUnlocked(EconomyItem item) => inventory() is { } data && data.IsUnlocked(item);
 
     public bool IsInfinite(EconomyItem item) => false;
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.SDK.Data;
 using Tumbletide.Host;
 
@@ -55,7 +56,7 @@ public sealed class SaveLoopVerb : ICliVerb
         var inventory = data.GetDataProvider<InventoryDataProvider>();
         inventory.Coins.Balance = generation;
         inventory.Coins.TotalCollected = generation;
-        inventory.InGameVerticalRay.Balance = generation;
+        inventory.GetCurrency(EconomyItem.InGameVerticalRay)!.Balance = generation;
         data.GetDataProvider<UserProfileDataProvider>().EndOfContentLevelsBeaten = generation;
         data.GetDataProvider<Quorvel.Game.LiveOps.CollectionEvent.Data.CollectionEventDataProvider>().TotalCollectedChips = generation;
     }
