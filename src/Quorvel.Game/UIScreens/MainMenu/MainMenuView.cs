@@ -71,6 +71,9 @@ public sealed class MainMenuView : Component
 
     public CommandQueue MainScreenCommandQueue => commandQueue;
 
+    /// <summary>A level was won (<c>GameManager.LevelWonAction</c>): its coins are presented when the menu shows.</summary>
+    public void PresentLevelWinReward(int coins) => commandQueue.Enqueue(new DeliverLevelWinRewardCommand(coins, this));
+
     public Label MetaPointsLeftLabel => metaPointsLeftLabel;
 
     public bool LevelChangedSinceLastShow => levelChangedSinceLastShow;
