@@ -1,4 +1,4 @@
-using Quorvel.AudioEngine.Components;
+using Quorvel.AudioEngine.Api;
 using Quorvel.AudioEngine.Data;
 using Quorvel.AudioEngine.Output;
 using Quorvel.Engine.Scene;
