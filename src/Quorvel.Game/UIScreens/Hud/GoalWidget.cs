@@ -5,6 +5,7 @@ using Quorvel.Game.Gameplay;
 using Quorvel.Engine.Cameras;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Transfers;
+using Quorvel.Game.UIGeneric;
 
 namespace Quorvel.Game.UIScreens;
 

@@ -6,6 +6,7 @@ using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Managers;
+using Quorvel.Game.UIGeneric;
 
 namespace Quorvel.Game.UIScreens;
 
