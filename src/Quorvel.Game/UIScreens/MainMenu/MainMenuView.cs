@@ -8,7 +8,6 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
-using Quorvel.Game.UIScreens.MainMenuCommands;
 using Quorvel.Game.UIGeneric;
 using Quorvel.Game.UIScreens.Widgets;
 using Quorvel.SDK.Commands;
