@@ -6,6 +6,7 @@ using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Effects;

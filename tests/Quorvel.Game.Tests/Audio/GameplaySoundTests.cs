@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.UIScreens;

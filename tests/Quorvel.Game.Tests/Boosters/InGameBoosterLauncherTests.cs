@@ -3,6 +3,7 @@ using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;

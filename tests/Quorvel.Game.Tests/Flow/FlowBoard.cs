@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tests.Fixtures;

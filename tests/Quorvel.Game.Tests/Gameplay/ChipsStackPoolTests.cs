@@ -6,6 +6,7 @@ using Quorvel.Engine.Tweening;
 using Quorvel.Game.Bot;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Engine.Cameras;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Transfers;
