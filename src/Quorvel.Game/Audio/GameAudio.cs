@@ -58,7 +58,7 @@ public sealed class GameAudio
         }
         engine.AudioEngineApi.RegisterSoundBank(sounds.MusicSoundBank);
 
-        var managerObject = scene.Create(nameof(Managers.SoundManager));
+        var managerObject = scene.Create(nameof(SoundManager));
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<SoundManager>();
         manager.audioEngineInitializer = engine;

@@ -8,6 +8,7 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Effects;
 

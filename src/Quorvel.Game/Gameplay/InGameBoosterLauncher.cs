@@ -10,6 +10,7 @@ using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Gameplay;
 

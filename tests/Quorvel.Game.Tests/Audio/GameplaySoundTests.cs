@@ -4,6 +4,7 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.UIScreens;
 

@@ -7,6 +7,7 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Effects;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Tests.Effects;

@@ -10,6 +10,7 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.Tests.Level;

@@ -1,4 +1,5 @@
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;

@@ -6,6 +6,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Shuffle;
