@@ -3,6 +3,7 @@ using Quorvel.AudioEngine.Output;
 using Quorvel.Engine.Hosting;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Tumbletide.Bench.Audio;
 

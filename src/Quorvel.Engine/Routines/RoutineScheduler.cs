@@ -79,8 +79,8 @@ public sealed class RoutineScheduler
                 return condition.IsSatisfied;
             case Routine child:
                 return child.IsDone;
-            case Tweening.TweenWait tween:
-                return tween.IsReady;
+            case Wait other:
+                return other.IsReady;
             default:
                 return true;
         }

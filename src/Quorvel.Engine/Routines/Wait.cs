@@ -15,4 +15,10 @@ public abstract class Wait
     public static Wait Until(Func<bool> condition) => new WaitCondition(condition, until: true);
 
     public static Wait While(Func<bool> condition) => new WaitCondition(condition, until: false);
+
+    /// <summary>
+    /// Whether a wait of a kind the scheduler does not know (a tween's, <c>TweenWait</c>) is over, asked once
+    /// per frame; the scheduler reads the seconds and the conditions itself. Lets the kinds live above the routines.
+    /// </summary>
+    public virtual bool IsReady => true;
 }

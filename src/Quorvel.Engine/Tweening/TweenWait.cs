@@ -15,5 +15,5 @@ public sealed class TweenWait : Wait
 
     public TweenHandle Handle { get; set; }
 
-    public bool IsReady => !Handle.IsActive;
+    public override bool IsReady => !Handle.IsActive;
 }

@@ -1,5 +1,6 @@
 using Quorvel.AudioEngine.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Audio;
 

@@ -1,4 +1,4 @@
-using Quorvel.AudioEngine.Components;
+using Quorvel.AudioEngine.Api;
 using Quorvel.AudioEngine.Data;
 using Quorvel.AudioEngine.Output;
 using Quorvel.Engine.Scene;
@@ -58,7 +58,7 @@ public sealed class GameAudio
         }
         engine.AudioEngineApi.RegisterSoundBank(sounds.MusicSoundBank);
 
-        var managerObject = scene.Create(nameof(Managers.SoundManager));
+        var managerObject = scene.Create(nameof(SoundManager));
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<SoundManager>();
         manager.audioEngineInitializer = engine;

@@ -1,6 +1,7 @@
 using Quorvel.AudioEngine.Data;
 using Quorvel.Game.Audio.Synthesis;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Audio;
 

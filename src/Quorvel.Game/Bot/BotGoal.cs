@@ -1,4 +1,5 @@
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Bot;
 

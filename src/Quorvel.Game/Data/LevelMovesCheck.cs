@@ -1,5 +1,3 @@
-using Quorvel.Game.Gameplay;
-using Quorvel.Game.Gameplay.Shuffle;
 
 namespace Quorvel.Game.Data;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorvel.Engine.Rendering3D;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Effects;
 

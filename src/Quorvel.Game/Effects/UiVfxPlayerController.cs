@@ -6,7 +6,9 @@ using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Effects;
 

@@ -13,7 +13,6 @@ using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
-using Quorvel.Game.UIScreens;
 
 namespace Quorvel.Game.Gameplay;
 
@@ -288,19 +287,28 @@ public sealed class BoardController : Component
         }
     }
 
+    /// <summary>
+    /// Hands the board the level's interface: cleared chips fly to its goal widgets, the boosters and
+    /// the camera fit read it. The session calls it once the HUD is built; a test may hand a fake.
+    /// </summary>
+    public static void ConnectHud(IBoardHud hud)
+    {
+        var state = WorldState.Current;
+        state.Hud = hud;
+        state.GoalTargetLookup = hud.GoalTargetFor;
+    }
+
     /// <summary>An in-game booster was chosen: the HUD shows its panel.</summary>
     public void OnInGameBoosterSelected(EconomyItem boosterType)
     {
-        if (UIReferences.HasInstance)
-            UIReferences.Instance.HUDView?.boosterPanel?.Open(boosterType);
+        WorldState.Current.Hud?.OpenBoosterPanel(boosterType);
     }
 
     /// <summary>An in-game booster was fired: its use is counted and the HUD closes its panel.</summary>
     public void OnInGameBoosterLaunched(EconomyItem boosterType)
     {
         puzzleModel?.GameplayStats.OnBoosterUsed(boosterType);
-        if (UIReferences.HasInstance)
-            UIReferences.Instance.HUDView?.boosterPanel?.Close();
+        WorldState.Current.Hud?.CloseBoosterPanel();
     }
 
     /// <summary>The in-game shuffle booster asks for a shuffle; its launcher hears when it has finished.</summary>

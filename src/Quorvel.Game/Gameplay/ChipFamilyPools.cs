@@ -1,3 +1,5 @@
+using Quorvel.Game.Data;
+
 namespace Quorvel.Game.Gameplay;
 
 /// <summary>The pools of one chip family: one per template, in the family's order.</summary>

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay;
 

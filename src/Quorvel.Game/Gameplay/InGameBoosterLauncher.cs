@@ -10,7 +10,7 @@ using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
-using Quorvel.Game.UIScreens;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Gameplay;
 
@@ -175,7 +175,7 @@ public sealed class InGameBoosterLauncher : Component
             return;
         var input = Scene.Input;
         // A press on the interface (the panel's cancel button) is the interface's.
-        if (UIReferences.HasInstance && UIReferences.Instance.Canvas?.HitTest(input.PointerPosition) != null)
+        if (WorldState.Current.Hud?.IsOnInterface(input.PointerPosition) == true)
             return;
         var stack = StackUnderPointer();
         if (stack != null && stack.IsStable && BoosterTargeting.IsOnBoard(stack))

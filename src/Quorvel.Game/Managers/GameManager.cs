@@ -5,8 +5,6 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Logic;
-using Quorvel.Game.UIScreens.MainMenu;
-using Quorvel.Game.UIScreens.MainMenuCommands;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
 
@@ -38,8 +36,11 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>Raised on every assignment of <see cref="GameState"/>, the same state included.</summary>
     public event Action<GameState>? GameStateChangedAction;
 
-    /// <summary>The main menu whose queue presents a win's reward; none in tools that play levels alone.</summary>
-    public MainMenuView? mainMenuView;
+    /// <summary>
+    /// A level was won, with the coins it credited (already saved). The main menu listens to present
+    /// them; nothing listens in tools that play levels alone.
+    /// </summary>
+    public event Action<int>? LevelWonAction;
 
     /// <summary>The screens' navigation; signals go nowhere without one (headless tools).</summary>
     public Navigator? navigator;
@@ -118,7 +119,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
 
     /// <summary>
     /// The level is won: its coins and the next level go into one save, so closing the game on the win
-    /// screen loses nothing; the main menu's queue only presents the coins when the menu shows.
+    /// screen loses nothing; whoever listens (the main menu) only presents the coins when it shows.
     /// </summary>
     public void Win()
     {
@@ -128,7 +129,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         data.CurrentLevel++; // saves every provider, the coins with the level
         if (data.IsPracticing)
             data.DataService.Save(); // a tester's level is not saved; the coins still are
-        mainMenuView?.MainScreenCommandQueue.Enqueue(new DeliverLevelWinRewardCommand(coins, mainMenuView));
+        LevelWonAction?.Invoke(coins);
         GameState = GameState.LevelEnd;
         SendGameFlow(GameFlowSignal.Win);
     }

@@ -73,6 +73,9 @@ public sealed class WorldState
     /// <summary>The HUD's goal widget for a chip's colour and type, or none (then cleared chips burst).</summary>
     public Func<Chip, IGoalTravelTarget?>? GoalTargetLookup;
 
+    /// <summary>The level's interface as the board sees it, handed over by the session; none for a bare board.</summary>
+    public IBoardHud? Hud;
+
     /// <summary>Chips flying to a goal or along a path.</summary>
     public int TravelingCount;
 
@@ -146,6 +149,7 @@ public sealed class WorldState
         TravelingCount = 0;
         TransferingCount = 0;
         GoalTargetLookup = null;
+        Hud = null;
         IsSwapping = false;
         onlyValidSwapOriginStack = null;
         onlyValidSwapTargetStack = null;

@@ -167,7 +167,7 @@ public sealed class GameSession : Component
         menu.Build(navigator);
         menu.QuitRequestedAction += () => HasLeft = true;
         menu.SettingsRequestedAction += () => navigator.Trigger(MenuNavigation.SETTINGS_TRIGGER);
-        world.GameManager.mainMenuView = menu;
+        world.GameManager.LevelWonAction += menu.PresentLevelWinReward;
         outOfLives = Scene.Create(nameof(OutOfLivesView)).AddComponent<OutOfLivesView>();
         outOfLives.Build(navigator);
         settings = Scene.Create(nameof(AppSettingsView)).AddComponent<AppSettingsView>();
@@ -203,8 +203,7 @@ public sealed class GameSession : Component
         var generator = world.LevelGenerator;
         generator.cellPrefab = BoardTemplates.Cell();
         generator.chipsStackPrefab = BoardTemplates.Stack(generator.grid.cellSize, SwapColliders.StackTemplate(generator.grid.cellSize));
-        var references = UIReferences.Instance;
-        ChipsStack.GoalTargetLookup = chip => references.GetGoal(chip.color, chip.chipType);
+        BoardController.ConnectHud(UIReferences.Instance);
         generator.cameraFit = BoardCameraFit.ForScene(Scene);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Generation;
 
 namespace Quorvel.Game.Tools;

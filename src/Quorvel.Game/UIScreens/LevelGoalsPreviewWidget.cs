@@ -33,7 +33,7 @@ public sealed class LevelGoalsPreviewWidget
 
     public int ShownCount => shownCount;
 
-    public void Show(IReadOnlyList<GoalData> goals, Func<Gameplay.ChipType, int, string?> chipIcon, string fogIcon)
+    public void Show(IReadOnlyList<GoalData> goals, Func<Data.ChipType, int, string?> chipIcon, string fogIcon)
     {
         shownCount = Math.Min(goals.Count, ELEMENTS);
         for (var i = 0; i < ELEMENTS; i++)

@@ -3,6 +3,7 @@ using Quorvel.Engine.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
 using Quorvel.Game.UIGeneric;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -68,7 +69,7 @@ public abstract class LevelScreen
         return button;
     }
 
-    private static void PlayClick() => Managers.SoundManager.PlaySound(Managers.SoundType.ButtonPressed);
+    private static void PlayClick() => Audio.SoundManager.PlaySound(Data.SoundType.ButtonPressed);
 
     protected virtual void OnShow()
     {

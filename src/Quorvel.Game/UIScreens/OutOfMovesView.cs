@@ -8,6 +8,7 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay.EndLevel;
 using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.UIGeneric;
 
 namespace Quorvel.Game.UIScreens;

@@ -23,7 +23,7 @@ public sealed class ScreenContext
     public GameWorld World => world ?? throw new InvalidOperationException("[ScreenContext] These screens were built without a game");
 
     /// <summary>Icon names of goals: (type, colour) → the catalogue's icon.</summary>
-    public Func<Gameplay.ChipType, int, string?> ChipIcon { get; set; } = (_, _) => null;
+    public Func<Data.ChipType, int, string?> ChipIcon { get; set; } = (_, _) => null;
 
     public string FogIcon { get; set; } = HUDView.DEFAULT_FOG_ICON;
 

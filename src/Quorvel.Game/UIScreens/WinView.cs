@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 using Quorvel.Game.UIGeneric;
 
 namespace Quorvel.Game.UIScreens;

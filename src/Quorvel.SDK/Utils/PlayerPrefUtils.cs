@@ -2,15 +2,14 @@ using System.Globalization;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
-using Quorvel.SDK.Currencies;
-using Quorvel.SDK.EnergySystem;
 
 namespace Quorvel.SDK.Utils;
 
 /// <summary>
 /// The shared encodings of saved values: booleans as the integers 1 and 0, date-times as invariant
-/// "MM/dd/yyyy HH:mm:ss" text in UTC (fractions of a second dropped), currencies and energy records
-/// as a few keys under their id.
+/// "MM/dd/yyyy HH:mm:ss" text in UTC (fractions of a second dropped), and the keys currencies and
+/// energy records are saved under (their reading and writing: <c>CurrencyPreferences</c>,
+/// <c>EnergySystemPreferences</c>).
 /// </summary>
 public static class PlayerPrefUtils
 {
@@ -58,36 +57,4 @@ public static class PlayerPrefUtils
     public static string EnergyNextRefillTimeKey(string id) => ENERGY_PREFIX + id + ".nextRefillTime";
 
     public static string EnergyUnlimitedPeriodEndKey(string id) => ENERGY_PREFIX + id + ".unlimitedEnergyPeriodEnd";
-
-    public static void SetCurrency(this IPreferences preferences, Currency currency)
-    {
-        preferences.SetInt(currency.BalanceKey, currency.Balance);
-        preferences.SetInt(currency.TotalCollectedKey, currency.TotalCollected);
-    }
-
-    /// <summary>A new currency of that id with both numbers read (missing → 0).</summary>
-    public static Currency GetCurrency(this IPreferences preferences, string currencyName)
-    {
-        var currency = new Currency(currencyName);
-        currency.Balance = preferences.GetInt(currency.BalanceKey);
-        currency.TotalCollected = preferences.GetInt(currency.TotalCollectedKey);
-        return currency;
-    }
-
-    public static void SetEnergySystemData(this IPreferences preferences, EnergySystemData data)
-    {
-        preferences.SetInt(data.BalanceKey, data.Balance);
-        preferences.SetDateTime(data.NextRefillTimeKey, data.NextRefillTime);
-        preferences.SetDateTime(data.UnlimitedPeriodEndKey, data.UnlimitedEnergyPeriodEnd);
-    }
-
-    /// <summary>A new energy record of that id: balance missing → 0, times missing → now.</summary>
-    public static EnergySystemData GetEnergySystemData(this IPreferences preferences, string energySystemName, IUtcClock clock)
-    {
-        var data = new EnergySystemData(energySystemName, 0, default, default);
-        data.Balance = preferences.GetInt(data.BalanceKey);
-        data.NextRefillTime = preferences.GetDateTime(data.NextRefillTimeKey, clock);
-        data.UnlimitedEnergyPeriodEnd = preferences.GetDateTime(data.UnlimitedPeriodEndKey, clock);
-        return data;
-    }
 }

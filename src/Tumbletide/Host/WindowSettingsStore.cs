@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Storage;
+using Tumbletide.Rendering;
 
 namespace Tumbletide.Host;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Storage;
-using Tumbletide.Host;
 
 namespace Tumbletide.Rendering;
 

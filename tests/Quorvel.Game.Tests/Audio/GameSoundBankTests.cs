@@ -1,6 +1,7 @@
 using Quorvel.Game.Audio;
 using Quorvel.Game.Audio.Synthesis;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Tests.Audio;
 

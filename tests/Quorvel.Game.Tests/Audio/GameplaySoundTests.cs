@@ -2,7 +2,9 @@ using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.UIScreens;
 

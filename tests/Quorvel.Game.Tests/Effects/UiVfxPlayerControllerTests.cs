@@ -7,6 +7,8 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Effects;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Tests.Effects;
 
@@ -128,7 +130,7 @@ public class UiVfxPlayerControllerTests : IDisposable
     public void A_collection_event_item_follows_the_path_shrinking_and_is_handed_over()
     {
         CollectionEventItemComponent? handed = null;
-        var item = vfx.PlayCollectionEventItemParticleVfx(Quorvel.Game.Gameplay.ChipType.Normal, 3, 4, Vector3.Zero, new Vector3(5f, 5f, 0f), i => handed = i);
+        var item = vfx.PlayCollectionEventItemParticleVfx(Quorvel.Game.Data.ChipType.Normal, 3, 4, Vector3.Zero, new Vector3(5f, 5f, 0f), i => handed = i);
         Assert.Equal("+4", item.amountText);
 
         host.RunFor(1.25f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Quorvel.Engine.Random;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tests.Fixtures;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Tests.Flow;
 

@@ -1,7 +1,9 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Transfers;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Flow;

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Gameplay;

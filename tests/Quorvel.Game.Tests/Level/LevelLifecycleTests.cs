@@ -7,6 +7,7 @@ using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Tests.Level;
 

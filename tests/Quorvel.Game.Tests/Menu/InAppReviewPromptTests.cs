@@ -1,7 +1,7 @@
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Data;
 using Quorvel.Game.Tests.Fixtures;
-using Quorvel.Game.UIScreens.MainMenuCommands;
+using Quorvel.Game.UIScreens.MainMenu;
 
 namespace Quorvel.Game.Tests.Menu;
 

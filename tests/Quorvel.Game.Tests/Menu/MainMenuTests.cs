@@ -3,7 +3,6 @@ using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.UIScreens;
 using Quorvel.Game.UIScreens.MainMenu;
-using Quorvel.Game.UIScreens.MainMenuCommands;
 using Quorvel.Game.UIScreens.Widgets;
 using Quorvel.SDK.Data;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Logging;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
 
 namespace Quorvel.Game.Tests.Moves;

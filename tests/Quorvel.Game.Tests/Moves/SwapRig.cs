@@ -5,6 +5,8 @@ using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Moves;

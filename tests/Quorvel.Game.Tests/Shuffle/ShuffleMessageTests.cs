@@ -1,4 +1,5 @@
 using Quorvel.Engine.UI;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.UIScreens;
 
 namespace Quorvel.Game.Tests.Shuffle;
@@ -20,6 +21,7 @@ public sealed class ShuffleMessageTests
         var hud = board.Host.Scene.Create(nameof(HUDView)).AddComponent<HUDView>();
         hud.Build(new UICanvas(720f, 1280f));
         UIReferences.Instance.HUDView = hud;
+        BoardController.ConnectHud(UIReferences.Instance);
 
         board.Step();
         Assert.True(hud.shuffleMessage.Visible);

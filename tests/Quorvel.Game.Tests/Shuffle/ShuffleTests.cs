@@ -1,4 +1,5 @@
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Tests.Fixtures;

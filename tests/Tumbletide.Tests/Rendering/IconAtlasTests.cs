@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbletide.Rendering.Board;
+using Quorvel.Game.Data;
 
 namespace Tumbletide.Tests.Rendering;
 
@@ -39,8 +40,8 @@ public sealed class IconAtlasTests
     {
         Assert.Equal(ChipPalette.COLORS, ChipPalette.Chip.Distinct().Count());
         for (var c = 0; c < ChipPalette.COLORS; c++)
-            Assert.Equal(c, ChipLook.Of(ChipLook.IndexOf(Quorvel.Game.Gameplay.ChipType.Normal, c, 0)).Symbol);
-        var specials = Enum.GetValues<Quorvel.Game.Gameplay.ChipType>().Where(t => t != Quorvel.Game.Gameplay.ChipType.Normal).ToArray();
+            Assert.Equal(c, ChipLook.Of(ChipLook.IndexOf(Quorvel.Game.Data.ChipType.Normal, c, 0)).Symbol);
+        var specials = Enum.GetValues<Quorvel.Game.Data.ChipType>().Where(t => t != Quorvel.Game.Data.ChipType.Normal).ToArray();
         foreach (var type in specials)
             Assert.True(ChipLook.SymbolOf(type) >= ChipPalette.COLORS, $"{type} has no mark of its own");
         Assert.Equal(specials.Length, specials.Select(ChipLook.SymbolOf).Distinct().Count());

@@ -2,6 +2,8 @@ using System.Collections;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

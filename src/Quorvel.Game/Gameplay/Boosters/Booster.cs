@@ -7,6 +7,8 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Random;
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

@@ -1,6 +1,8 @@
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Random;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

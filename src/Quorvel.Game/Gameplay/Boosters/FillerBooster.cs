@@ -3,6 +3,8 @@ using System.Numerics;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

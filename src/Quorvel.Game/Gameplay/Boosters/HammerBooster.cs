@@ -4,6 +4,8 @@ using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

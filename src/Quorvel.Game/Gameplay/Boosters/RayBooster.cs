@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quorvel.Game.Managers;
-using Quorvel.Game.UIScreens;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 
@@ -154,8 +155,7 @@ public sealed class RayBooster : ExternalBooster
     /// <summary>The screen's edges on the ground, from the interface's corner markers; else the board and a margin.</summary>
     private void ReadEdges(PuzzleModel model)
     {
-        var refs = UIReferences.HasInstance ? UIReferences.Instance : null;
-        var corners = refs == null ? null : new[] { refs.TopLeftCorner, refs.TopRightCorner, refs.BottomRightCorner, refs.BottomLeftCorner };
+        var corners = WorldState.Current.Hud?.ScreenCornersOnGround();
         var a = model.grid[0, 0]?.Transform.Position ?? Vector3.Zero;
         var b = model.grid[model.Columns - 1, model.Rows - 1]?.Transform.Position ?? a;
         var margin = model.Columns > 1 ? (b.X - a.X) / (model.Columns - 1) * FALLBACK_MARGIN_CELLS : FALLBACK_MARGIN_CELLS;

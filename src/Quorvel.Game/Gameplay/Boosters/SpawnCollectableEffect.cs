@@ -6,6 +6,7 @@ using Quorvel.Game.Data;
 using Quorvel.Game.Effects;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 

@@ -1,6 +1,7 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Gameplay;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 // The board types live in folders Gameplay/Cell, Gameplay/Chip and Gameplay/Stack but all share the
 // namespace Quorvel.Game.Gameplay: a namespace named "Cell" would clash with the type Cell.

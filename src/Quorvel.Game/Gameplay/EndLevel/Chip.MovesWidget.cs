@@ -1,5 +1,7 @@
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 // A chip flight of the win celebration, kept with it, in the board types' namespace.
 namespace Quorvel.Game.Gameplay;

@@ -3,6 +3,7 @@ using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.EndLevel;
 

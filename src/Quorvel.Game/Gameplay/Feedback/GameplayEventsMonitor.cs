@@ -1,3 +1,5 @@
+using Quorvel.Game.Data;
+
 namespace Quorvel.Game.Gameplay.Feedback;
 
 /// <summary>Counts the plain chips destroyed per colour for the level's statistics, from level start to its end.</summary>

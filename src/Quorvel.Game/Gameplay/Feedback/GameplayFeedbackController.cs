@@ -1,5 +1,6 @@
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 
 namespace Quorvel.Game.Gameplay.Feedback;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
-using Quorvel.Game.UIScreens;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Generation;
 
@@ -23,7 +23,7 @@ public sealed class BoardCameraFit : IBoardCameraFit
     private readonly Func<Vector2> screenPortions;
     private readonly Func<Vector2>? boundsCentre;
 
-    /// <param name="screenPortions">The board area's width and height as fractions of the screen (see <see cref="UIReferences.CalculateScreenPortionsByBounds"/>).</param>
+    /// <param name="screenPortions">The board area's width and height as fractions of the screen (see <see cref="IBoardHud.BoardAreaPortions"/>).</param>
     /// <param name="boundsCentre">Where the board area's centre lies, as fractions of the screen from the top-left; null: the screen's centre.</param>
     public BoardCameraFit(Scene scene, Func<Camera?> mainCamera, Func<Camera?> overUiCamera, Func<Vector2> screenPortions, Func<Vector2>? boundsCentre = null)
     {
@@ -34,12 +34,12 @@ public sealed class BoardCameraFit : IBoardCameraFit
         this.boundsCentre = boundsCentre;
     }
 
-    /// <summary>The fit the game uses: the scene's main camera, the over-interface camera and the board area of <see cref="UIReferences"/>.</summary>
+    /// <summary>The fit the game uses: the scene's main camera, and the over-interface camera and board area of the HUD the session handed the world (<see cref="IBoardHud"/>).</summary>
     public static BoardCameraFit ForScene(Scene scene) => new(scene,
         () => Camera.Main(scene),
-        () => UIReferences.HasInstance ? UIReferences.Instance.overUICamera : null,
-        () => UIReferences.HasInstance ? UIReferences.Instance.CalculateScreenPortionsByBounds() : Vector2.One,
-        () => UIReferences.HasInstance ? UIReferences.Instance.CalculateBoundsCentre() : new Vector2(0.5f));
+        () => WorldState.Of(scene).Hud?.OverInterfaceCamera,
+        () => WorldState.Of(scene).Hud?.BoardAreaPortions() ?? Vector2.One,
+        () => WorldState.Of(scene).Hud?.BoardAreaCentre() ?? new Vector2(0.5f));
 
     public void CenterBoard(PuzzleModel model, int minCellsCapForCameraSize)
     {

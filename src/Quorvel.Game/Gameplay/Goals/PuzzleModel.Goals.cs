@@ -1,4 +1,5 @@
 using Quorvel.Game.Gameplay.Goals;
+using Quorvel.Game.Data;
 
 // The model's goal part: kept with the goals, in the model's own namespace.
 namespace Quorvel.Game.Gameplay;

@@ -6,7 +6,8 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.Tweening;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
-using Quorvel.Game.UIScreens;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Shuffle;
 
@@ -39,7 +40,7 @@ public sealed class StacksShuffler : Component
     public int failedShuffleAttempts;
 
     /// <summary>
-    /// Where the message is shown; when none is set, the level's HUD (<see cref="UIReferences.HUDView"/>).
+    /// Where the message is shown; when none is set, the level's HUD (<see cref="IBoardHud.ShuffleMessageTarget"/>).
     /// The message is also readable in <see cref="ShownMessage"/>.
     /// </summary>
     public IShuffleMessageTarget? messageTarget;
@@ -404,7 +405,7 @@ public sealed class StacksShuffler : Component
         if (ShownMessage != null)
             HideMessage();
         ShownMessage = text;
-        shownTarget = messageTarget ?? (UIReferences.HasInstance ? UIReferences.Instance.HUDView : null);
+        shownTarget = messageTarget ?? WorldState.Current.Hud?.ShuffleMessageTarget;
         shownTarget?.ShowShuffleMessage(text);
         messageRoutine = StartRoutine(HideMessageLater());
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.Routines;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Transfers;
 

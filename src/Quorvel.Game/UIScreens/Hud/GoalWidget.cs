@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Engine.Cameras;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Transfers;
+using Quorvel.Game.UIGeneric;
 
 namespace Quorvel.Game.UIScreens;
 

@@ -3,9 +3,11 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Managers;
+using Quorvel.Game.UIGeneric;
 
 namespace Quorvel.Game.UIScreens;
 

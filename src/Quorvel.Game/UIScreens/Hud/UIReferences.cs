@@ -3,7 +3,10 @@ using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Gameplay.Shuffle;
+using Quorvel.Game.Gameplay.Transfers;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -11,8 +14,9 @@ namespace Quorvel.Game.UIScreens;
 /// The shared way into the interface for gameplay code: the HUD of the level being played, its goal
 /// widgets and moves counter, the board area the camera fit uses, an input blocker, the cameras the
 /// flying chips need, and four world markers that follow the screen's corners on the ground plane.
+/// The board sees it only as its <see cref="IBoardHud"/>, handed over by the session.
 /// </summary>
-public sealed class UIReferences : GenericSingleton<UIReferences>
+public sealed class UIReferences : GenericSingleton<UIReferences>, IBoardHud
 {
     public Camera? overUICamera;
     public Camera? uiCamera;
@@ -89,6 +93,24 @@ public sealed class UIReferences : GenericSingleton<UIReferences>
     public UIElement? GetGoalTransform(ChipType chipType, int color) => GetGoal(color, chipType)?.TargetTransform;
 
     public MovesWidget? GetMovesWidget() => HUDView?.movesWidget;
+
+    IGoalTravelTarget? IBoardHud.GoalTargetFor(Chip chip) => GetGoal(chip.color, chip.chipType);
+
+    IShuffleMessageTarget? IBoardHud.ShuffleMessageTarget => HUDView;
+
+    void IBoardHud.OpenBoosterPanel(EconomyItem booster) => HUDView?.boosterPanel?.Open(booster);
+
+    void IBoardHud.CloseBoosterPanel() => HUDView?.boosterPanel?.Close();
+
+    bool IBoardHud.IsOnInterface(Vector2 screenPoint) => Canvas?.HitTest(screenPoint) != null;
+
+    Camera? IBoardHud.OverInterfaceCamera => overUICamera;
+
+    Vector2 IBoardHud.BoardAreaPortions() => CalculateScreenPortionsByBounds();
+
+    Vector2 IBoardHud.BoardAreaCentre() => CalculateBoundsCentre();
+
+    Transform?[] IBoardHud.ScreenCornersOnGround() => new[] { TopLeftCorner, TopRightCorner, BottomRightCorner, BottomLeftCorner };
 
     public void SetInputBlockerActive(bool active)
     {

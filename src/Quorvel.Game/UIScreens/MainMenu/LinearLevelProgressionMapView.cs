@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Audio;
 using Quorvel.Game.UIScreens.Widgets;
 
 namespace Quorvel.Game.UIScreens.MainMenu;

@@ -8,7 +8,6 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
-using Quorvel.Game.UIScreens.MainMenuCommands;
 using Quorvel.Game.UIGeneric;
 using Quorvel.Game.UIScreens.Widgets;
 using Quorvel.SDK.Commands;
@@ -70,6 +69,9 @@ public sealed class MainMenuView : Component
     private bool reducedMotionThisFrame;
 
     public CommandQueue MainScreenCommandQueue => commandQueue;
+
+    /// <summary>A level was won (<c>GameManager.LevelWonAction</c>): its coins are presented when the menu shows.</summary>
+    public void PresentLevelWinReward(int coins) => commandQueue.Enqueue(new DeliverLevelWinRewardCommand(coins, this));
 
     public Label MetaPointsLeftLabel => metaPointsLeftLabel;
 

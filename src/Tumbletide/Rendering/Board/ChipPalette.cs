@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Game.Gameplay;
+using Quorvel.Game.Data;
 
 namespace Tumbletide.Rendering.Board;
 

@@ -8,7 +8,7 @@ using Quorvel.Game.Managers;
 using Quorvel.SDK.Commands;
 using Quorvel.SDK.Patterns;
 
-namespace Quorvel.Game.UIScreens.MainMenuCommands;
+namespace Quorvel.Game.UIScreens.MainMenu;
 
 /// <summary>
 /// Counts main-menu showings and won levels since the last review prompt and asks for the review

@@ -1,7 +1,8 @@
 using System.Runtime;
 using Tumbletide.Cli;
+using Tumbletide.Host;
 
-namespace Tumbletide.Host;
+namespace Tumbletide;
 
 /// <summary>
 /// The runtime's record of the methods a headless verb compiled at run time (`scenario`, `bot`, ...), kept

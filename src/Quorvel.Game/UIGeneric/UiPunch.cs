@@ -1,4 +1,4 @@
-namespace Quorvel.Game.UIScreens;
+namespace Quorvel.Game.UIGeneric;
 
 /// <summary>
 /// A scale punch on an interface element: it swells by the strength and settles back to 1 with a

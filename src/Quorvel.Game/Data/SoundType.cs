@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Managers;
+namespace Quorvel.Game.Data;
 
 /// <summary>Every sound the game can play; each name is the sound event's name in the bank.</summary>
 public enum SoundType

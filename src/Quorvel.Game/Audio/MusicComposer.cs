@@ -1,6 +1,7 @@
 using Quorvel.AudioEngine.Data;
+using Quorvel.Game.Audio.Synthesis;
 
-namespace Quorvel.Game.Audio.Synthesis;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// The game's music: a calm, seamless loop at 60 beats a minute. Soft pads move through four chords

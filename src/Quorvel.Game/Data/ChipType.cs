@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Gameplay;
+namespace Quorvel.Game.Data;
 
 /// <summary>
 /// A chip's identity for goals, sounds and statistics; its behaviour comes from its flags.

@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Gameplay.Shuffle;
+namespace Quorvel.Game.Data;
 
 /// <summary>
 /// Whether any shuffle of a board could ever give it a move. A move needs two plain stacks of one colour

@@ -3,8 +3,10 @@ using Quorvel.AudioEngine.Components;
 using Quorvel.AudioEngine.Data;
 using Quorvel.Game.Audio;
 using Quorvel.SDK.Patterns;
+using Quorvel.Game.Data;
+using Quorvel.Game.Managers;
 
-namespace Quorvel.Game.Managers;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// The game's sounds. Gameplay calls the static <see cref="PlaySound"/> and <see cref="PlaySoundCrescendo"/>:

@@ -2,7 +2,7 @@ using System.Collections;
 using Quorvel.Engine.Routines;
 using Quorvel.SDK.Commands;
 
-namespace Quorvel.Game.UIScreens.MainMenuCommands;
+namespace Quorvel.Game.UIScreens.MainMenu;
 
 /// <summary>A pause between two commands, in seconds of game time.</summary>
 public sealed class WaitTimeCommand : ICommand

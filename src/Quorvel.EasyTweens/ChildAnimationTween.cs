@@ -1,4 +1,6 @@
-namespace Quorvel.EasyTweens.Tweens;
+using Quorvel.EasyTweens.Tweens;
+
+namespace Quorvel.EasyTweens;
 
 /// <summary>Plays a nested animation as one tween: its length is the child's at the child's speed.</summary>
 public sealed class ChildAnimationTween : TweenBase

@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Gameplay.Shuffle;
+namespace Quorvel.Game.Data;
 
 /// <summary>What a cell holds, as far as a shuffle and a move can use it.</summary>
 public enum ShuffleCellKind

@@ -1,7 +1,8 @@
 using Tumbletide.Cli.Verbs;
 using Tumbletide.Host;
+using Tumbletide.Cli;
 
-namespace Tumbletide.Cli;
+namespace Tumbletide;
 
 /// <summary>
 /// The command line: the game window without a verb, the headless verbs below it. A player's plain

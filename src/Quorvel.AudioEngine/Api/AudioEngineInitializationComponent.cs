@@ -1,9 +1,8 @@
-using Quorvel.AudioEngine.Api;
 using Quorvel.AudioEngine.Data;
 using Quorvel.AudioEngine.Output;
 using Quorvel.Engine.Scene;
 
-namespace Quorvel.AudioEngine.Components;
+namespace Quorvel.AudioEngine.Api;
 
 /// <summary>
 /// Owns the audio engine of a world: on waking it makes one group per definition, in order, with its

@@ -1,7 +1,9 @@
 using Quorvel.AudioEngine.Data;
 using Quorvel.Game.Managers;
+using Quorvel.Game.Data;
+using Quorvel.Game.Audio.Synthesis;
 
-namespace Quorvel.Game.Audio.Synthesis;
+namespace Quorvel.Game.Audio;
 
 /// <summary>
 /// How each game sound is made: plucks, chimes, wooden knocks, soft whooshes and a small fanfare.

@@ -1,9 +1,8 @@
 using System.Collections;
 using Quorvel.Engine.Routines;
-using Quorvel.Game.UIScreens.MainMenu;
 using Quorvel.SDK.Commands;
 
-namespace Quorvel.Game.UIScreens.MainMenuCommands;
+namespace Quorvel.Game.UIScreens.MainMenu;
 
 /// <summary>Moves the level map on to the level just unlocked, then gives it two seconds.</summary>
 public sealed class ProgressToNextLevelCommand : ICommand

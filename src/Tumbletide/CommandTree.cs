@@ -2,8 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using Tumbletide.Cli.Verbs;
 using Tumbletide.Host;
+using Tumbletide.Cli;
 
-namespace Tumbletide.Cli;
+namespace Tumbletide;
 
 /// <summary>
 /// The command tree of <see cref="CommandLineApp"/>. The root command opens the game window; headless

@@ -1,6 +1,6 @@
 using Quorvel.Engine.Logging;
 
-namespace Tumbletide.Host;
+namespace Tumbletide.Rendering;
 
 /// <summary>Settings files of older data folders, taken over by the store once and then removed.</summary>
 public static class LegacySettingsFile

@@ -1,8 +1,7 @@
 using System.Collections;
-using Quorvel.Game.UIScreens.MainMenu;
 using Quorvel.SDK.Commands;
 
-namespace Quorvel.Game.UIScreens.MainMenuCommands;
+namespace Quorvel.Game.UIScreens.MainMenu;
 
 /// <summary>
 /// Presents a won level's coins: they were saved with the next level when the level was won, so the
