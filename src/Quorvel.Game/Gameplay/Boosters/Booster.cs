@@ -8,7 +8,6 @@ using Quorvel.Engine.Tweening;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
-using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Gameplay.Boosters;
 
