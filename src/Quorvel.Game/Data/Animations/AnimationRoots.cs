@@ -9,7 +9,7 @@ public static class AnimationRoots
 {
     public const string HUD = "Hud";
 
-    /// <summary>Every known root: the HUD ("Hud") and the popups around a level (by their view ids), built in <paramref name="scene"/> on a canvas of its own.</summary>
+    /// <summary>Every known root: the HUD ("Hud") and each view that declares an authored animation (by its view id), built in <paramref name="scene"/> on a canvas of its own.</summary>
     public static Dictionary<string, object> Build(Scene scene)
     {
         var canvas = new UICanvas(720f, 1280f);
@@ -20,4 +20,8 @@ public static class AnimationRoots
             roots[screen.Id] = screen.Root;
         return roots;
     }
+
+    /// <summary>Each animation a view declares (<see cref="ViewDeclaration.Animations"/>), with the root it must name: the view's id.</summary>
+    public static IEnumerable<(string Root, string Animation)> Declared(IEnumerable<ViewDeclaration> views) =>
+        views.Where(v => v.Animations != null).SelectMany(v => v.Animations!.Names.Select(name => (v.Id, name)));
 }
