@@ -53,7 +53,7 @@ public sealed class LevelScreens : Component
         navigator = context.Navigator;
         Loading = Add(new LoadingView(context));
         Terms = Add(new TermsOfServiceView(context));
-        HudView = new View(HUDView.ID);
+        HudView = new View(HUDView.Declaration.Id, HUDView.Declaration.IsPopup);
         HudView.Root.Add(hud.uiView);
         navigator.Register(HudView);
         var references = UIReferences.Instance;

@@ -154,6 +154,66 @@ public sealed class ViewDeclarationTests : IDisposable
             Assert.True(problems.Contains(expected), string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(TermsOfServiceView.ID)]
+    [InlineData(MainMenuView.ID)]
+    [InlineData(LevelIntroView.ID)]
+    [InlineData(OutOfMovesView.ID)]
+    [InlineData(LostView.ID)]
+    [InlineData(WinView.ID)]
+    [InlineData(ShopSoonView.ID)]
+    [InlineData(OutOfLivesView.ID)]
+    [InlineData(UIScreens.Settings.AppSettingsView.ID)]
+    public void Autoplay_leaves_each_view_it_declares_a_press_for(string id)
+    {
+        Assert.NotNull(GameViews.Find(id)!.Autoplay.Button);
+        var fromFlow = id is TermsOfServiceView.ID or MainMenuView.ID or LevelIntroView.ID;
+        var rig = fromFlow ? new ScreenRig(new Quorvel.Game.Session.GameOptions(null, ScreenRig.SEED)) : new ScreenRig();
+        if (fromFlow)
+            rig.Host.Step(30);
+        else
+            rig.Start();
+        switch (id)
+        {
+            case MainMenuView.ID:
+                rig.Click(rig.Screens.Terms.confirmButton);
+                break;
+            case LevelIntroView.ID:
+                rig.Click(rig.Screens.Terms.confirmButton);
+                rig.PlayFromMenu();
+                break;
+            case OutOfMovesView.ID:
+                rig.RunOutOfMoves();
+                break;
+            case LostView.ID:
+                rig.RunOutOfMoves();
+                rig.Click(rig.Screens.OutOfMoves.closeButton);
+                break;
+            case WinView.ID:
+                rig.Win();
+                break;
+            case ShopSoonView.ID:
+                rig.Navigator.Send(GameFlowSignal.GoToShop);
+                break;
+            case OutOfLivesView.ID:
+                rig.Navigator.Send(GameFlowSignal.NoMoreLives);
+                break;
+            case UIScreens.Settings.AppSettingsView.ID:
+                rig.Navigator.Trigger(MenuNavigation.SETTINGS_TRIGGER);
+                break;
+        }
+        rig.Host.Step(30);
+        Assert.Equal(id, rig.Navigator.TopView?.Id);
+
+        // The menu's play button waits for its queue; every other press is taken at once.
+        string? pressed = null;
+        Assert.True(rig.Host.RunUntil(() => (pressed = rig.Session.Autoplay()) != null, 60 * 30), $"autoplay pressed nothing on {id}");
+        rig.Host.Step(30);
+
+        Assert.Equal(id, pressed);
+        Assert.False(rig.Navigator.IsVisible(id), $"{id} still shows after autoplay's press");
+    }
+
     [Fact]
     public void Every_row_a_view_declares_shows_or_hides_it_in_the_session_on_the_frame_of_its_signal()
     {
