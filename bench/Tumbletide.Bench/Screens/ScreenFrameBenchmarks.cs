@@ -20,7 +20,7 @@ public class ScreenFrameBenchmarks
     private GameSession session = null!;
     private readonly List<UIElement> drawList = new(512);
 
-    [Params(HUDView.ID, LevelIntroView.ID, PauseView.ID, QuitLevelView.ID, OutOfMovesView.ID, WinView.ID, LostView.ID, TermsOfServiceView.ID, OutOfLivesView.VIEW_ID)]
+    [Params(HUDView.ID, LevelIntroView.ID, PauseView.ID, QuitLevelView.ID, OutOfMovesView.ID, WinView.ID, LostView.ID, TermsOfServiceView.ID, OutOfLivesView.ID)]
     public string Screen { get; set; } = HUDView.ID;
 
     [GlobalSetup]
@@ -40,7 +40,7 @@ public class ScreenFrameBenchmarks
             case WinView.ID: navigator.Send(GameFlowSignal.Win); break;
             case LostView.ID: navigator.Send(GameFlowSignal.Lost); break;
             case TermsOfServiceView.ID: navigator.Send(GameFlowSignal.TermsAndServices); break;
-            case OutOfLivesView.VIEW_ID: navigator.Send(GameFlowSignal.NoMoreLives); break;
+            case OutOfLivesView.ID: navigator.Send(GameFlowSignal.NoMoreLives); break;
         }
         host.Step(120); // shown, its animation done, its counters steady
     }

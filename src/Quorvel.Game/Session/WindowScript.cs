@@ -158,12 +158,16 @@ public sealed class WindowScript
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A view the navigator shows under that id, or a panel of the interface tree by that name, visible now.</summary>
+    /// <summary>
+    /// A view the navigator shows under that id (or an id the view once had, <see cref="UIScreens.ViewDeclaration.OldIds"/>),
+    /// or a panel of the interface tree by that name, visible now.
+    /// </summary>
     private bool IsShown(string name)
     {
+        var id = UIScreens.GameViews.CurrentId(name);
         foreach (var view in session.Navigator.Views)
         {
-            if (view.Id == name && view.IsVisible)
+            if (view.Id == id && view.IsVisible)
                 return true;
         }
         var found = false;

@@ -19,6 +19,15 @@ namespace Quorvel.Game.UIScreens;
 public sealed class LevelIntroView : LevelScreen
 {
     public const string ID = nameof(LevelIntroView);
+
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        Autoplay = AutoplayRule.Press(nameof(playLevelButton)),
+        Rows = [NavigationRow.ShowsAloneOnTrigger(LevelNavigation.INTRO)],
+        BuildAlone = context => new LevelIntroView(context, LevelDifficultyType.Regular),
+    };
     public const string SPEND_REASON = "SpendBooster";
     public const int UNLOCK_AMOUNT = 3;
 
@@ -40,7 +49,7 @@ public sealed class LevelIntroView : LevelScreen
     private readonly List<EconomyItem> paid = new();
 
     public LevelIntroView(ScreenContext context, LevelDifficultyType difficulty)
-        : base(ID, isPopup: false, context)
+        : base(Declaration, context)
     {
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Backdrop(Root);

@@ -10,7 +10,8 @@ namespace Quorvel.Game.UIScreens;
 /// between screens that no signal names: to the menu, to the intro, into a level, to the quit question.
 /// StartLevel (retry, the menu's play) opens the level's intro through <see cref="INTRO"/> when no level
 /// is being played; sent by the level start itself it opens nothing, since the HUD already shows
-/// (<see cref="OpensIntro"/>). The main menu's own rows come from <see cref="MenuNavigation.Register"/>.
+/// (<see cref="OpensIntro"/>). The rows are those the views declare (<see cref="ViewDeclaration.Rows"/>);
+/// the main menu's come from <see cref="MenuNavigation.Register"/>.
 /// </summary>
 public static class LevelNavigation
 {
@@ -30,20 +31,71 @@ public static class LevelNavigation
     public static bool OpensIntro(Managers.GameState state) =>
         state is not (Managers.GameState.LevelCreation or Managers.GameState.Playing);
 
+    /// <summary>The graph of every view in <see cref="LevelScreens.Declarations"/>, then the menu's rows.</summary>
     public static NavigationGraph Build()
     {
-        var graph = new NavigationGraph(GameSignals.Catalog).StartWith(LoadingView.ID);
-        graph.On(GameFlowSignal.TermsAndServices).Show(TermsOfServiceView.ID).HideAllOthers();
-        graph.OnTrigger(INTRO).Show(LevelIntroView.ID).HideAllOthers();
-        graph.OnTrigger(PLAY).Show(HUDView.ID).HideAllOthers();
-        graph.On(GameFlowSignal.Pause).Show(PauseView.ID);
-        graph.OnTrigger(QUIT_LEVEL).Show(QuitLevelView.ID);
-        graph.On(GameFlowSignal.OutOfMoves).Show(OutOfMovesView.ID);
-        graph.On(GameFlowSignal.MovesPurchased).Hide(OutOfMovesView.ID);
-        graph.On(GameFlowSignal.Win).Show(WinView.ID).HideAllOthers();
-        graph.On(GameFlowSignal.Lost).Show(LostView.ID).HideAllOthers();
-        graph.On(GameFlowSignal.GoToShop).Show(ShopSoonView.ID);
+        var graph = new NavigationGraph(GameSignals.Catalog);
+        AddRows(graph, LevelScreens.Declarations);
         MenuNavigation.Register(graph);
         return graph;
+    }
+
+    /// <summary>The graph of exactly <paramref name="views"/> (a check of a list of declarations).</summary>
+    public static NavigationGraph Build(IEnumerable<ViewDeclaration> views)
+    {
+        var graph = new NavigationGraph(GameSignals.Catalog);
+        AddRows(graph, views);
+        return graph;
+    }
+
+    /// <summary>
+    /// Adds the navigation rows <paramref name="views"/> declare: one transition per signal or trigger,
+    /// in the order the rows first name it, hiding the views its rows hide (in declaration order),
+    /// every other view when its view shows alone, then showing its one view. A signal the catalog does
+    /// not define, or two views shown by one signal, is a mistake in the declarations and throws.
+    /// </summary>
+    public static void AddRows(NavigationGraph graph, IEnumerable<ViewDeclaration> views)
+    {
+        var keys = new List<(NavigationSignal? Signal, string? Trigger)>();
+        var shows = new Dictionary<(NavigationSignal?, string?), (string Id, bool Alone)>();
+        var hides = new Dictionary<(NavigationSignal?, string?), List<string>>();
+        foreach (var view in views)
+        {
+            foreach (var row in view.Rows)
+            {
+                if (row.Action == NavigationAction.Start)
+                {
+                    graph.StartWith(view.Id);
+                    continue;
+                }
+                if (row.Signal is { } signal ? !graph.Signals.IsDefined(signal) : string.IsNullOrWhiteSpace(row.Trigger))
+                    throw new InvalidOperationException($"{view.Id}: the row \"{row}\" names no signal of the catalog nor a trigger");
+                var key = (row.Signal, row.Signal == null ? row.Trigger : null);
+                if (!shows.ContainsKey(key) && !hides.ContainsKey(key))
+                    keys.Add(key);
+                if (row.Action == NavigationAction.Hide)
+                {
+                    if (!hides.TryGetValue(key, out var list))
+                        hides[key] = list = new List<string>();
+                    list.Add(view.Id);
+                }
+                else if (shows.TryGetValue(key, out var other) && other.Id != view.Id)
+                    throw new InvalidOperationException($"{view.Id}: the row \"{row}\" also shows {other.Id}; a signal shows one view");
+                else
+                    shows[key] = (view.Id, row.Action == NavigationAction.ShowAlone);
+            }
+        }
+        foreach (var key in keys)
+        {
+            var transition = key.Signal is { } signal ? graph.On(signal) : graph.OnTrigger(key.Trigger!);
+            if (hides.TryGetValue(key, out var hidden))
+                transition.Hide([.. hidden]);
+            if (shows.TryGetValue(key, out var shown))
+            {
+                transition.Show(shown.Id);
+                if (shown.Alone)
+                    transition.HideAllOthers();
+            }
+        }
     }
 }

@@ -27,11 +27,12 @@ public abstract class LevelScreen
     private bool fadingIn;
     private Action? fadeDone;
 
-    protected LevelScreen(string id, bool isPopup, ScreenContext context)
+    protected LevelScreen(ViewDeclaration declaration, ScreenContext context)
     {
         Context = context;
-        uiView = new View(id, isPopup);
-        uiView.Root.Name = id;
+        Declared = declaration;
+        uiView = new View(declaration.Id, declaration.IsPopup);
+        uiView.Root.Name = declaration.Id;
         uiView.ShowAction += OnShow;
         uiView.ShownAction += OnShown;
         uiView.HiddenAction += OnHidden;
@@ -40,6 +41,9 @@ public abstract class LevelScreen
     }
 
     public ScreenContext Context { get; }
+
+    /// <summary>What the screen says about itself (<see cref="ViewDeclaration"/>).</summary>
+    public ViewDeclaration Declared { get; }
 
     public string Id => uiView.Id;
 
@@ -54,8 +58,11 @@ public abstract class LevelScreen
     /// <summary>Pressed by Esc (back); null: Esc does nothing on this screen.</summary>
     public Button? EscapeButton { get; protected set; }
 
-    /// <summary>Where an authored animation takes over the show and hide (played forward and backward).</summary>
+    /// <summary>Where an authored animation takes over the show and hide (played forward, and backward to hide unless <see cref="hideAnimation"/> is set).</summary>
     public Quorvel.EasyTweens.TweenAnimation? animation;
+
+    /// <summary>An authored hide animation of its own, played forward; null hides with <see cref="animation"/> played backward.</summary>
+    public Quorvel.EasyTweens.TweenAnimation? hideAnimation;
 
     /// <summary>The back key on this screen: presses <see cref="EscapeButton"/>; true when something happened.</summary>
     public virtual bool OnBack() => EscapeButton is { } button && button.SimulateClick();
@@ -117,6 +124,11 @@ public abstract class LevelScreen
 
     private void StartFade(bool show, Action done)
     {
+        if (!show && hideAnimation != null)
+        {
+            hideAnimation.Play(done);
+            return;
+        }
         if (animation != null)
         {
             if (show)

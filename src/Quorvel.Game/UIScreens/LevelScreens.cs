@@ -53,7 +53,7 @@ public sealed class LevelScreens : Component
         navigator = context.Navigator;
         Loading = Add(new LoadingView(context));
         Terms = Add(new TermsOfServiceView(context));
-        HudView = new View(HUDView.ID);
+        HudView = new View(HUDView.Declaration.Id, HUDView.Declaration.IsPopup);
         HudView.Root.Add(hud.uiView);
         navigator.Register(HudView);
         var references = UIReferences.Instance;
@@ -74,36 +74,48 @@ public sealed class LevelScreens : Component
         references.SetCurrentLevelDifficultyType(LevelDifficultyType.Regular);
     }
 
-    /// <summary>Each popup's authored show animation (played backward to hide), by screen id.</summary>
-    public static readonly IReadOnlyDictionary<string, string> AnimationNames = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        [PauseView.ID] = "screen-pause",
-        [QuitLevelView.ID] = "screen-quit-level",
-        [OutOfMovesView.ID] = "screen-out-of-moves",
-        [WinView.ID] = "screen-win",
-        [ShopSoonView.ID] = "screen-shop-soon",
-    };
+    /// <summary>
+    /// What the screens around a level declare (<see cref="ViewDeclaration"/>), the HUD's view among
+    /// them: their navigation rows, autoplay presses and animations are read from here.
+    /// </summary>
+    public static readonly IReadOnlyList<ViewDeclaration> Declarations =
+    [
+        LoadingView.Declaration, TermsOfServiceView.Declaration, HUDView.Declaration, LevelIntroView.Declaration,
+        OutOfMovesView.Declaration, PauseView.Declaration, QuitLevelView.Declaration, WinView.Declaration,
+        LostView.Declaration, ShopSoonView.Declaration,
+    ];
 
-    /// <summary>Gives every popup its authored animation when the library has one; the others keep their fade.</summary>
+    /// <summary>Each screen's authored show animation (played backward to hide unless it has a hide animation of its own), by screen id.</summary>
+    public static readonly IReadOnlyDictionary<string, string> AnimationNames = Declarations
+        .Where(d => d.Animations != null)
+        .ToDictionary(d => d.Id, d => d.Animations!.Show, StringComparer.Ordinal);
+
+    /// <summary>Gives every screen its declared animations when the library has them; the others keep their fade.</summary>
     public void BindAnimations(Data.Animations.AnimationLibrary library, Scene scene)
     {
         foreach (var screen in all)
         {
-            var id = screen.Root.Name; // the authored id, whatever skin is active
-            if (AnimationNames.TryGetValue(id, out var name) && library.Contains(name))
-                screen.animation = library.Bind(name, screen.Root, scene);
+            if (screen.Declared.Animations is not { } animations)
+                continue;
+            if (library.Contains(animations.Show))
+                screen.animation = library.Bind(animations.Show, screen.Root, scene);
+            if (animations.Hide is { } hide && hide != animations.Show && library.Contains(hide))
+                screen.hideAnimation = library.Bind(hide, screen.Root, scene);
         }
     }
 
-    /// <summary>One screen of each kind with an authored animation, built without a game, for the content check.</summary>
-    public static IEnumerable<LevelScreen> BuildForCheck(IUtcClock clock)
+    /// <summary>One screen of each declared kind with an authored animation, built without a game, for the content check.</summary>
+    public static IEnumerable<LevelScreen> BuildForCheck(IUtcClock clock) => BuildForCheck(GameViews.All, clock);
+
+    /// <summary>One screen of each of <paramref name="views"/> that has an authored animation and can be built alone.</summary>
+    public static IEnumerable<LevelScreen> BuildForCheck(IEnumerable<ViewDeclaration> views, IUtcClock clock)
     {
         var context = new ScreenContext(null, new Navigator(new NavigationGraph(GameSignals.Catalog)), clock);
-        yield return new PauseView(context);
-        yield return new QuitLevelView(context);
-        yield return new OutOfMovesView(context, LevelDifficultyType.Regular);
-        yield return new WinView(context);
-        yield return new ShopSoonView(context);
+        foreach (var view in views)
+        {
+            if (view.Animations != null && view.BuildAlone is { } build)
+                yield return build(context);
+        }
     }
 
     /// <summary>The screen of a view, or null (the HUD's view is no screen of its own).</summary>

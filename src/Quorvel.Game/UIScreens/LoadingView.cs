@@ -10,8 +10,17 @@ public sealed class LoadingView : LevelScreen
 {
     public const string ID = nameof(LoadingView);
 
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        Autoplay = AutoplayRule.StopsHere("the flow's first signal (the terms or the menu) replaces it without a press"),
+        Rows = [NavigationRow.AtStart],
+        BuildAlone = context => new LoadingView(context),
+    };
+
     public LoadingView(ScreenContext context)
-        : base(ID, isPopup: false, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Backdrop(Root);
         Root.Add(new Label("Title", "Tumbletide") { FontSize = 96f, Color = ScreenStyle.Cream }

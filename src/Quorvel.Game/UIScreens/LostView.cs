@@ -15,6 +15,15 @@ public sealed class LostView : LevelScreen
 {
     public const string ID = nameof(LostView);
 
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        Autoplay = AutoplayRule.Press(nameof(retryButton)),
+        Rows = [NavigationRow.ShowsAlone(GameFlowSignal.Lost)],
+        BuildAlone = context => new LostView(context),
+    };
+
     public readonly Button closeButton;
     public readonly Button retryButton;
     public readonly CurrencyWidget coinsWidget;
@@ -22,7 +31,7 @@ public sealed class LostView : LevelScreen
     public readonly Label text;
 
     public LostView(ScreenContext context)
-        : base(ID, isPopup: false, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));

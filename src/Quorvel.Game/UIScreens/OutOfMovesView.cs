@@ -20,6 +20,17 @@ namespace Quorvel.Game.UIScreens;
 public sealed class OutOfMovesView : LevelScreen
 {
     public const string ID = nameof(OutOfMovesView);
+
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        Animations = new ViewAnimations("screen-out-of-moves"),
+        Autoplay = AutoplayRule.Press(nameof(closeButton)),
+        Rows = [NavigationRow.Shows(GameFlowSignal.OutOfMoves), NavigationRow.Hides(GameFlowSignal.MovesPurchased)],
+        BuildAlone = context => new OutOfMovesView(context, LevelDifficultyType.Regular),
+    };
     public const string PRICE_FORMAT = "+{0} moves for {1} coins";
 
     public readonly CurrencyWidget coinsWidget;
@@ -31,7 +42,7 @@ public sealed class OutOfMovesView : LevelScreen
     public readonly DifficultyLook look;
 
     public OutOfMovesView(ScreenContext context, LevelDifficultyType difficulty)
-        : base(ID, isPopup: true, context)
+        : base(Declaration, context)
     {
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Veil(Root, 0.6f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIGeneric;
+using Quorvel.Game.Navigation;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -14,13 +15,24 @@ public sealed class PauseView : LevelScreen
 {
     public const string ID = nameof(PauseView);
 
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        Animations = new ViewAnimations("screen-pause"),
+        Autoplay = AutoplayRule.StopsHere("autoplay never pauses: a pause is the player's, and the level waits under it for them"),
+        Rows = [NavigationRow.Shows(GameFlowSignal.Pause)],
+        BuildAlone = context => new PauseView(context),
+    };
+
     public readonly Button resumeButton;
     public readonly Button restartButton;
     public readonly Button settingsButton;
     public readonly Button quitLevelButton;
 
     public PauseView(ScreenContext context)
-        : base(ID, isPopup: true, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Veil(Root, 0.55f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 560f));

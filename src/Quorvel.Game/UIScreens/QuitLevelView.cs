@@ -14,6 +14,17 @@ namespace Quorvel.Game.UIScreens;
 public sealed class QuitLevelView : LevelScreen
 {
     public const string ID = nameof(QuitLevelView);
+
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        Animations = new ViewAnimations("screen-quit-level"),
+        Autoplay = AutoplayRule.StopsHere("only the player asks it (the pause menu's quit or restart, the window's close), so the player answers it"),
+        Rows = [NavigationRow.ShowsOnTrigger(LevelNavigation.QUIT_LEVEL)],
+        BuildAlone = context => new QuitLevelView(context),
+    };
     public const string QUESTION = "Leave the level? You will lose a life.";
 
     public readonly CurrencyWidget coinsWidget;
@@ -24,7 +35,7 @@ public sealed class QuitLevelView : LevelScreen
     public readonly Label text;
 
     public QuitLevelView(ScreenContext context)
-        : base(ID, isPopup: true, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Veil(Root, 0.6f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f + WALLET_ROW));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Engine.UI;
 using Quorvel.Game.UIGeneric;
+using Quorvel.Game.Navigation;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -9,10 +10,21 @@ public sealed class ShopSoonView : LevelScreen
 {
     public const string ID = nameof(ShopSoonView);
 
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        Animations = new ViewAnimations("screen-shop-soon"),
+        Autoplay = AutoplayRule.Press(nameof(closeButton)),
+        Rows = [NavigationRow.Shows(GameFlowSignal.GoToShop)],
+        BuildAlone = context => new ShopSoonView(context),
+    };
+
     public readonly Button closeButton;
 
     public ShopSoonView(ScreenContext context)
-        : base(ID, isPopup: true, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Veil(Root, 0.5f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f));

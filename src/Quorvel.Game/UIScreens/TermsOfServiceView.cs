@@ -16,6 +16,15 @@ namespace Quorvel.Game.UIScreens;
 public sealed class TermsOfServiceView : LevelScreen
 {
     public const string ID = nameof(TermsOfServiceView);
+
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        Autoplay = AutoplayRule.Press(nameof(confirmButton)),
+        Rows = [NavigationRow.ShowsAlone(GameFlowSignal.TermsAndServices)],
+        BuildAlone = context => new TermsOfServiceView(context),
+    };
     public const string TERMS_LINK = "TOS";
     public const string PRIVACY_LINK = "PP";
     public const string TERMS_ADDRESS = "https://tumbletide.invalid/terms";
@@ -28,7 +37,7 @@ public sealed class TermsOfServiceView : LevelScreen
     public readonly Button privacyLinkButton;
 
     public TermsOfServiceView(ScreenContext context)
-        : base(ID, isPopup: false, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Backdrop(Root);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 640f));

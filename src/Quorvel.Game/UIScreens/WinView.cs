@@ -5,6 +5,7 @@ using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Quorvel.Game.UIGeneric;
+using Quorvel.Game.Navigation;
 
 namespace Quorvel.Game.UIScreens;
 
@@ -16,6 +17,17 @@ namespace Quorvel.Game.UIScreens;
 public sealed class WinView : LevelScreen
 {
     public const string ID = nameof(WinView);
+
+    /// <summary>What this screen says about itself: id, animations, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        Animations = new ViewAnimations("screen-win"),
+        Autoplay = AutoplayRule.Press(nameof(continueButton)),
+        Rows = [NavigationRow.ShowsAlone(GameFlowSignal.Win)],
+        BuildAlone = context => new WinView(context),
+    };
     public const string REWARD_FORMAT = "+{0}";
     public const string MOVES_FORMAT = "{0} moves to spare";
 
@@ -26,7 +38,7 @@ public sealed class WinView : LevelScreen
     public readonly EnergySystemWidget livesWidget;
 
     public WinView(ScreenContext context)
-        : base(ID, isPopup: true, context)
+        : base(Declaration, context)
     {
         ScreenStyle.Veil(Root, 0.35f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 470f));

@@ -213,7 +213,7 @@ public sealed class MainMenuTests : IDisposable
                 pressed.Add(screen);
             game.Host.Step();
         }
-        Assert.Equal(new[] { TermsOfServiceView.ID, MainMenuView.VIEW_ID, game.Session.Screens.Intro.Id }, pressed);
+        Assert.Equal(new[] { TermsOfServiceView.ID, MainMenuView.ID, game.Session.Screens.Intro.Id }, pressed);
         Assert.True(game.Host.RunUntil(() => game.Session.World.GameManager.IsPlaying, 120));
         Assert.Null(game.Session.Autoplay()); // nothing while the level plays
 

@@ -82,7 +82,7 @@ public sealed class IntroAndKeyboardTests : IDisposable
 
         Assert.Equal(new[] { nameof(GameFlowSignal.NoMoreLives) }, rig.Signals);
         Assert.Null(rig.Session.World.Model);
-        Assert.Equal(OutOfLivesView.VIEW_ID, rig.Navigator.TopView?.Id);
+        Assert.Equal(OutOfLivesView.ID, rig.Navigator.TopView?.Id);
     }
 
     [Theory]

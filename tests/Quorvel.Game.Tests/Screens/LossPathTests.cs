@@ -122,7 +122,7 @@ public sealed class LossPathTests : IDisposable
 
         Assert.Equal(hasLives ? 1 : 0, rig.Count(nameof(GameFlowSignal.StartLevel)));
         Assert.Equal(hasLives ? 0 : 1, rig.Count(nameof(GameFlowSignal.NoMoreLives)));
-        Assert.Equal(hasLives ? LevelIntroView.ID : OutOfLivesView.VIEW_ID, rig.Navigator.TopView?.Id);
+        Assert.Equal(hasLives ? LevelIntroView.ID : OutOfLivesView.ID, rig.Navigator.TopView?.Id);
         if (!hasLives)
             return;
         // The intro plays the level that was lost.
@@ -143,7 +143,7 @@ public sealed class LossPathTests : IDisposable
 
         rig.Click(rig.Screens.Win.continueButton);
         Assert.Equal(GameState.Menu, rig.Manager.GameState);
-        Assert.Equal(MainMenuView.VIEW_ID, rig.Navigator.TopView?.Id);
+        Assert.Equal(MainMenuView.ID, rig.Navigator.TopView?.Id);
         rig.PlayFromMenu();
         Assert.Equal("Level 2", rig.Screens.Intro.levelText.Text);
 

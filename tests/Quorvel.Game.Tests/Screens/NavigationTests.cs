@@ -33,7 +33,7 @@ public sealed class NavigationTests : IDisposable
         // Each popup signal opens its screen at once, before any frame runs.
         foreach (var (signal, id) in new (GameFlowSignal, string)[]
                  {
-                     (GameFlowSignal.GoToShop, ShopSoonView.ID), (GameFlowSignal.NoMoreLives, OutOfLivesView.VIEW_ID),
+                     (GameFlowSignal.GoToShop, ShopSoonView.ID), (GameFlowSignal.NoMoreLives, OutOfLivesView.ID),
                      (GameFlowSignal.Pause, PauseView.ID), (GameFlowSignal.OutOfMoves, OutOfMovesView.ID),
                  })
         {
@@ -75,8 +75,8 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(
             new[]
             {
-                TermsOfServiceView.ID, MainMenuView.VIEW_ID, LevelIntroView.ID, HUDView.ID, PauseView.ID, HUDView.ID, PauseView.ID,
-                QuitLevelView.ID, LostView.ID, LevelIntroView.ID, HUDView.ID, WinView.ID, MainMenuView.VIEW_ID,
+                TermsOfServiceView.ID, MainMenuView.ID, LevelIntroView.ID, HUDView.ID, PauseView.ID, HUDView.ID, PauseView.ID,
+                QuitLevelView.ID, LostView.ID, LevelIntroView.ID, HUDView.ID, WinView.ID, MainMenuView.ID,
             },
             walked);
         Assert.Equal(
@@ -91,8 +91,8 @@ public sealed class NavigationTests : IDisposable
     [InlineData(Where.Pause, QuitLevelView.ID, GameState.Pause)]
     [InlineData(Where.QuitOverPause, PauseView.ID, GameState.Pause)]
     [InlineData(Where.OutOfMoves, LostView.ID, GameState.LevelEnd)]
-    [InlineData(Where.Lost, MainMenuView.VIEW_ID, GameState.Menu)]
-    [InlineData(Where.Win, MainMenuView.VIEW_ID, GameState.Menu)]
+    [InlineData(Where.Lost, MainMenuView.ID, GameState.Menu)]
+    [InlineData(Where.Win, MainMenuView.ID, GameState.Menu)]
     [InlineData(Where.Intro, LevelIntroView.ID, GameState.Menu)]
     public void Esc_acts_on_the_top_screen_and_pauses_a_level_in_play(Where where, string expectedTop, GameState expectedState)
     {

@@ -56,7 +56,32 @@ public sealed class WindowScriptTests : IDisposable
     }
 
     [Theory]
+    [InlineData("MainMenuView", "AppSettingsView")]
+    [InlineData("MainMenu", "AppSettings")] // the ids they had before every id became the view's class name
+    public void A_script_waits_for_a_view_by_its_id_or_the_id_it_had(string menu, string settings)
+    {
+        var host = new HeadlessHost();
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(null, 5));
+        try
+        {
+            var script = Run(session, host, $$"""
+                [{"waitFor": "TermsOfServiceView", "timeout": 2}, {"wait": 0.3}, {"click": "confirmButton"},
+                 {"waitFor": "{{menu}}", "timeout": 2}, {"wait": 0.5}, {"click": "SettingsButton"},
+                 {"waitFor": "{{settings}}", "timeout": 2}, {"quit": true}]
+                """);
+            Assert.Null(script.Failure);
+            Assert.True(script.IsFinished);
+            Assert.True(session.Navigator.IsVisible(Quorvel.Game.UIScreens.Settings.AppSettingsView.ID));
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+
+    [Theory]
     [InlineData("""[{"waitFor": "NoSuchView", "timeout": 0.5}]""", """step 1 {"waitFor": "NoSuchView", "timeout": 0.5}: no view or popup named "NoSuchView" was shown within 0.5 s""")]
+    [InlineData("""[{"waitFor": "OutOfLives", "timeout": 0.5}]""", """no view or popup named "OutOfLives" was shown within 0.5 s""")]
     [InlineData("""[{"click": "Twin"}]""", "\"Twin\" matches 2 buttons")]
     [InlineData("""[{"click": "Nothing"}]""", """no button named or labelled "Nothing" can be pressed now""")]
     [InlineData("""[{"swap": {"x": 9, "y": 0, "dir": "Up"}}]""", "the board has no cell (9, 0)")]

@@ -28,7 +28,7 @@ public sealed class ScreensWindowTests : IDisposable
     {
         var steps = new (string Button, string View)[]
         {
-            ("confirmButton", TermsOfServiceView.ID), (PlayButtonController.OBJECT_NAME, MainMenuView.VIEW_ID),
+            ("confirmButton", TermsOfServiceView.ID), (PlayButtonController.OBJECT_NAME, MainMenuView.ID),
             ("playLevelButton", LevelIntroView.ID), ("backButton", HUDView.ID), ("quitLevelButton", PauseView.ID),
             ("quitButton", QuitLevelView.ID), ("retryButton", LostView.ID),
             ("playLevelButton", LevelIntroView.ID), ("backButton", HUDView.ID), ("resumeButton", PauseView.ID),

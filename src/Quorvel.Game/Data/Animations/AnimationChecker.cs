@@ -23,6 +23,19 @@ public sealed class AnimationChecker
             CheckAnimation(data, roots);
     }
 
+    /// <summary>
+    /// Checks that each animation a view declares, when the content has it, names that view as its
+    /// root (a missing one is no problem: the view fades instead).
+    /// </summary>
+    public void CheckDeclared(IEnumerable<(string Root, string Animation)> declared)
+    {
+        foreach (var (root, name) in declared)
+        {
+            if (byName.TryGetValue(name, out var data) && data.root != root)
+                problems.Add(data.file, "root", $"the animation of {root} must name the root \"{root}\", not \"{data.root}\"");
+        }
+    }
+
     private void CheckAnimation(AnimationData data, IReadOnlyDictionary<string, object> roots)
     {
         object? root = null;

@@ -38,10 +38,15 @@ public static class AnimationContentModule
     }
 
     /// <summary>Loads and checks in one go, as the content check runs it.</summary>
-    public static AnimationLibrary LoadAndCheck(string contentDir, IReadOnlyDictionary<string, object> roots, ContentProblems problems)
+    /// <param name="declared">The animations the views declare, with the root each must name (<see cref="AnimationRoots.Declared"/>); none when not given.</param>
+    public static AnimationLibrary LoadAndCheck(string contentDir, IReadOnlyDictionary<string, object> roots, ContentProblems problems,
+        IEnumerable<(string Root, string Animation)>? declared = null)
     {
         var library = Load(contentDir, problems);
-        new AnimationChecker(library.Animations, problems).Check(roots);
+        var checker = new AnimationChecker(library.Animations, problems);
+        checker.Check(roots);
+        if (declared != null)
+            checker.CheckDeclared(declared);
         return library;
     }
 }

@@ -1,5 +1,6 @@
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Time;
+using Quorvel.Game.UIScreens;
 
 namespace Quorvel.Game.Data.Animations;
 
@@ -29,7 +30,7 @@ public sealed class AnimationsModule : IContentModule
         try
         {
             var roots = AnimationRoots.Build(scene);
-            context.Set(section, AnimationContentModule.LoadAndCheck(context.ContentDir, roots, context.Problems));
+            context.Set(section, AnimationContentModule.LoadAndCheck(context.ContentDir, roots, context.Problems, AnimationRoots.Declared(GameViews.All)));
         }
         finally
         {

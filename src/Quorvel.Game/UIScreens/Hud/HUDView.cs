@@ -23,6 +23,14 @@ public sealed class HUDView : Component, IShuffleMessageTarget
 
     /// <summary>The navigation id of the HUD's view.</summary>
     public const string ID = nameof(HUDView);
+
+    /// <summary>What the HUD's view says about itself: id, autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        Autoplay = AutoplayRule.StopsHere("a level in play: the pilot plays the board, not a button, and the level's end opens the next screen"),
+        Rows = [NavigationRow.ShowsAloneOnTrigger(LevelNavigation.PLAY)],
+    };
     public const float MARGIN = 16f;
     public const float TOP_BAR_HEIGHT = 160f;
     public const float SIDE_PANEL_WIDTH = 300f;

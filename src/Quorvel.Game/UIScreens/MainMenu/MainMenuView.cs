@@ -21,7 +21,21 @@ namespace Quorvel.Game.UIScreens.MainMenu;
 /// </summary>
 public sealed class MainMenuView : Component
 {
-    public const string VIEW_ID = "MainMenu";
+    public const string ID = nameof(MainMenuView);
+
+    /// <summary>What the menu says about itself: id (once "MainMenu"), autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        OldIds = ["MainMenu"],
+        Autoplay = AutoplayRule.Press(PlayButtonController.OBJECT_NAME),
+        Rows =
+        [
+            NavigationRow.ShowsAlone(GameFlowSignal.Start),
+            NavigationRow.Hides(GameFlowSignal.StartLevel),
+            NavigationRow.ShowsAloneOnTrigger(MenuNavigation.TO_MENU_TRIGGER),
+        ],
+    };
     public const int SHOP_FROM_LEVEL = 10;
     public const float MARGIN = 20f;
 
@@ -95,7 +109,7 @@ public sealed class MainMenuView : Component
     /// <summary>Builds the menu's tree as a view of <paramref name="navigator"/> (hidden until the flow shows it).</summary>
     public void Build(Navigator navigator)
     {
-        view = new View(VIEW_ID);
+        view = new View(Declaration.Id, Declaration.IsPopup);
         var root = view.Root;
         titleLabel = root.Add(new Label("Title", "Tumbletide") { FontSize = 64f, Color = MenuLook.Cream });
         taglineLabel = root.Add(new Label("Tagline", "Your peaceful puzzle awaits.") { FontSize = 24f, Color = MenuLook.Cream.WithAlpha(0.85f) });

@@ -1,5 +1,4 @@
 using Quorvel.Engine.Navigation;
-using Quorvel.Game.Navigation;
 using Quorvel.Game.UIScreens.Settings;
 
 namespace Quorvel.Game.UIScreens.MainMenu;
@@ -16,12 +15,9 @@ public static class MenuNavigation
     /// <summary>Opens the settings popup over the menu.</summary>
     public const string SETTINGS_TRIGGER = "Menu.Settings";
 
-    public static void Register(NavigationGraph graph)
-    {
-        graph.On(GameFlowSignal.Start).Show(MainMenuView.VIEW_ID).HideAllOthers();
-        graph.On(GameFlowSignal.StartLevel).Hide(MainMenuView.VIEW_ID, OutOfLivesView.VIEW_ID, AppSettingsView.VIEW_ID);
-        graph.On(GameFlowSignal.NoMoreLives).Show(OutOfLivesView.VIEW_ID);
-        graph.OnTrigger(TO_MENU_TRIGGER).Show(MainMenuView.VIEW_ID).HideAllOthers();
-        graph.OnTrigger(SETTINGS_TRIGGER).Show(AppSettingsView.VIEW_ID);
-    }
+    /// <summary>What the menu's views declare: the menu, the out-of-lives popup, the settings popup.</summary>
+    public static readonly IReadOnlyList<ViewDeclaration> Declarations =
+        [MainMenuView.Declaration, OutOfLivesView.Declaration, AppSettingsView.Declaration];
+
+    public static void Register(NavigationGraph graph) => LevelNavigation.AddRows(graph, Declarations);
 }

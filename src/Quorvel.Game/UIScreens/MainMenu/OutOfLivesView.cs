@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Managers;
@@ -14,7 +15,17 @@ namespace Quorvel.Game.UIScreens.MainMenu;
 /// </summary>
 public sealed class OutOfLivesView : Component
 {
-    public const string VIEW_ID = "OutOfLives";
+    public const string ID = nameof(OutOfLivesView);
+
+    /// <summary>What the popup says about itself: id (once "OutOfLives"), autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        OldIds = ["OutOfLives"],
+        Autoplay = AutoplayRule.Press(CLOSE_NAME),
+        Rows = [NavigationRow.Hides(GameFlowSignal.StartLevel), NavigationRow.Shows(GameFlowSignal.NoMoreLives)],
+    };
 
     /// <summary>The close button's object name.</summary>
     public const string CLOSE_NAME = "Close";
@@ -26,7 +37,7 @@ public sealed class OutOfLivesView : Component
 
     public void Build(Navigator navigator)
     {
-        view = new View(VIEW_ID, isPopup: true);
+        view = new View(Declaration.Id, Declaration.IsPopup);
         var root = view.Root;
         root.Add(new Image("Veil") { Color = MenuLook.Navy.WithAlpha(0.55f) }.Stretch());
         var card = root.Add(new Image("Card") { Color = MenuLook.Cream.WithAlpha(0.96f), CornerRadius = 32f }

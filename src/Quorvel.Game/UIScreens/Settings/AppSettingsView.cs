@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Navigation;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
@@ -17,7 +18,17 @@ namespace Quorvel.Game.UIScreens.Settings;
 /// </summary>
 public sealed class AppSettingsView : Component
 {
-    public const string VIEW_ID = "AppSettings";
+    public const string ID = nameof(AppSettingsView);
+
+    /// <summary>What the popup says about itself: id (once "AppSettings"), autoplay, navigation rows.</summary>
+    public static readonly ViewDeclaration Declaration = new()
+    {
+        Id = ID,
+        IsPopup = true,
+        OldIds = ["AppSettings"],
+        Autoplay = AutoplayRule.Press(CLOSE_NAME),
+        Rows = [NavigationRow.Hides(GameFlowSignal.StartLevel), NavigationRow.ShowsOnTrigger(MainMenu.MenuNavigation.SETTINGS_TRIGGER)],
+    };
 
     /// <summary>The close button's object name.</summary>
     public const string CLOSE_NAME = "Close";
@@ -61,7 +72,7 @@ public sealed class AppSettingsView : Component
 
     public void Build(Navigator navigator)
     {
-        view = new View(VIEW_ID, isPopup: true);
+        view = new View(Declaration.Id, Declaration.IsPopup);
         var root = view.Root;
         root.Add(new Image("Veil") { Color = MenuLook.Navy.WithAlpha(0.55f) }.Stretch());
         card = root.Add(new Image("Card") { Color = MenuLook.Navy.WithAlpha(0.98f), CornerRadius = 32f });
