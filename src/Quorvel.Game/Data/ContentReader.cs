@@ -312,13 +312,15 @@ internal sealed class ContentReader
 
             if (!shape.Members.TryGetValue(property.Name, out var member))
             {
-                if (wording.Unknown(path, property.Name, shape.Names) is { } unknown)
+                // A record's wording may leave an unknown member to be named among the record's alternatives.
+                var unknown = wording.Unknown(path, property.Name, shape.Names);
+                if (unknown == null && shape.Choices.Count > 0)
                 {
-                    problems.Add(file, memberPath, unknown);
+                    chosen.Add(property.Name);
                 }
                 else
                 {
-                    chosen.Add(property.Name);
+                    problems.Add(file, memberPath, unknown ?? ContentWording.Content.Unknown(path, property.Name, shape.Names)!);
                 }
 
                 continue;

@@ -27,7 +27,7 @@ internal readonly record struct ScenarioDirection(VectorDirection Direction) : I
 /// <summary>A pre-game booster a scenario's level starts with, by its item's name.</summary>
 internal readonly record struct PreGameBoosterName(EconomyItem Item) : IContentValue<PreGameBoosterName>
 {
-    public static readonly EconomyItem[] Items = [EconomyItem.PreGameFiller, EconomyItem.PreGameBullseye, EconomyItem.PreGameMagnet];
+    private static EconomyItem[] Items => [EconomyItem.PreGameFiller, EconomyItem.PreGameBullseye, EconomyItem.PreGameMagnet];
 
     public static bool TryRead(JsonElement element, out PreGameBoosterName value, out string problem)
     {
@@ -40,7 +40,7 @@ internal readonly record struct PreGameBoosterName(EconomyItem Item) : IContentV
 /// <summary>An in-game booster a booster action fires, by its item's name.</summary>
 internal readonly record struct InGameBoosterName(EconomyItem Item) : IContentValue<InGameBoosterName>
 {
-    public static readonly EconomyItem[] Items =
+    private static EconomyItem[] Items =>
         [EconomyItem.InGameShuffle, EconomyItem.InGameKillTopStack, EconomyItem.InGameHorizontalRay, EconomyItem.InGameVerticalRay];
 
     public static bool TryRead(JsonElement element, out InGameBoosterName value, out string problem)
