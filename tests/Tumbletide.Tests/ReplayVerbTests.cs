@@ -2,7 +2,7 @@ using Tumbletide.Cli;
 
 namespace Tumbletide.Tests;
 
-/// <summary>The replay verb refuses a recording it cannot play, naming the file and the member.</summary>
+/// <summary>The replay verb refuses a recording it cannot play, naming the file and the member: malformed, incomplete, or with a level record that fails a level check.</summary>
 public sealed class ReplayVerbTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -14,6 +14,7 @@ public sealed class ReplayVerbTests : IDisposable
     [Theory]
     [InlineData("""{ "format": 1, "level": 1, "seed": 5, "utcStart": "2026-01-01T00:00:00Z", "timeScale": 1, "window": {"width": 450, "he""", "$: malformed JSON")]
     [InlineData("""{ "format": 1, "level": 1, "seed": 5, "utcStart": "2026-01-01T00:00:00Z", "timeScale": 1, "window": {"width": 450, "height": 800, "scale": 1}, "save": {}, "levels": {}, "steps": 10, "inputs": [] }""", "expect: missing")]
+    [InlineData("""{ "format": 1, "level": 1, "seed": 5, "utcStart": "2026-01-01T00:00:00Z", "timeScale": 1, "window": {"width": 450, "height": 800, "scale": 1}, "save": {}, "levels": {"1": {"boardSize": {"x": 1, "y": 2}, "goalsData": [{"amount": 5}]}}, "steps": 10, "inputs": [], "expect": {"level": 1, "board": null, "movesUsed": 0, "score": 0, "goals": [], "save": {}} }""", "levels.1.boardSize.x: must be between 2 and 20 columns, found 1")]
     public void A_truncated_or_incomplete_recording_is_refused_with_exit_2(string text, string expected)
     {
         var path = Path.Combine(temp.Path, "broken.json");

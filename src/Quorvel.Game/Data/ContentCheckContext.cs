@@ -9,13 +9,16 @@ public sealed class ContentCheckContext
     private readonly ContentProblems problems;
     private readonly ContentReader reader;
     private readonly Func<string, object?> known;
+    private readonly string under;
 
-    internal ContentCheckContext(string file, ContentProblems problems, ContentReader reader, Func<string, object?> known)
+    /// <param name="under">The path of the record checked when it lies inside a larger file (a scenario's "level"); empty for a whole file.</param>
+    internal ContentCheckContext(string file, ContentProblems problems, ContentReader reader, Func<string, object?> known, string under = "")
     {
         File = file;
         this.problems = problems;
         this.reader = reader;
         this.known = known;
+        this.under = under;
     }
 
     /// <summary>The file being checked, relative to the content folder.</summary>
@@ -25,7 +28,7 @@ public sealed class ContentCheckContext
     /// True when the member at this path was present but could not be read (it kept its default),
     /// so that checks on its value do not report a second, misleading problem.
     /// </summary>
-    public bool WasUnread(string path) => reader.WasUnread(path);
+    public bool WasUnread(string path) => reader.WasUnread(Full(path));
 
     /// <summary>A section loaded before this file, or null when its files could not be read.</summary>
     public T? Known<T>(ContentSection<T> section)
@@ -36,7 +39,7 @@ public sealed class ContentCheckContext
     {
         if (!UnderUnreadMember(path))
         {
-            problems.Add(File, path, message);
+            problems.Add(File, Full(path), message);
         }
     }
 
@@ -45,7 +48,7 @@ public sealed class ContentCheckContext
     {
         if (!UnderUnreadMember(path))
         {
-            problems.AddWarning(File, path, message);
+            problems.AddWarning(File, Full(path), message);
         }
     }
 
@@ -77,16 +80,20 @@ public sealed class ContentCheckContext
 
     // A member that could not be read has been reported already; what it (or anything under it)
     // then fails is only a consequence of the default it kept.
-    private bool UnderUnreadMember(string path)
+    private bool UnderUnreadMember(string path) => reader.IsUnderUnread(Full(path));
+
+    private string Full(string path)
     {
-        for (var i = 0; i <= path.Length; i++)
+        if (under.Length == 0)
         {
-            if ((i == path.Length || path[i] == '.' || path[i] == '[') && reader.WasUnread(path[..i]))
-            {
-                return true;
-            }
+            return path;
         }
 
-        return false;
+        if (path.Length == 0 || path == ContentProblem.ROOT_PATH)
+        {
+            return under;
+        }
+
+        return path[0] == '[' ? under + path : $"{under}.{path}";
     }
 }

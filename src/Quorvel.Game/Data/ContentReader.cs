@@ -5,18 +5,22 @@ using System.Text.Json;
 namespace Quorvel.Game.Data;
 
 /// <summary>
-/// Reads a parsed JSON document into the content records, member by member, keyed by the records'
-/// own field names (exact case). It never stops at the first fault: a member that cannot be read
-/// keeps its default and the fault goes into the problem list with its file and member path.
+/// Reads a parsed JSON document into records, member by member, keyed by the records' own field names
+/// (exact case): content files, and the game's other files (scenarios, window scripts, recordings) the
+/// same way. Unknown, repeated and (with <see cref="ContentRequiredAttribute"/>) missing members are
+/// refused; a record's <see cref="ContentWording"/> phrases its faults. It never stops at the first
+/// fault: a member that cannot be read keeps its default and the fault goes into the problem list with
+/// its file and member path.
 /// </summary>
 internal sealed class ContentReader
 {
-    private static readonly Dictionary<Type, Dictionary<string, ContentMember>> membersByType = new();
+    private static readonly Dictionary<Type, RecordShape> shapesByType = new();
     private static readonly NullabilityInfoContext nullability = new();
 
     private readonly string file;
-    private readonly ContentProblems problems;
     private readonly HashSet<string> unreadPaths = new(StringComparer.Ordinal);
+    private readonly HashSet<string> givenPaths = new(StringComparer.Ordinal);
+    private ContentProblems problems;
 
     public ContentReader(string file, ContentProblems problems)
     {
@@ -41,21 +45,73 @@ internal sealed class ContentReader
         }
     }
 
+    /// <summary>Parses a file's text and reads it into its record; null (with the problems) when it is malformed or of the wrong kind.</summary>
+    public T? Read<T>(string text)
+        where T : class, new()
+    {
+        using var document = Parse(file, text, problems);
+        return document == null ? null : ReadRoot<T>(document.RootElement);
+    }
+
     /// <summary>
     /// True when the member at this path was present but could not be read (it kept its default),
     /// so that checks on its value do not report a second, misleading problem.
     /// </summary>
     public bool WasUnread(string path) => unreadPaths.Contains(path);
 
-    /// <summary>Reads a whole file's record; null when the file is not an object at all.</summary>
+    /// <summary>True when this path, or a member or list entry it lies under, could not be read.</summary>
+    public bool IsUnderUnread(string path)
+    {
+        for (var i = 0; i <= path.Length; i++)
+        {
+            if ((i == path.Length || path[i] == '.' || path[i] == '[') && unreadPaths.Contains(path[..i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The member (or list entry) at this path was written.</summary>
+    public bool WasGiven(string path) => givenPaths.Contains(path);
+
+    /// <summary>The member (or list entry) at this path was written and read, and so was everything it lies under.</summary>
+    public bool WasRead(string path) => WasGiven(path) && !IsUnderUnread(path);
+
+    /// <summary>Reads a whole file's record; null when the file is not of the record's kind at all.</summary>
     public T? ReadRoot<T>(JsonElement root)
         where T : class, new()
     {
-        return ReadValue(root, typeof(T), "") as T;
+        var wording = WordingOf(typeof(T));
+        var kindFits = IsListType(typeof(T)) ? root.ValueKind == JsonValueKind.Array : root.ValueKind == JsonValueKind.Object;
+        if (!kindFits)
+        {
+            Fail("", wording.Root(typeof(T), root));
+            return null;
+        }
+
+        return ReadValue(root, typeof(T), "", wording, null) as T;
     }
 
-    private object? ReadValue(JsonElement element, Type type, string path)
+    private object? ReadValue(JsonElement element, Type type, string path, ContentWording wording, string? invalid)
     {
+        if (ValueReader(type) is { } read)
+        {
+            var arguments = new object?[] { element, null, null };
+            if ((bool)read.Invoke(null, arguments)!)
+            {
+                return arguments[1];
+            }
+
+            return Fail(path, invalid ?? (string)arguments[2]!);
+        }
+
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            return ReadValue(element, underlying, path, wording, invalid);
+        }
+
         if (type == typeof(int))
         {
             if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var value))
@@ -63,19 +119,28 @@ internal sealed class ContentReader
                 return value;
             }
 
-            var tooLarge = element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var number) && number == Math.Floor(number);
-            return Fail(path, tooLarge ? $"must be a whole number between {int.MinValue} and {int.MaxValue}" : "must be a whole number", element);
+            return Fail(path, invalid ?? wording.Invalid(type, element));
         }
 
-        if (type == typeof(float))
+        if (type == typeof(long))
         {
-            if (element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var value)
-                && Math.Abs(value) <= float.MaxValue)
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out var value))
             {
-                return (float)value;
+                return value;
             }
 
-            return Fail(path, "must be a number", element);
+            return Fail(path, invalid ?? wording.Invalid(type, element));
+        }
+
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var value)
+                && (type == typeof(double) || Math.Abs(value) <= float.MaxValue))
+            {
+                return type == typeof(float) ? (object)(float)value : value;
+            }
+
+            return Fail(path, invalid ?? wording.Invalid(type, element));
         }
 
         if (type == typeof(bool))
@@ -85,7 +150,7 @@ internal sealed class ContentReader
                 return element.GetBoolean();
             }
 
-            return Fail(path, "must be true or false", element);
+            return Fail(path, invalid ?? wording.Invalid(type, element));
         }
 
         if (type == typeof(string))
@@ -95,17 +160,17 @@ internal sealed class ContentReader
                 return element.GetString();
             }
 
-            return Fail(path, "must be a text", element);
+            return Fail(path, invalid ?? wording.Invalid(type, element));
         }
 
         if (type.IsEnum)
         {
-            return ReadEnum(element, type, path);
+            return ReadEnum(element, type, path, wording, invalid);
         }
 
         if (type.IsArray)
         {
-            var list = ReadList(element, type.GetElementType()!, path);
+            var list = ReadList(element, type, type.GetElementType()!, path, wording, invalid);
             if (list is null)
             {
                 return null;
@@ -118,13 +183,24 @@ internal sealed class ContentReader
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return ReadList(element, type.GetGenericArguments()[0], path);
+            return ReadList(element, type, type.GetGenericArguments()[0], path, wording, invalid);
         }
 
-        return ReadObject(element, type, path);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+        {
+            return ReadDictionary(element, type, path, wording, invalid);
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(AsWritten<>))
+        {
+            var value = ReadValue(element, type.GetGenericArguments()[0], path, wording, invalid);
+            return value is null ? null : Activator.CreateInstance(type, value, element.GetRawText());
+        }
+
+        return ReadObject(element, type, path, wording, invalid);
     }
 
-    private object? ReadEnum(JsonElement element, Type type, string path)
+    private object? ReadEnum(JsonElement element, Type type, string path, ContentWording wording, string? invalid)
     {
         if (element.ValueKind == JsonValueKind.String)
         {
@@ -143,14 +219,14 @@ internal sealed class ContentReader
             return Enum.ToObject(type, number);
         }
 
-        return Fail(path, $"must be one of {string.Join(", ", Enum.GetNames(type))} (or its number)", element);
+        return Fail(path, invalid ?? wording.Invalid(type, element));
     }
 
-    private IList? ReadList(JsonElement element, Type elementType, string path)
+    private IList? ReadList(JsonElement element, Type listType, Type elementType, string path, ContentWording wording, string? invalid)
     {
         if (element.ValueKind != JsonValueKind.Array)
         {
-            return (IList?)Fail(path, "must be a list", element);
+            return (IList?)Fail(path, invalid ?? wording.Invalid(listType, element));
         }
 
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
@@ -158,7 +234,9 @@ internal sealed class ContentReader
         var allRead = true;
         foreach (var item in element.EnumerateArray())
         {
-            var value = ReadValue(item, elementType, $"{path}[{index}]");
+            var itemPath = $"{path}[{index}]";
+            givenPaths.Add(itemPath);
+            var value = ReadValue(item, elementType, itemPath, wording, null);
             if (value is null)
             {
                 allRead = false;
@@ -182,28 +260,69 @@ internal sealed class ContentReader
         return list;
     }
 
-    private object? ReadObject(JsonElement element, Type type, string path)
+    private IDictionary? ReadDictionary(JsonElement element, Type type, string path, ContentWording wording, string? invalid)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            return Fail(path, "must be an object { ... }", element);
+            return (IDictionary?)Fail(path, invalid ?? wording.Invalid(type, element));
         }
 
-        var instance = Activator.CreateInstance(type)!;
-        var members = MembersOf(type);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var valueType = type.GetGenericArguments()[1];
+        var entries = (IDictionary)Activator.CreateInstance(type)!;
         foreach (var property in element.EnumerateObject())
         {
-            var memberPath = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
-            if (!seen.Add(property.Name))
+            var entryPath = Join(path, property.Name);
+            if (entries.Contains(property.Name))
             {
-                problems.Add(file, memberPath, "appears more than once");
+                problems.Add(file, entryPath, wording.Duplicate());
                 continue;
             }
 
-            if (!members.TryGetValue(property.Name, out var member))
+            givenPaths.Add(entryPath);
+            var value = ReadValue(property.Value, valueType, entryPath, wording, null);
+            if (value is not null)
             {
-                problems.Add(file, memberPath, UnknownMemberMessage(property.Name, members.Keys));
+                entries[property.Name] = value;
+            }
+        }
+
+        return entries;
+    }
+
+    private object? ReadObject(JsonElement element, Type type, string path, ContentWording outer, string? invalid)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return Fail(path, invalid ?? outer.Invalid(type, element));
+        }
+
+        var instance = Activator.CreateInstance(type)!;
+        var shape = ShapeOf(type);
+        var wording = shape.Wording;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var chosen = new List<string>();
+        foreach (var property in element.EnumerateObject())
+        {
+            var memberPath = Join(path, property.Name);
+            if (!seen.Add(property.Name))
+            {
+                problems.Add(file, memberPath, wording.Duplicate());
+                continue;
+            }
+
+            if (!shape.Members.TryGetValue(property.Name, out var member))
+            {
+                // A record's wording may leave an unknown member to be named among the record's alternatives.
+                var unknown = wording.Unknown(path, property.Name, shape.Names);
+                if (unknown == null && shape.Choices.Count > 0)
+                {
+                    chosen.Add(property.Name);
+                }
+                else
+                {
+                    problems.Add(file, memberPath, unknown ?? ContentWording.Content.Unknown(path, property.Name, shape.Names)!);
+                }
+
                 continue;
             }
 
@@ -213,12 +332,17 @@ internal sealed class ContentReader
                 continue;
             }
 
-            if (property.Value.ValueKind == JsonValueKind.Null)
+            givenPaths.Add(memberPath);
+            if (member.IsChoice)
+            {
+                chosen.Add(property.Name);
+            }
+
+            if (property.Value.ValueKind == JsonValueKind.Null && !member.ReadsItsOwnNull)
             {
                 if (!member.AllowsNull)
                 {
-                    unreadPaths.Add(memberPath);
-                    problems.Add(file, memberPath, "must not be null");
+                    Fail(memberPath, member.Invalid ?? wording.Null(member.Type, property.Value));
                 }
                 else
                 {
@@ -228,54 +352,77 @@ internal sealed class ContentReader
                 continue;
             }
 
-            var value = ReadValue(property.Value, member.Type, memberPath);
+            var value = member.IsWhole ? ReadWhole(property.Value, member, memberPath, wording) : ReadValue(property.Value, member.Type, memberPath, wording, member.Invalid);
             if (value is not null)
             {
                 member.SetValue(instance, value);
             }
         }
 
-        foreach (var member in members.Values)
+        foreach (var member in shape.Members.Values)
         {
             if (member.IsRequired && !seen.Contains(member.Name))
             {
-                problems.Add(file, path.Length == 0 ? member.Name : $"{path}.{member.Name}", "is required");
+                problems.Add(file, Join(path, member.Name), member.Missing ?? wording.Required(member.Type));
             }
+        }
+
+        if (shape.Choices.Count > 0 && (chosen.Count != 1 || !shape.Choices.Contains(chosen[0])))
+        {
+            var (at, message) = wording.NotOneChoice(chosen, shape.Choices);
+            problems.Add(file, at == null ? path : Join(path, at), message);
+            unreadPaths.Add(path);
         }
 
         return instance;
     }
 
-    private object? Fail(string path, string expectation, JsonElement found)
+    // Any fault inside the value is the member's one message.
+    private object? ReadWhole(JsonElement element, ContentMember member, string path, ContentWording wording)
+    {
+        var outer = problems;
+        var inner = new ContentProblems();
+        problems = inner;
+        object? value;
+        try
+        {
+            value = ReadValue(element, member.Type, path, wording, null);
+        }
+        finally
+        {
+            problems = outer;
+        }
+
+        return inner.ErrorCount == 0 ? value : Fail(path, member.Invalid!);
+    }
+
+    private object? Fail(string path, string message)
     {
         unreadPaths.Add(path);
-        problems.Add(file, path, $"{expectation}, found {Describe(found)}");
+        problems.Add(file, path, message);
         return null;
     }
 
-    private static string Describe(JsonElement element)
-    {
-        var raw = element.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Null => "null",
-            _ => element.GetRawText(),
-        };
-        return raw.Length > 40 ? raw[..40] + "..." : raw;
-    }
+    private static string Join(string path, string name) => path.Length == 0 ? name : $"{path}.{name}";
 
-    private static string UnknownMemberMessage(string name, IEnumerable<string> known)
+    private static bool IsListType(Type type) =>
+        type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    private static MethodInfo? ValueReader(Type type) =>
+        !type.IsPrimitive && !type.IsEnum && !type.IsArray && !type.IsGenericType && type != typeof(string)
+        && type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IContentValue<>))
+            ? type.GetMethod("TryRead", BindingFlags.Public | BindingFlags.Static)
+            : null;
+
+    // The wording of a file's faults: its record's, or for a list (or a record as written) its entries'.
+    private static ContentWording WordingOf(Type type)
     {
-        foreach (var candidate in known)
+        while (type.IsGenericType || type.IsArray)
         {
-            if (string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase))
-            {
-                return $"unknown member (did you mean \"{candidate}\"?)";
-            }
+            type = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[^1];
         }
 
-        return "unknown member";
+        return type.IsClass && type != typeof(string) ? ShapeOf(type).Wording : ContentWording.Content;
     }
 
     private static string FirstSentence(string message)
@@ -294,36 +441,64 @@ internal sealed class ContentReader
         return text.Trim().TrimEnd('.');
     }
 
-    private static Dictionary<string, ContentMember> MembersOf(Type type)
+    private static RecordShape ShapeOf(Type type)
     {
-        lock (membersByType)
+        lock (shapesByType)
         {
-            if (membersByType.TryGetValue(type, out var cached))
+            if (shapesByType.TryGetValue(type, out var cached))
             {
                 return cached;
             }
 
-            var members = new Dictionary<string, ContentMember>(StringComparer.Ordinal);
+            var members = new List<ContentMember>();
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
-                members[field.Name] = new ContentMember(field, field.FieldType, AllowsNullValue(field.FieldType, nullability.Create(field)));
+                members.Add(new ContentMember(field, field.FieldType, AllowsNullValue(field.FieldType, nullability.Create(field))));
             }
 
             foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (property.CanRead && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
                 {
-                    members[property.Name] = new ContentMember(property, property.PropertyType, AllowsNullValue(property.PropertyType, nullability.Create(property)));
+                    members.Add(new ContentMember(property, property.PropertyType, AllowsNullValue(property.PropertyType, nullability.Create(property))));
                 }
             }
 
-            membersByType[type] = members;
-            return members;
+            var wordingType = type.GetCustomAttribute<ContentWordingAttribute>()?.Wording;
+            var wording = wordingType == null ? ContentWording.Content : (ContentWording)Activator.CreateInstance(wordingType)!;
+            var shape = new RecordShape(members, wording);
+            shapesByType[type] = shape;
+            return shape;
         }
     }
 
     private static bool AllowsNullValue(Type type, NullabilityInfo info) =>
-        !type.IsValueType && info.WriteState == NullabilityState.Nullable;
+        Nullable.GetUnderlyingType(type) != null || (!type.IsValueType && info.WriteState == NullabilityState.Nullable);
+
+    /// <summary>What the reader knows of a record type: its members in order, its alternatives, its wording.</summary>
+    private sealed class RecordShape
+    {
+        public RecordShape(List<ContentMember> members, ContentWording wording)
+        {
+            Members = new Dictionary<string, ContentMember>(StringComparer.Ordinal);
+            foreach (var member in members)
+            {
+                Members[member.Name] = member;
+            }
+
+            Names = Members.Keys.ToList();
+            Choices = Members.Values.Where(m => m.IsChoice).Select(m => m.Name).ToList();
+            Wording = wording;
+        }
+
+        public Dictionary<string, ContentMember> Members { get; }
+
+        public IReadOnlyList<string> Names { get; }
+
+        public IReadOnlyList<string> Choices { get; }
+
+        public ContentWording Wording { get; }
+    }
 
     private sealed class ContentMember
     {
@@ -336,6 +511,12 @@ internal sealed class ContentReader
             AllowsNull = allowsNull;
             IsRequired = member.GetCustomAttribute<ContentRequiredAttribute>() is not null;
             IsNotAuthored = member.GetCustomAttribute<NotAuthoredAttribute>() is not null;
+            IsChoice = member.GetCustomAttribute<ContentChoiceAttribute>() is not null;
+            var words = member.GetCustomAttribute<ContentMessageAttribute>();
+            Missing = words?.Missing;
+            Invalid = words?.Invalid;
+            IsWhole = words is { Whole: true, Invalid: not null };
+            ReadsItsOwnNull = ValueReader(type) != null;
         }
 
         public string Name => member.Name;
@@ -347,6 +528,17 @@ internal sealed class ContentReader
         public bool IsRequired { get; }
 
         public bool IsNotAuthored { get; }
+
+        public bool IsChoice { get; }
+
+        public string? Missing { get; }
+
+        public string? Invalid { get; }
+
+        public bool IsWhole { get; }
+
+        /// <summary>A value with reading rules of its own reads a null too.</summary>
+        public bool ReadsItsOwnNull { get; }
 
         public void SetValue(object instance, object? value)
         {

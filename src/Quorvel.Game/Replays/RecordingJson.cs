@@ -135,318 +135,166 @@ public static class RecordingJson
         json.WriteEndObject();
     }
 
-    /// <summary>Reads a recording; null with every problem in <paramref name="problems"/> when it cannot be replayed.</summary>
+    /// <summary>
+    /// Reads a recording, bound by the content reader to <see cref="RecordingData"/> (unknown, repeated and
+    /// missing members refused; each level record read as a level file is); null with every problem in
+    /// <paramref name="problems"/> when it cannot be replayed. The level checks need the content's
+    /// catalogue: <see cref="ReplayRunner.WithRecordedLevels"/> runs them.
+    /// </summary>
     public static Recording? Read(string file, string text, ContentProblems problems)
     {
-        using var document = ContentReader.Parse(file, text, problems);
-        if (document == null)
-            return null;
-        var reader = new Reader(file, problems);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(file, ContentProblem.ROOT_PATH, "a recording is one JSON object");
-            return null;
-        }
         var before = problems.ErrorCount;
-        if (reader.Int(root, "format", "format") is { } format && format != Recording.FORMAT)
-            problems.Add(file, "format", $"format {format} is not known (this game reads format {Recording.FORMAT})");
-        var level = reader.NullableInt(root, "level", "level", 1);
-        var seed = reader.NullableInt(root, "seed", "seed", int.MinValue);
-        var utcStart = reader.Utc(root, "utcStart");
-        var timeScale = reader.Float(root, "timeScale", "timeScale", 0f) ?? 1f;
-        var window = reader.Object(root, "window", "window");
-        int width = 0, height = 0;
-        float scale = 1f;
-        if (window is { } w)
+        var reader = new ContentReader(file, problems);
+        var data = reader.Read<RecordingData>(text);
+        if (data == null)
+            return null;
+        var check = new RecordingCheck(file, reader, problems);
+        if (reader.WasRead("format") && data.format != Recording.FORMAT)
+            problems.Add(file, "format", $"format {data.format} is not known (this game reads format {Recording.FORMAT})");
+        if (data.level is { } level)
+            check.AtLeast(level, 1, "level");
+        check.AtLeast(data.timeScale, 0f, "timeScale");
+        check.AtLeast(data.window.width, 1, "window.width");
+        check.AtLeast(data.window.height, 1, "window.height");
+        check.AtLeast(data.window.scale, 0.01f, "window.scale");
+        var levels = new Dictionary<int, string>();
+        foreach (var (name, written) in data.levels)
         {
-            width = reader.Int(w, "width", "window.width", 1) ?? 0;
-            height = reader.Int(w, "height", "window.height", 1) ?? 0;
-            scale = reader.Float(w, "scale", "window.scale", 0.01f) ?? 1f;
+            if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) || entry < 1)
+                problems.Add(file, $"levels.{name}", "expected a level entry number (1 or more) as the member's name");
+            else
+                levels[entry] = written.Json;
         }
-        var save = ReadSave(reader, root);
-        var levels = ReadLevels(reader, root);
-        var steps = reader.Long(root, "steps", "steps", 0) ?? 0;
-        var inputs = ReadInputs(reader, root, steps);
-        RecordingEnd? expect = null;
-        if (root.TryGetProperty("expect", out var expectElement))
-            expect = ReadEnd(reader, expectElement, "expect");
+        check.AtLeast(data.steps, 0, "steps");
+        var inputs = ReadInputs(data, check);
+        if (reader.WasGiven("expect"))
+        {
+            check.AtLeast(data.expect.level, 1, "expect.level");
+            for (var i = 0; i < data.expect.goals.Count; i++)
+                check.AtLeast(data.expect.goals[i].amount, 0, $"expect.goals[{i}].amount");
+        }
         if (problems.ErrorCount > before)
             return null;
         return new Recording
         {
-            Level = level,
-            Seed = seed,
-            UtcStart = utcStart ?? default,
-            TimeScale = timeScale,
-            Width = width,
-            Height = height,
-            Scale = scale,
-            Save = save,
+            Level = data.level,
+            Seed = data.seed,
+            UtcStart = data.utcStart.Utc,
+            TimeScale = data.timeScale,
+            Width = data.window.width,
+            Height = data.window.height,
+            Scale = data.window.scale,
+            Save = data.save.Select(e => new PreferenceEntry(e.Key, e.Value.IsInt, e.Value.IntValue, e.Value.StringValue)).ToList(),
             Levels = levels,
-            Steps = steps,
+            Steps = data.steps,
             Inputs = inputs,
-            Expect = expect,
+            Expect = reader.WasGiven("expect") ? ToEnd(data.expect) : null,
         };
     }
 
-    private static List<PreferenceEntry> ReadSave(Reader reader, JsonElement root)
-    {
-        var entries = new List<PreferenceEntry>();
-        if (reader.Object(root, "save", "save") is not { } save)
-            return entries;
-        foreach (var member in save.EnumerateObject())
-        {
-            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var number))
-                entries.Add(new PreferenceEntry(member.Name, true, number, null));
-            else if (member.Value.ValueKind == JsonValueKind.String)
-                entries.Add(new PreferenceEntry(member.Name, false, 0, member.Value.GetString()));
-            else
-                reader.Problem($"save.{member.Name}", "expected a whole 32-bit number or a string");
-        }
-        return entries;
-    }
-
-    private static Dictionary<int, string> ReadLevels(Reader reader, JsonElement root)
-    {
-        var levels = new Dictionary<int, string>();
-        if (reader.Object(root, "levels", "levels") is not { } element)
-            return levels;
-        foreach (var member in element.EnumerateObject())
-        {
-            if (!int.TryParse(member.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) || entry < 1)
-                reader.Problem($"levels.{member.Name}", "expected a level entry number (1 or more) as the member's name");
-            else if (member.Value.ValueKind != JsonValueKind.Object)
-                reader.Problem($"levels.{member.Name}", "expected the level file's JSON object");
-            else
-                levels[entry] = member.Value.GetRawText();
-        }
-        return levels;
-    }
-
-    private static List<RecordedInput> ReadInputs(Reader reader, JsonElement root, long steps)
+    private static List<RecordedInput> ReadInputs(RecordingData data, RecordingCheck check)
     {
         var inputs = new List<RecordedInput>();
-        if (!root.TryGetProperty("inputs", out var array) || array.ValueKind != JsonValueKind.Array)
-        {
-            reader.Problem("inputs", "missing: expected an array of inputs");
-            return inputs;
-        }
-        var index = 0;
         long last = 0;
-        foreach (var item in array.EnumerateArray())
+        for (var i = 0; i < data.inputs.Count; i++)
         {
-            var path = $"inputs[{index++}]";
-            if (item.ValueKind != JsonValueKind.Object)
+            var path = $"inputs[{i}]";
+            var item = data.inputs[i];
+            if (check.AtLeast(item.step, 1, path + ".step"))
             {
-                reader.Problem(path, "expected an object");
-                continue;
+                if (item.step < last)
+                    check.Problem(path + ".step", $"step {item.step} comes before the previous input's step {last}");
+                if (check.Read("steps") && item.step > data.steps)
+                    check.Problem(path + ".step", $"step {item.step} is past the recording's last step {data.steps}");
+                last = item.step;
             }
-            if (reader.Long(item, "step", path + ".step", 1) is not { } step)
-                continue;
-            if (step < last)
-                reader.Problem(path + ".step", $"step {step} comes before the previous input's step {last}");
-            if (step > steps)
-                reader.Problem(path + ".step", $"step {step} is past the recording's last step {steps}");
-            last = step;
-            if (ReadInput(reader, item, path, step) is { } input)
+            if (check.Read(path) && ToInput(item, path, check) is { } input)
                 inputs.Add(input);
         }
         return inputs;
     }
 
-    private static RecordedInput? ReadInput(Reader reader, JsonElement item, string path, long step)
+    private static RecordedInput? ToInput(RecordedInputData item, string path, RecordingCheck check)
     {
-        if (item.TryGetProperty("pointer", out var pointer))
+        var kind = new[] { "pointer", "key", "text", "wheel", "size", "focus" }.First(k => check.Given($"{path}.{k}"));
+        var hasDown = kind is "pointer" or "key";
+        if (check.Given(path + ".down") != hasDown)
         {
-            if (pointer.ValueKind != JsonValueKind.Array || pointer.GetArrayLength() != 2
-                || !pointer[0].TryGetDouble(out var x) || !pointer[1].TryGetDouble(out var y))
-            {
-                reader.Problem(path + ".pointer", "expected [x, y] as fractions of the window's size");
-                return null;
-            }
-            return reader.Bool(item, "down", path + ".down") is { } down ? new RecordedInput(step, RecordedInputKind.Pointer, X: x, Y: y, Down: down) : null;
-        }
-        if (item.TryGetProperty("key", out _))
-        {
-            var key = reader.Int(item, "key", path + ".key", 0);
-            var down = reader.Bool(item, "down", path + ".down");
-            return key is { } k && down is { } d ? new RecordedInput(step, RecordedInputKind.Key, Key: k, Down: d) : null;
-        }
-        if (item.TryGetProperty("text", out var text))
-        {
-            if (text.ValueKind == JsonValueKind.String)
-                return new RecordedInput(step, RecordedInputKind.Text, Text: text.GetString() ?? string.Empty);
-            reader.Problem(path + ".text", "expected a string");
+            check.Problem(path + ".down", hasDown ? "missing: expected true or false" : "only a pointer or a key input has down");
             return null;
         }
-        if (item.TryGetProperty("wheel", out _))
-            return reader.Float(item, "wheel", path + ".wheel", float.MinValue) is { } wheel ? new RecordedInput(step, RecordedInputKind.Wheel, Wheel: wheel) : null;
-        if (item.TryGetProperty("size", out var size))
+        if (check.Given(path + ".scale") != (kind == "size"))
         {
-            if (size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
-                || !size[0].TryGetInt32(out var width) || !size[1].TryGetInt32(out var height) || width < 1 || height < 1)
-            {
-                reader.Problem(path + ".size", "expected [width, height] in pixels, each 1 or more");
-                return null;
-            }
-            return reader.Float(item, "scale", path + ".scale", 0.01f) is { } scale
-                ? new RecordedInput(step, RecordedInputKind.Size, Width: width, Height: height, Scale: scale) : null;
-        }
-        if (item.TryGetProperty("focus", out _))
-            return reader.Bool(item, "focus", path + ".focus") is { } focused ? new RecordedInput(step, RecordedInputKind.Focus, Down: focused) : null;
-        reader.Problem(path, "expected one of pointer, key, text, wheel, size or focus");
-        return null;
-    }
-
-    private static RecordingEnd? ReadEnd(Reader reader, JsonElement element, string path)
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            reader.Problem(path, "expected an object");
+            check.Problem(path + ".scale", kind == "size" ? "missing: expected a number" : "only a size input has scale");
             return null;
         }
-        string? board = null;
-        if (!element.TryGetProperty("board", out var boardElement))
-            reader.Problem(path + ".board", "missing: expected the board's cells or null");
-        else if (boardElement.ValueKind == JsonValueKind.Array)
-            board = boardElement.GetRawText();
-        else if (boardElement.ValueKind != JsonValueKind.Null)
-            reader.Problem(path + ".board", "expected the board's cells (an array) or null");
-        var goals = new List<RecordedGoal>();
-        if (element.TryGetProperty("goals", out var goalsElement) && goalsElement.ValueKind == JsonValueKind.Array)
+        if (!check.Read($"{path}.{kind}") || (hasDown && !check.Read(path + ".down")))
+            return null;
+        var step = item.step;
+        switch (kind)
         {
-            var i = 0;
-            foreach (var goal in goalsElement.EnumerateArray())
-            {
-                var goalPath = $"{path}.goals[{i++}]";
-                if (goal.ValueKind != JsonValueKind.Object)
+            case "pointer":
+                if (item.pointer.Length == 2)
+                    return new RecordedInput(step, RecordedInputKind.Pointer, X: item.pointer[0], Y: item.pointer[1], Down: item.down);
+                check.Problem(path + ".pointer", RecordedInputData.POINTER);
+                return null;
+            case "key":
+                return check.AtLeast(item.key, 0, path + ".key") ? new RecordedInput(step, RecordedInputKind.Key, Key: item.key, Down: item.down) : null;
+            case "text":
+                return new RecordedInput(step, RecordedInputKind.Text, Text: item.text);
+            case "wheel":
+                return new RecordedInput(step, RecordedInputKind.Wheel, Wheel: item.wheel);
+            case "size":
+                if (item.size.Length != 2 || item.size[0] < 1 || item.size[1] < 1)
                 {
-                    reader.Problem(goalPath, "expected an object");
-                    continue;
+                    check.Problem(path + ".size", RecordedInputData.SIZE);
+                    return null;
                 }
-                var color = reader.Int(goal, "color", goalPath + ".color");
-                var amount = reader.Int(goal, "amount", goalPath + ".amount", 0);
-                var current = reader.Int(goal, "current", goalPath + ".current", int.MinValue);
-                if (color is { } c && amount is { } a && current is { } n)
-                    goals.Add(new RecordedGoal(c, a, n));
-            }
+                return check.AtLeast(item.scale, 0.01f, path + ".scale")
+                    ? new RecordedInput(step, RecordedInputKind.Size, Width: item.size[0], Height: item.size[1], Scale: item.scale) : null;
+            default:
+                return new RecordedInput(step, RecordedInputKind.Focus, Down: item.focus);
         }
-        else
-            reader.Problem(path + ".goals", "missing: expected an array of goals");
-        var save = new Dictionary<string, int>();
-        if (reader.Object(element, "save", path + ".save") is { } saveElement)
-        {
-            foreach (var member in saveElement.EnumerateObject())
-            {
-                if (member.Value.TryGetInt32(out var value) && member.Value.ValueKind == JsonValueKind.Number)
-                    save[member.Name] = value;
-                else
-                    reader.Problem($"{path}.save.{member.Name}", "expected a whole 32-bit number");
-            }
-        }
-        return new RecordingEnd
-        {
-            Level = reader.Int(element, "level", path + ".level", 1) ?? 0,
-            Board = board,
-            MovesUsed = reader.Int(element, "movesUsed", path + ".movesUsed", int.MinValue) ?? 0,
-            Score = reader.Int(element, "score", path + ".score", int.MinValue) ?? 0,
-            Goals = goals,
-            Save = save,
-        };
     }
 
-    /// <summary>Reads typed members, reporting each missing or wrong one under its path.</summary>
-    private sealed class Reader(string file, ContentProblems problems)
+    private static RecordingEnd ToEnd(RecordingEndData end) => new()
+    {
+        Level = end.level,
+        Board = end.board.Json,
+        MovesUsed = end.movesUsed,
+        Score = end.score,
+        Goals = end.goals.Select(g => new RecordedGoal(g.color, g.amount, g.current)).ToList(),
+        Save = end.save,
+    };
+
+    /// <summary>The recording's own rules on members the reader could read, phrased as its reader's are.</summary>
+    private sealed class RecordingCheck(string file, ContentReader reader, ContentProblems problems)
     {
         public void Problem(string path, string message) => problems.Add(file, path, message);
 
-        public JsonElement? Object(JsonElement parent, string name, string path)
+        public bool Given(string path) => reader.WasGiven(path);
+
+        public bool Read(string path) => reader.WasRead(path);
+
+        /// <summary>False when the member could not be read (reported already) or is below its smallest value.</summary>
+        public bool AtLeast(long value, long min, string path)
         {
-            if (!parent.TryGetProperty(name, out var value))
-                Problem(path, "missing: expected an object");
-            else if (value.ValueKind != JsonValueKind.Object)
-                Problem(path, "expected an object");
-            else
-                return value;
-            return null;
+            if (!reader.WasRead(path))
+                return false;
+            if (value >= min)
+                return true;
+            Problem(path, $"{value} is below the smallest allowed, {min}");
+            return false;
         }
 
-        public int? Int(JsonElement parent, string name, string path, int min = int.MinValue)
+        public bool AtLeast(float value, float min, string path)
         {
-            if (!parent.TryGetProperty(name, out var value))
-            {
-                Problem(path, "missing: expected a whole number");
-                return null;
-            }
-            return IntValue(value, path, min);
-        }
-
-        public int? NullableInt(JsonElement parent, string name, string path, int min)
-        {
-            if (!parent.TryGetProperty(name, out var value))
-            {
-                Problem(path, "missing: expected a whole number or null");
-                return null;
-            }
-            return value.ValueKind == JsonValueKind.Null ? null : IntValue(value, path, min);
-        }
-
-        private int? IntValue(JsonElement value, string path, int min)
-        {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
-                Problem(path, "expected a whole 32-bit number");
-            else if (number < min)
-                Problem(path, $"{number} is below the smallest allowed, {min}");
-            else
-                return number;
-            return null;
-        }
-
-        public long? Long(JsonElement parent, string name, string path, long min)
-        {
-            if (!parent.TryGetProperty(name, out var value))
-                Problem(path, "missing: expected a whole number");
-            else if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out var number))
-                Problem(path, "expected a whole number");
-            else if (number < min)
-                Problem(path, $"{number} is below the smallest allowed, {min}");
-            else
-                return number;
-            return null;
-        }
-
-        public float? Float(JsonElement parent, string name, string path, float min)
-        {
-            if (!parent.TryGetProperty(name, out var value))
-                Problem(path, "missing: expected a number");
-            else if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number))
-                Problem(path, "expected a number");
-            else if (number < min)
-                Problem(path, $"{number.ToString(CultureInfo.InvariantCulture)} is below the smallest allowed, {min.ToString(CultureInfo.InvariantCulture)}");
-            else
-                return number;
-            return null;
-        }
-
-        public bool? Bool(JsonElement parent, string name, string path)
-        {
-            if (!parent.TryGetProperty(name, out var value))
-                Problem(path, "missing: expected true or false");
-            else if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                Problem(path, "expected true or false");
-            else
-                return value.GetBoolean();
-            return null;
-        }
-
-        public DateTime? Utc(JsonElement parent, string name)
-        {
-            if (parent.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
-                && DateTime.TryParse(value.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
-                return DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-            Problem(name, "missing or not a date and time (ISO 8601, UTC)");
-            return null;
+            if (!reader.WasRead(path))
+                return false;
+            if (value >= min)
+                return true;
+            Problem(path, $"{value.ToString(CultureInfo.InvariantCulture)} is below the smallest allowed, {min.ToString(CultureInfo.InvariantCulture)}");
+            return false;
         }
     }
 }

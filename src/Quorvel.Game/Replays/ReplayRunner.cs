@@ -80,7 +80,10 @@ public static class ReplayRunner
         }
     }
 
-    /// <summary>The content with each recorded level record in place of the content's own entry.</summary>
+    /// <summary>
+    /// The content with each recorded level record in place of the content's own entry; null (with the
+    /// problems) when a level record does not read or fails a level check, as a level file would fail check-content.
+    /// </summary>
     public static ContentSet? WithRecordedLevels(ContentSet content, Recording recording, string file, ContentProblems problems)
     {
         if (recording.Levels.Count == 0)
@@ -91,12 +94,15 @@ public static class ReplayRunner
         foreach (var (entry, text) in recording.Levels)
         {
             var path = $"levels.{entry}";
+            // Read and checked as a level file of the content is (the checks read its catalogue); its paths under "levels.N".
             var levelProblems = new ContentProblems();
-            using var document = ContentReader.Parse(file, text, levelProblems);
-            var level = document == null ? null : new ContentReader(file, levelProblems).ReadRoot<LevelData>(document.RootElement);
+            var reader = new ContentReader(file, levelProblems);
+            var level = reader.Read<LevelData>(text);
+            if (level != null)
+                ContentLoadContext.Check(level, new ContentCheckContext(file, levelProblems, reader, content.SectionNamed), LevelsModule.LevelChecks);
             foreach (var problem in levelProblems)
-                problems.Add(file, problem.Path == ContentProblem.ROOT_PATH ? path : $"{path}.{problem.Path}", problem.Message);
-            if (level == null)
+                problems.Add(new ContentProblem(file, problem.Path == ContentProblem.ROOT_PATH ? path : $"{path}.{problem.Path}", problem.Message, problem.IsWarning));
+            if (level == null || levelProblems.ErrorCount > 0)
             {
                 if (levelProblems.Count == 0)
                     problems.Add(file, path, "expected the level file's JSON object");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Quorvel.Engine.Cameras;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Bot;
@@ -214,84 +213,88 @@ public sealed class WindowScript
             Walk(child, visit);
     }
 
-    /// <summary>Reads a script: a JSON array of steps; null with every problem as `file: [i].member: what is wrong`.</summary>
+    /// <summary>
+    /// Reads a script: a JSON array of steps, bound by the content reader to <see cref="ScriptStepData"/>;
+    /// null with every problem as `file: [i].member: what is wrong`.
+    /// </summary>
     /// <param name="keyCode">The host's code for a key name ("Escape", "F2"), or null when there is no such key.</param>
     public static IReadOnlyList<ScriptStep>? Parse(string file, string text, Func<string, int?> keyCode, ContentProblems problems)
     {
-        using var document = ContentReader.Parse(file, text, problems);
-        if (document == null)
-            return null;
-        if (document.RootElement.ValueKind != JsonValueKind.Array)
-        {
-            problems.Add(file, ContentProblem.ROOT_PATH, "a script is a JSON array of steps");
-            return null;
-        }
         var before = problems.ErrorCount;
+        var reader = new ContentReader(file, problems);
+        var written = reader.Read<List<AsWritten<ScriptStepData>>>(text);
+        if (written == null)
+            return null;
         var steps = new List<ScriptStep>();
-        var i = 0;
-        foreach (var element in document.RootElement.EnumerateArray())
+        for (var i = 0; i < written.Count; i++)
         {
-            var path = $"[{i++}]";
-            if (ParseStep(file, path, element, keyCode, problems) is { } step)
+            var path = $"[{i}]";
+            if (reader.WasRead(path) && ToStep(file, path, written[i], reader, keyCode, problems) is { } step)
                 steps.Add(step);
         }
         return problems.ErrorCount > before ? null : steps;
     }
 
-    private static ScriptStep? ParseStep(string file, string path, JsonElement element, Func<string, int?> keyCode, ContentProblems problems)
+    private static ScriptStep? ToStep(string file, string path, AsWritten<ScriptStepData> written, ContentReader reader, Func<string, int?> keyCode,
+        ContentProblems problems)
     {
+        var data = written.Value;
+        var kind = KindOf(path, reader);
         ScriptStep? Problem(string member, string message)
         {
-            problems.Add(file, member.Length == 0 ? path : $"{path}.{member}", message);
+            problems.Add(file, $"{path}.{member}", message);
             return null;
         }
-        if (element.ValueKind != JsonValueKind.Object)
-            return Problem("", "expected a step object");
-        var members = element.EnumerateObject().Where(m => m.Name != "timeout").ToList();
-        if (members.Count != 1)
-            return Problem("", "expected one of waitFor, click, drag, tap, swap, key, wait, screenshot or quit");
-        var (kind, value) = (members[0].Name, members[0].Value);
-        var written = element.GetRawText();
+        if (!reader.WasRead($"{path}.{kind}"))
+            return null;
+        if (reader.WasGiven(path + ".timeout") && kind != "waitFor")
+            return Problem("timeout", "only a waitFor step has a timeout");
         switch (kind)
         {
             case "waitFor":
             case "click":
             case "screenshot":
-                if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-                    return Problem(kind, "expected a name");
-                var timeout = DEFAULT_TIMEOUT_SECONDS;
-                if (element.TryGetProperty("timeout", out var t) && (t.ValueKind != JsonValueKind.Number || !t.TryGetSingle(out timeout) || timeout <= 0f || kind != "waitFor"))
-                    return Problem("timeout", kind == "waitFor" ? "expected a number of seconds above 0" : "only a waitFor step has a timeout");
-                return new ScriptStep(written, kind, value.GetString()!, Seconds: timeout);
+                var name = kind == "waitFor" ? data.waitFor : kind == "click" ? data.click : data.screenshot;
+                if (string.IsNullOrWhiteSpace(name))
+                    return Problem(kind, ScriptStepData.NAME);
+                if (reader.WasGiven(path + ".timeout") && !reader.WasRead(path + ".timeout"))
+                    return null; // reported by the reader
+                if (data.timeout <= 0f)
+                    return Problem("timeout", ScriptStepData.TIMEOUT);
+                return new ScriptStep(written.Json, kind, name, Seconds: data.timeout);
             case "drag":
             case "tap":
-                var count = kind == "drag" ? 4 : 2;
-                if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count
-                    || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var n) || n < 0f))
-                    return Problem(kind, kind == "drag" ? "expected [x1, y1, x2, y2] in window pixels" : "expected [x, y] in window pixels");
-                var n0 = value.EnumerateArray().Select(v => v.GetSingle()).ToArray();
-                return new ScriptStep(written, kind, From: new Vector2(n0[0], n0[1]), To: count == 4 ? new Vector2(n0[2], n0[3]) : default);
+                var points = kind == "drag" ? data.drag : data.tap;
+                if (points.Length != (kind == "drag" ? 4 : 2) || points.Any(n => n < 0f))
+                    return Problem(kind, kind == "drag" ? ScriptStepData.DRAG : ScriptStepData.TAP);
+                return new ScriptStep(written.Json, kind, From: new Vector2(points[0], points[1]), To: points.Length == 4 ? new Vector2(points[2], points[3]) : default);
             case "swap":
-                if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("x", out var x) || !x.TryGetInt32(out var cx)
-                    || !value.TryGetProperty("y", out var y) || !y.TryGetInt32(out var cy)
-                    || !value.TryGetProperty("dir", out var d) || d.ValueKind != JsonValueKind.String
-                    || !Enum.TryParse<VectorDirection>(d.GetString(), out var dir) || dir == VectorDirection.None)
-                    return Problem(kind, "expected {\"x\": column, \"y\": row, \"dir\": \"Up\"|\"Down\"|\"Left\"|\"Right\"}");
-                return new ScriptStep(written, kind, X: cx, Y: cy, Direction: dir);
+                if (!Enum.TryParse<VectorDirection>(data.swap.dir, out var dir) || dir == VectorDirection.None)
+                    return Problem(kind, ScriptStepData.SWAP);
+                return new ScriptStep(written.Json, kind, X: data.swap.x, Y: data.swap.y, Direction: dir);
             case "key":
-                if (value.ValueKind != JsonValueKind.String || keyCode(value.GetString() ?? string.Empty) is not { } code)
-                    return Problem(kind, "expected a key name such as \"Escape\", \"Enter\" or \"F2\"");
-                return new ScriptStep(written, kind, value.GetString()!, KeyCode: code);
+                if (keyCode(data.key) is not { } code)
+                    return Problem(kind, ScriptStepData.KEY);
+                return new ScriptStep(written.Json, kind, data.key, KeyCode: code);
             case "wait":
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var seconds) || seconds < 0f || !float.IsFinite(seconds))
-                    return Problem(kind, "expected a number of seconds, 0 or more");
-                return new ScriptStep(written, kind, Seconds: seconds);
-            case "quit":
-                if (value.ValueKind != JsonValueKind.True)
-                    return Problem(kind, "expected true");
-                return new ScriptStep(written, kind);
+                if (data.wait < 0f)
+                    return Problem(kind, ScriptStepData.WAIT);
+                return new ScriptStep(written.Json, kind, Seconds: data.wait);
             default:
-                return Problem(kind, "unknown step: expected one of waitFor, click, drag, tap, swap, key, wait, screenshot or quit");
+                if (!data.quit)
+                    return Problem(kind, "expected true");
+                return new ScriptStep(written.Json, kind);
         }
+    }
+
+    // The one kind the step holds (the reader has refused a step with none or more).
+    private static string KindOf(string path, ContentReader reader)
+    {
+        foreach (var kind in new[] { "waitFor", "click", "drag", "tap", "swap", "key", "wait", "screenshot" })
+        {
+            if (reader.WasGiven($"{path}.{kind}"))
+                return kind;
+        }
+        return "quit";
     }
 }
