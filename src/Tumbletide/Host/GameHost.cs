@@ -199,14 +199,12 @@ public sealed class GameHost
             startup.Mark("game");
             if (replayFailed is { } failed)
                 return failed;
-            // ---- Audio hook-up: moves into the game session object when it exists ----
             if (screen != null)
             {
-                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(work.Sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
+                gameAudio = screen.StartAudio(audio.Output);
                 ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
                 screen.Settings.ComfortChangedAction += ApplyComfort;
             }
-            // ---- end of the audio hook-up ----
             startup.Mark("sound");
             return Loop(scene);
         }
@@ -304,7 +302,7 @@ public sealed class GameHost
                 return scene;
         }
         else
-            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
+            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
         if (options.Script is { } steps && screen != null)
             script = new Quorvel.Game.Session.WindowScript(screen, steps);
         if (options.Autoplay)
@@ -358,7 +356,7 @@ public sealed class GameHost
         }
         replayStore.Flush();
         scene.Clock.TimeScale = recording.TimeScale;
-        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames),
+        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames, Sound: true),
             sceneLayers, uiLayers, ui, options.DataDir, played, replayStore, iconAtlas);
         canvas.Add(new Label("ReplayLabel", "Replay") { FontSize = 30f, Color = UIColor.White.WithAlpha(0.8f) }
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 44f), new Vector2(0.5f, 1f)));
@@ -408,15 +406,6 @@ public sealed class GameHost
             var pressed = screen.Press(name);
             Log.Info($"[Host] Frame {frame}: press {name} on {top ?? "no view"}: {(pressed ? "clicked" : "nothing to click")}");
         }
-    }
-
-    /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
-    private static GameSounds WaitForSounds(Task<GameSounds> sounds)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        var result = sounds.Result;
-        Log.Info($"[Host] Sounds ready: {result.GlobalSoundBank.soundEvents.Count} events and {result.Music.Length:0} s of music (waited {waited.ElapsedMilliseconds} ms)");
-        return result;
     }
 
     /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
