@@ -42,10 +42,16 @@ public sealed class HostLoopTests
         using var temp = new TempFolder();
         Directory.CreateDirectory(Path.Combine(temp.Path, "pulse"));
         File.WriteAllText(Path.Combine(temp.Path, "pulse", "native"), string.Empty);
+        var pipeWire = Path.Combine(temp.Path, "pipewire");
+        Directory.CreateDirectory(pipeWire);
+        File.WriteAllText(Path.Combine(pipeWire, "pipewire-0"), string.Empty);
+        if (!OperatingSystem.IsLinux())
+            return; // elsewhere the system's default output is always tried
 
-        Assert.True(AudioOutput.MayHaveDevice(key => key == "PULSE_SERVER" ? "tcp:somewhere" : null));
-        Assert.True(AudioOutput.MayHaveDevice(key => key == "XDG_RUNTIME_DIR" ? temp.Path : null));
-        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
-            Assert.False(AudioOutput.MayHaveDevice(key => key == "XDG_RUNTIME_DIR" ? Path.Combine(temp.Path, "empty") : null));
+        Assert.Equal("PulseAudio server tcp:somewhere", AudioOutput.FindDevice(key => key == "PULSE_SERVER" ? "tcp:somewhere" : null));
+        Assert.Equal($"PulseAudio server unix:{Path.Combine(temp.Path, "pulse", "native")}", AudioOutput.FindDevice(key => key == "XDG_RUNTIME_DIR" ? temp.Path : null));
+        Assert.Equal("PipeWire", AudioOutput.FindDevice(key => key == "XDG_RUNTIME_DIR" ? pipeWire : null));
+        if (!Directory.Exists("/dev/snd"))
+            Assert.Null(AudioOutput.FindDevice(key => key == "XDG_RUNTIME_DIR" ? Path.Combine(temp.Path, "empty") : null));
     }
 }

@@ -2,6 +2,7 @@ using Quorvel.AudioEngine.Api;
 using Quorvel.AudioEngine.Components;
 using Quorvel.AudioEngine.Data;
 using Quorvel.Game.Audio;
+using Quorvel.Game.Data;
 using Quorvel.SDK.Patterns;
 using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
@@ -130,7 +131,7 @@ public sealed class SoundManager : GenericSingleton<SoundManager>
     {
         var group = Mixer?.FindGroup(groupName);
         if (group != null)
-            group.Scale = Math.Clamp(percent, 0, PreferencesAudioSettings.FULL_VOLUME) / (float)PreferencesAudioSettings.FULL_VOLUME;
+            group.Scale = Math.Clamp(percent, 0, AppSettingsDataProvider.FULL_VOLUME) / (float)AppSettingsDataProvider.FULL_VOLUME;
     }
 
     private static float Ease(float value, float target, float step) =>

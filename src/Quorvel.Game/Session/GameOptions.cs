@@ -8,8 +8,9 @@ namespace Quorvel.Game.Session;
 /// <param name="ShowcaseEffects">Development only: show the 3D layer's shapes and coin bursts over the level.</param>
 /// <param name="Debug">Testers' mode: the main menu lists every level instead of its play button.</param>
 /// <param name="ShowcaseBooster">Development only: a player booster fired early in the level, for looking at its visual.</param>
+/// <param name="Sound">The session makes its sounds and music from its creation on, for the output <see cref="GameSession.StartAudio"/> is handed (the window); false: a silent session.</param>
 public sealed record GameOptions(int? Level, int? Seed, int? LastFrame = null, bool StartLevel = true, bool ShowcaseEffects = false, bool Debug = false,
-    string? ShowcaseBooster = null)
+    string? ShowcaseBooster = null, bool Sound = false)
 {
     /// <summary>The player's way in: the terms on a first launch, then the main menu. A given level (testers) skips it.</summary>
     public bool StartsAtMenu => StartLevel && Level == null;

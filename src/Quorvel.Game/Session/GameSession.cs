@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.AudioEngine.Output;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
@@ -13,6 +14,7 @@ using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tools;
 using Quorvel.Game.Android;
+using Quorvel.Game.Audio;
 using Quorvel.Game.UIScreens;
 using Quorvel.Game.UIScreens.MainMenu;
 using Quorvel.Game.UIScreens.Settings;
@@ -54,6 +56,8 @@ public sealed class GameSession : Component
     private Vector2 fittedFor;
     private int? lastFrame;
     private long frames;
+    private Task<GameSounds>? sounds;
+    private GameAudio? audio;
 
     public GameWorld World => world;
 
@@ -73,6 +77,9 @@ public sealed class GameSession : Component
     public AppSettingsView Settings => settings;
 
     public InAppReviewService Review => review;
+
+    /// <summary>The world's audio once <see cref="StartAudio"/> built it; null in a silent session.</summary>
+    public GameAudio? Audio => audio;
 
     /// <summary>The player confirmed leaving the level from the window's close button: the window closes.</summary>
     public bool HasLeft { get; private set; }
@@ -108,8 +115,11 @@ public sealed class GameSession : Component
     public static GameSession Create(Scene scene, UICanvas canvasToUse, ContentSet content, GameOptions options, IPreferences? preferences = null)
     {
         ArgumentNullException.ThrowIfNull(content);
+        // Begun before the world, so the sounds are made on workers while it is built.
+        var sounds = options.Sound ? GameSounds.StartBuilding() : null;
         var world = GameWorld.Create(scene, content, preferences);
         var session = scene.Create(nameof(GameSession)).AddComponent<GameSession>();
+        session.sounds = sounds;
         session.Build(world, canvasToUse, options);
         return session;
     }
@@ -122,6 +132,20 @@ public sealed class GameSession : Component
         var canvas = new UICanvas(host.ScreenWidth, host.ScreenHeight, uiScale);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
         return Create(host.Scene, canvas, content, options, preferences);
+    }
+
+    /// <summary>
+    /// Builds the world's audio on <paramref name="output"/> (the window's device, or silence): the sounds
+    /// the session has made since it was created (waited for when not ready yet), the engine and its
+    /// groups, the sound manager reading the player's settings from the save, and the music, which starts
+    /// on the next frame. Only for a session made with <see cref="GameOptions.Sound"/>.
+    /// </summary>
+    public GameAudio StartAudio(IAudioOutput output)
+    {
+        var made = (sounds ?? throw new InvalidOperationException("The session was made without sound (GameOptions.Sound)")).Result;
+        Log.Info($"[GameSession] Sounds ready: {made.GlobalSoundBank.soundEvents.Count} events and {made.Music.Length:0} s of music");
+        audio = GameAudio.Create(Scene, output, made, new AppSettingsAudioSettings(world.DataManager.DataService));
+        return audio;
     }
 
     private void Build(GameWorld gameWorld, UICanvas canvasToUse, GameOptions options)

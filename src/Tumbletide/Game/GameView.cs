@@ -8,6 +8,7 @@ using Quorvel.Game.Data.Animations;
 using Quorvel.Game.Effects;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Session;
+using Quorvel.Game.Tools;
 using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -44,16 +45,10 @@ public static class GameView
         if (animations.Contains(CELEBRATION_BANNER))
             screen.Hud.celebrationAnimation = animations.Bind(CELEBRATION_BANNER, screen.Hud.uiView, scene);
         if (options.ShowcaseBooster is { } booster)
-            scene.Create(nameof(BoosterShowcase)).AddComponent(new BoosterShowcase { session = screen, booster = booster });
+            BoosterShowcase.Attach(screen, booster);
         screen.Screens.BindAnimations(animations, scene);
         if (options.ShowcaseEffects)
-        {
-            scene.Create(nameof(EffectsShowcase)).AddComponent(new EffectsShowcase
-            {
-                vfx = vfx,
-                coinTarget = () => OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH),
-            });
-        }
+            EffectsShowcase.Attach(scene, vfx, () => OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH));
     }
 
     /// <summary>How far in front of the camera collected items fly before the effect lifts them toward it.</summary>

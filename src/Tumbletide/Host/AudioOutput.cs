@@ -41,10 +41,10 @@ public sealed class AudioOutput
         Log.Info($"[Host] Audio output opened: {device.Description}");
     }
 
-    /// <summary>False only when, on Linux, there is surely nothing to play on: no /dev/snd and no sound server socket.</summary>
-    public static bool MayHaveDevice(Func<string, string?> environment) => FindDevice(environment) != null;
-
-    /// <summary>What the device check found (the sound server or card), or null when there is surely none.</summary>
+    /// <summary>
+    /// What the device check found (the sound server or card), or null when there is surely none: on
+    /// Linux, no sound server socket and no /dev/snd.
+    /// </summary>
     public static string? FindDevice(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux())

@@ -73,6 +73,11 @@ public sealed class GameHost
     /// <summary>Whether the window multisamples, as chosen on the command line or kept in the save; set when the store opens.</summary>
     private bool keptMultisampling;
     private int? replayFailed;
+    private bool windowOpen;
+
+    /// <summary>Frames drawn so far, and the thread's allocated bytes at the steady-state frame.</summary>
+    private long frame;
+    private long steadyAllocated;
     private Quorvel.Game.Session.GameSession? screen;
     private float uiScale = 1f;
 
@@ -126,16 +131,13 @@ public sealed class GameHost
     {
         Log.Info($"[Host] Tumbletide starting; data in {options.DataDir}");
         using var signals = CloseOnSignals();
-        // Begun before the game's build, which hands it to the board renderer (the first frame uploads it).
-        iconAtlas = IconAtlas.StartBuilding();
-        var work = StartupWork.Start(options, startup, fonts, OpenStore, BuildGame);
-        startup.Mark("prepare");
+        var work = StartWork();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is chosen before the window opens, and the kept choice is in the save, which is
         // read beside the opening window: the window opens with the command line's choice (off by default)
         // and is opened again, still hidden, in the rare case the kept choice differs.
-        var windowOpen = OpenWindow(options.Multisampling == true);
+        windowOpen = OpenWindow(options.Multisampling == true);
         try
         {
             if (!windowOpen)
@@ -144,95 +146,146 @@ public sealed class GameHost
                 return ExitCodes.FAILURE;
             }
             startup.Mark("window");
-            try
-            {
-                (preferences, windowStore, windowed) = work.Store.GetAwaiter().GetResult();
-            }
-            catch (StoreInUseException e)
-            {
-                // Refused before the window shows: two copies writing one save would lose progress.
-                Log.Error("[Host] " + e.Message);
+            if (!TakeStore(work) || !OpenAgainWithKeptMultisampling())
                 return ExitCodes.FAILURE;
-            }
-            var multisampling = keptMultisampling;
-            if (multisampling == smoothing.Enabled)
-            {
-                Log.Info($"[Host] The window opens again with multisampling {(multisampling ? "on" : "off")}, as kept.");
-                Raylib.CloseWindow();
-                windowOpen = OpenWindow(multisampling);
-                if (!windowOpen)
-                {
-                    Log.Error("[Host] The window could not open again with the kept multisampling choice.");
-                    return ExitCodes.FAILURE;
-                }
-            }
             startup.Mark("save");
-            FitToMonitor();
-            Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            // --fast runs the steps as fast as the machine draws: no frame pacing, one step per frame (autoplay: a few).
-            Raylib.SetTargetFPS(options.Fast ? 0 : 60);
-            if (options.Fast)
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            ShowWindow();
 
             audio.Open(Environment.GetEnvironmentVariable);
             startup.Mark("audio");
-            fonts.FinishLoading();
-            veil = new PauseVeil(fonts);
+            FinishFonts();
             startup.Mark("fonts");
 
             if (options.BenchRenderFrames is { } benchFrames)
                 return Game.RenderBenchmark.Run(benchFrames, Console.Out, smoothing);
 
-            Scene scene;
-            if (work.Game is { } built)
-                scene = built.GetAwaiter().GetResult();
-            else
-            {
-                // A replay or a recording needs the window's own size before the game is made.
-                var loaded = work.Content!.GetAwaiter().GetResult();
-                if (options.Replay is { } watched)
-                    Raylib.SetWindowSize(watched.Width, watched.Height); // the recorded pointer lands on the same cells
-                scene = BuildGame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), loaded, Preferences);
-            }
+            var scene = TakeGame(work);
             startup.Mark("game");
             if (replayFailed is { } failed)
                 return failed;
-            // ---- Audio hook-up: moves into the game session object when it exists ----
-            if (screen != null)
-            {
-                gameAudio = GameAudio.Create(scene, audio.Output, WaitForSounds(work.Sounds), new AppSettingsAudioSettings(screen.World.DataManager.DataService));
-                ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
-                screen.Settings.ComfortChangedAction += ApplyComfort;
-            }
-            // ---- end of the audio hook-up ----
+            StartSound();
+            FollowComfortSettings();
             startup.Mark("sound");
             return Loop(scene);
         }
         finally
         {
-            // Work still running beside a start that failed is waited for: nothing it made is left half-done.
-            work.Settle();
-            // A store opened but not yet taken (the window failed first) still holds the save's lock.
-            if (preferences == null && work.Store.IsCompletedSuccessfully)
-                preferences = work.Store.Result.Store;
-            WriteRecording();
-            // An automation run (--frames) stops mid-level without the player leaving: end the level
-            // cleanly, so screenshots never cost a life at the next start.
-            screen?.World.Dispose();
-            SaveWindowSize();
-            replayStore?.Dispose();
-            if (windowOpen)
-            {
-                fonts.Unload();
-                smoothing.Dispose();
-                background.Dispose();
-                audio.Close();
-                Raylib.CloseWindow();
-            }
-            preferences?.Dispose();
+            ShutDown(work);
         }
+    }
+
+    /// <summary>Begins the start-up work that needs no window on workers (<see cref="StartupWork"/>), the icon atlas first.</summary>
+    private StartupWork StartWork()
+    {
+        // Begun before the game's build, which hands it to the board renderer (the first frame uploads it).
+        iconAtlas = IconAtlas.StartBuilding();
+        var work = StartupWork.Start(options, startup, fonts, OpenStore, BuildGame);
+        startup.Mark("prepare");
+        return work;
+    }
+
+    /// <summary>Takes the player's store from its worker; false when another copy holds it.</summary>
+    private bool TakeStore(StartupWork work)
+    {
+        try
+        {
+            (preferences, windowStore, windowed) = work.Store.GetAwaiter().GetResult();
+            return true;
+        }
+        catch (StoreInUseException e)
+        {
+            // Refused before the window shows: two copies writing one save would lose progress.
+            Log.Error("[Host] " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Opens the window again, still hidden, when the save keeps the other multisampling choice; false when it cannot.</summary>
+    private bool OpenAgainWithKeptMultisampling()
+    {
+        var multisampling = keptMultisampling;
+        if (multisampling != smoothing.Enabled)
+            return true;
+        Log.Info($"[Host] The window opens again with multisampling {(multisampling ? "on" : "off")}, as kept.");
+        Raylib.CloseWindow();
+        windowOpen = OpenWindow(multisampling);
+        if (windowOpen)
+            return true;
+        Log.Error("[Host] The window could not open again with the kept multisampling choice.");
+        return false;
+    }
+
+    /// <summary>Sizes the window to the monitor and shows it, with the frame pacing the command line asks for.</summary>
+    private void ShowWindow()
+    {
+        FitToMonitor();
+        Raylib.SetWindowMinSize(WindowSettings.MIN_SIZE, WindowSettings.MIN_SIZE);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // --fast runs the steps as fast as the machine draws: no frame pacing, one step per frame (autoplay: a few).
+        Raylib.SetTargetFPS(options.Fast ? 0 : 60);
+        if (options.Fast)
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Uploads the font atlases made on the workers, and makes the pause veil that writes with them.</summary>
+    private void FinishFonts()
+    {
+        fonts.FinishLoading();
+        veil = new PauseVeil(fonts);
+    }
+
+    /// <summary>The scene with the game, built beside the window or, for a replay or a recording, now at the window's own size.</summary>
+    private Scene TakeGame(StartupWork work)
+    {
+        if (work.Game is { } built)
+            return built.GetAwaiter().GetResult();
+        // A replay or a recording needs the window's own size before the game is made.
+        var loaded = work.Content!.GetAwaiter().GetResult();
+        if (options.Replay is { } watched)
+            Raylib.SetWindowSize(watched.Width, watched.Height); // the recorded pointer lands on the same cells
+        return BuildGame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), loaded, Preferences);
+    }
+
+    /// <summary>The game session builds its audio on the window's output (the device, or silence).</summary>
+    private void StartSound()
+    {
+        if (screen != null)
+            gameAudio = screen.StartAudio(audio.Output);
+    }
+
+    /// <summary>The window applies the saved interface size and fullscreen now, and again whenever the settings change them.</summary>
+    private void FollowComfortSettings()
+    {
+        if (screen == null)
+            return;
+        ApplyComfort(screen.World.DataManager.DataService.GetDataProvider<AppSettingsDataProvider>());
+        screen.Settings.ComfortChangedAction += ApplyComfort;
+    }
+
+    /// <summary>Everything the run made is put away, whether it ended well or failed part-way through the start.</summary>
+    private void ShutDown(StartupWork work)
+    {
+        // Work still running beside a start that failed is waited for: nothing it made is left half-done.
+        work.Settle();
+        // A store opened but not yet taken (the window failed first) still holds the save's lock.
+        if (preferences == null && work.Store.IsCompletedSuccessfully)
+            preferences = work.Store.Result.Store;
+        WriteRecording();
+        // An automation run (--frames) stops mid-level without the player leaving: end the level
+        // cleanly, so screenshots never cost a life at the next start.
+        screen?.World.Dispose();
+        SaveWindowSize();
+        replayStore?.Dispose();
+        if (windowOpen)
+        {
+            fonts.Unload();
+            smoothing.Dispose();
+            background.Dispose();
+            audio.Close();
+            Raylib.CloseWindow();
+        }
+        preferences?.Dispose();
     }
 
     /// <summary>
@@ -304,7 +357,7 @@ public sealed class GameHost
                 return scene;
         }
         else
-            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
+            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
         if (options.Script is { } steps && screen != null)
             script = new Quorvel.Game.Session.WindowScript(screen, steps);
         if (options.Autoplay)
@@ -358,7 +411,7 @@ public sealed class GameHost
         }
         replayStore.Flush();
         scene.Clock.TimeScale = recording.TimeScale;
-        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames),
+        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames, Sound: true),
             sceneLayers, uiLayers, ui, options.DataDir, played, replayStore, iconAtlas);
         canvas.Add(new Label("ReplayLabel", "Replay") { FontSize = 30f, Color = UIColor.White.WithAlpha(0.8f) }
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 44f), new Vector2(0.5f, 1f)));
@@ -410,120 +463,163 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The sound content, waited for if it is not ready yet (it normally is, well before the first frame).</summary>
-    private static GameSounds WaitForSounds(Task<GameSounds> sounds)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        var result = sounds.Result;
-        Log.Info($"[Host] Sounds ready: {result.GlobalSoundBank.soundEvents.Count} events and {result.Music.Length:0} s of music (waited {waited.ElapsedMilliseconds} ms)");
-        return result;
-    }
-
     /// <summary>A frame's real seconds as the game sees them: never negative, never more than <see cref="MAX_FRAME_SECONDS"/>.</summary>
     public static float ClampFrameTime(float seconds) =>
         float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MAX_FRAME_SECONDS);
 
+    /// <summary>
+    /// The frames, until the window closes, a signal arrives, the player leaves, a replay ends with Esc,
+    /// a script finishes or the frame limit is reached: input sampled, the focus followed, the fixed
+    /// steps (or the still scene while paused), a second poll, the drawing, then the frame's end.
+    /// </summary>
     private int Loop(Scene scene)
     {
-        long frame = 0;
-        long steadyAllocated = 0;
         while (closeSignal == 0)
         {
-            // Closing mid-level asks first (it costs a life); the game screen says when it may close.
-            if (Raylib.WindowShouldClose() && (screen == null || replayFeed != null || screen.RequestClose()))
+            if (CloseRequested() || !SampleInput())
                 break;
-            if (screen is { HasLeft: true })
-                break;
-            input.Read(inputQueue);
-            if (replayFeed != null && input.WasPressed(KeyboardKey.Escape))
-            {
-                Log.Info($"[Host] Replay ended with Esc after {replayFeed.Step} steps");
-                break;
-            }
-            HandleWindowKeys();
-            input.ForgetPresses();
-            TrackWindowedSize();
-
-            // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
-            var wasPaused = focusPause.IsPaused;
-            var paused = focusPause.Update(Raylib.IsWindowFocused());
-            if (paused != wasPaused)
-                recorder?.FocusChanged(!paused);
-            veil!.Shown = paused;
-
-            var realDelta = ClampFrameTime(Raylib.GetFrameTime());
-            float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height) * uiScale);
-            gameAudio?.UpdateFocus(!paused, realDelta);
+            var paused = FollowFocus();
+            var realDelta = BeginFrame(paused);
             if (!paused)
-            {
-                PressScripted(frame + 1);
-                // Fixed steps, as many as real time asks (the headless host runs the very same steps).
-                var due = options.Fast ? (input.Pilot != null ? AUTOPLAY_FAST_STEPS : 1) : stepper!.StepsDue(Raylib.GetFrameTime());
-                for (var i = 0; i < due; i++)
-                {
-                    if (replayFeed != null)
-                        replayFeed.Apply(scene.Input, canvas.ScreenWidth, canvas.ScreenHeight);
-                    else if (script != null)
-                    {
-                        // The script's pointer and keys travel the window's path in place of the mouse.
-                        var (at, down, key, keyDown) = script.Advance();
-                        inputQueue.Apply(scene.Input, (at, down));
-                        if (key != 0)
-                            scene.Input.SetKey(key, keyDown);
-                    }
-                    else
-                        input.Apply(inputQueue, scene.Input);
-                    stepper!.Step();
-                }
-            }
+                RunFixedSteps(scene);
             else
-            {
-                inputQueue.Clear();
-                gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
-            }
+                StandStill(realDelta);
             // A second poll between the steps and the drawing halves the time in which a press and its
             // release can both fall between two polls and be lost (a slow frame is mostly drawing).
             Raylib.PollInputEvents();
             input.Read(inputQueue);
             Draw(scene, realDelta);
-            if (script is { PendingScreenshot: { } shot })
-            {
-                script.PendingScreenshot = null;
-                if (SaveScreenshot(Path.GetFullPath(shot)) != ExitCodes.OK)
-                    return ExitCodes.FAILURE;
-            }
-            if (script is { IsFinished: true })
-            {
-                if (script.Failure is { } failure)
-                {
-                    Log.Error("[Script] " + failure);
-                    return ExitCodes.FAILURE;
-                }
-                Log.Info("[Script] quit");
-                return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
-            }
-
-            frame++;
-            if (frame == 1)
-            {
-                startup.Mark("first frame");
-                Log.Info($"[Host] first frame after {startup.ElapsedMilliseconds:0} ms ({StartupTimer.SinceProcessStartMilliseconds:0} ms since the process started)");
-                Log.Info("[Host] start-up: " + startup.Summary());
-            }
-            if (frame == STEADY_FROM_FRAME)
-                steadyAllocated = GC.GetAllocatedBytesForCurrentThread();
-            if (options.Frames is { } limit && frame >= limit)
-            {
-                if (frame > STEADY_FROM_FRAME)
-                    Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
-                var saved = options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
-                return contentFailed ? ExitCodes.FAILURE : saved;
-            }
+            if (ScriptOutcome() is { } scripted)
+                return scripted;
+            if (EndFrame() is { } ended)
+                return ended;
         }
         if (closeSignal != 0)
             Log.Info($"[Host] {(PosixSignal)closeSignal} received: the window closes");
         return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
+    }
+
+    /// <summary>The window's close button (granted by the game screen), or the player left the game from it.</summary>
+    private bool CloseRequested()
+    {
+        // Closing mid-level asks first (it costs a life); the game screen says when it may close.
+        if (Raylib.WindowShouldClose() && (screen == null || replayFeed != null || screen.RequestClose()))
+            return true;
+        return screen is { HasLeft: true };
+    }
+
+    /// <summary>Reads this frame's input and handles the window's own keys; false when Esc ends a replay.</summary>
+    private bool SampleInput()
+    {
+        input.Read(inputQueue);
+        if (replayFeed != null && input.WasPressed(KeyboardKey.Escape))
+        {
+            Log.Info($"[Host] Replay ended with Esc after {replayFeed.Step} steps");
+            return false;
+        }
+        HandleWindowKeys();
+        input.ForgetPresses();
+        TrackWindowedSize();
+        return true;
+    }
+
+    /// <summary>Whether the game stands paused for want of focus; the veil follows, and a recording notes the change.</summary>
+    private bool FollowFocus()
+    {
+        // Out of focus the game clock stands still: no input, no ticks; only the veil eases in.
+        var wasPaused = focusPause.IsPaused;
+        var paused = focusPause.Update(Raylib.IsWindowFocused());
+        if (paused != wasPaused)
+            recorder?.FocusChanged(!paused);
+        veil!.Shown = paused;
+        return paused;
+    }
+
+    /// <summary>The frame's real seconds; the canvas takes the window's size and the sound eases with the focus.</summary>
+    private float BeginFrame(bool paused)
+    {
+        var realDelta = ClampFrameTime(Raylib.GetFrameTime());
+        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        canvas!.SetScreen(width, height, RenderContext.ScaleFor(width, height) * uiScale);
+        gameAudio?.UpdateFocus(!paused, realDelta);
+        return realDelta;
+    }
+
+    /// <summary>The scripted presses of the next frame, then as many fixed steps as real time asks, each fed its input.</summary>
+    private void RunFixedSteps(Scene scene)
+    {
+        PressScripted(frame + 1);
+        // Fixed steps, as many as real time asks (the headless host runs the very same steps).
+        var due = options.Fast ? (input.Pilot != null ? AUTOPLAY_FAST_STEPS : 1) : stepper!.StepsDue(Raylib.GetFrameTime());
+        for (var i = 0; i < due; i++)
+        {
+            FeedStep(scene);
+            stepper!.Step();
+        }
+    }
+
+    /// <summary>One step's input: the replay's, the script's, or the window's.</summary>
+    private void FeedStep(Scene scene)
+    {
+        if (replayFeed != null)
+            replayFeed.Apply(scene.Input, canvas!.ScreenWidth, canvas.ScreenHeight);
+        else if (script != null)
+        {
+            // The script's pointer and keys travel the window's path in place of the mouse.
+            var (at, down, key, keyDown) = script.Advance();
+            inputQueue.Apply(scene.Input, (at, down));
+            if (key != 0)
+                scene.Input.SetKey(key, keyDown);
+        }
+        else
+            input.Apply(inputQueue, scene.Input);
+    }
+
+    /// <summary>A paused frame: the input is dropped; the scene stands still while the music stream and the fade go on.</summary>
+    private void StandStill(float realDelta)
+    {
+        inputQueue.Clear();
+        gameAudio?.Engine.Step(realDelta); // the scene stands still; the music stream and the fade go on
+    }
+
+    /// <summary>The script's screenshot of this frame, and its end: an exit code once it finished (or a screenshot failed), else null.</summary>
+    private int? ScriptOutcome()
+    {
+        if (script is { PendingScreenshot: { } shot })
+        {
+            script.PendingScreenshot = null;
+            if (SaveScreenshot(Path.GetFullPath(shot)) != ExitCodes.OK)
+                return ExitCodes.FAILURE;
+        }
+        if (script is not { IsFinished: true })
+            return null;
+        if (script.Failure is { } failure)
+        {
+            Log.Error("[Script] " + failure);
+            return ExitCodes.FAILURE;
+        }
+        Log.Info("[Script] quit");
+        return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
+    }
+
+    /// <summary>Counts the frame: the start-up's figures after the first, the steady-state mark, and at the frame limit the exit code (after the screenshot).</summary>
+    private int? EndFrame()
+    {
+        frame++;
+        if (frame == 1)
+        {
+            startup.Mark("first frame");
+            Log.Info($"[Host] first frame after {startup.ElapsedMilliseconds:0} ms ({StartupTimer.SinceProcessStartMilliseconds:0} ms since the process started)");
+            Log.Info("[Host] start-up: " + startup.Summary());
+        }
+        if (frame == STEADY_FROM_FRAME)
+            steadyAllocated = GC.GetAllocatedBytesForCurrentThread();
+        if (options.Frames is not { } limit || frame < limit)
+            return null;
+        if (frame > STEADY_FROM_FRAME)
+            Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
+        var saved = options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
+        return contentFailed ? ExitCodes.FAILURE : saved;
     }
 
     private void Draw(Scene scene, float realDelta)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
-using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;
@@ -11,19 +10,18 @@ namespace Tumbletide.Host;
 
 /// <summary>
 /// The start-up work that needs no window, begun on worker threads before the window opens: the
-/// player's store, the content, the fonts' glyphs, the sounds, and then the game built
-/// from the store and the content. The window's thread takes each result when it needs it; a failure
+/// player's store, the content, the fonts' glyphs, and then the game built from the store and the
+/// content (which makes its sounds beside it). The window's thread takes each result when it needs it; a failure
 /// on a worker is rethrown there as it was thrown, so it ends the start as it would have on that thread.
 /// </summary>
 internal sealed class StartupWork
 {
     private StartupWork(Task<(SqlitePreferences Store, WindowSettingsStore Settings, WindowSettings Window)> store,
-        Task<ContentLoadResult>? content, Task<Scene>? game, Task<GameSounds> sounds)
+        Task<ContentLoadResult>? content, Task<Scene>? game)
     {
         Store = store;
         Content = content;
         Game = game;
-        Sounds = sounds;
     }
 
     /// <summary>The store, refused (<see cref="StoreInUseException"/>) while another copy holds it, with the last window size.</summary>
@@ -35,14 +33,11 @@ internal sealed class StartupWork
     /// <summary>The game built beside the window; null when it needs the window's own size first (a replay, a recording).</summary>
     public Task<Scene>? Game { get; }
 
-    public Task<GameSounds> Sounds { get; }
-
     /// <param name="buildGame">Makes the scene and the game for a screen size from the content and the store; touches no graphics.</param>
     public static StartupWork Start(HostOptions options, StartupTimer timer, FontSet fonts,
         Func<(SqlitePreferences, WindowSettingsStore, WindowSettings)> openStore,
         Func<int, int, ContentLoadResult, SqlitePreferences, Scene> buildGame)
     {
-        var sounds = GameSounds.StartBuilding();
         fonts.StartLoading(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
         var store = Task.Run(() => Timed(timer, "save", openStore));
         Task<ContentLoadResult>? content = null;
@@ -63,7 +58,7 @@ internal sealed class StartupWork
                 });
             }
         }
-        return new StartupWork(store, content, game, sounds);
+        return new StartupWork(store, content, game);
     }
 
     /// <summary>

@@ -91,8 +91,8 @@ public class SoundManagerTests : IClassFixture<SoundsFixture>
     {
         using var rig = new AudioRig(sounds, saved =>
         {
-            saved.SetInt(PreferencesAudioSettings.MUSIC_ENABLED_KEY, 0);
-            saved.SetInt(PreferencesAudioSettings.SOUND_VOLUME_KEY, 50);
+            saved.IsMusicEnabled = false;
+            saved.SoundVolumePercent = 50;
         });
 
         Assert.True(rig.Audio.Mixer.GetFloat(SoundManager.MUSIC_VOLUME_PARAMETER, out var music));
@@ -108,9 +108,6 @@ public class SoundManagerTests : IClassFixture<SoundsFixture>
     public void Paused_the_music_goes_on_softly_and_without_focus_everything_fades_out_and_back()
     {
         using var rig = new AudioRig(sounds);
-        // Game states name the current level, which the game's save holds.
-        DataManager.Instance.gameConfiguration = Quorvel.Game.Tests.Level.WorldFixture.Shipped.Configuration;
-        DataManager.Instance.CreateDataService(rig.Preferences, rig.Host.UtcClock);
         var manager = GameManager.Instance;
         var input = StacksSwapper.IsInputActive;
         try

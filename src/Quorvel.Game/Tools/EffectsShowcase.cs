@@ -4,10 +4,10 @@ using Quorvel.Engine.Rendering3D;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Effects;
 
-namespace Tumbletide.Game;
+namespace Quorvel.Game.Tools;
 
 /// <summary>
-/// Development only (the hidden --showcase-effects option): a few lit shapes of the 3D layer above the
+/// Development only (the window's hidden --showcase-effects option, <see cref="Session.GameOptions.ShowcaseEffects"/>): a few lit shapes of the 3D layer above the
 /// board and coin bursts every 0.8 s, with collected coins flying to the moves badge, so the layer
 /// and the effects can be looked at in the window and in screenshots.
 /// </summary>
@@ -25,6 +25,10 @@ public sealed class EffectsShowcase : Component
 
     /// <summary>Where the collected coins land (world), or null to skip the flights.</summary>
     public Func<Vector3?>? coinTarget;
+
+    /// <summary>Adds the showcase to <paramref name="scene"/>, flying its coins with <paramref name="vfxPlayer"/> to <paramref name="coinLanding"/>.</summary>
+    public static EffectsShowcase Attach(Scene scene, UiVfxPlayerController vfxPlayer, Func<Vector3?>? coinLanding) =>
+        scene.Create(nameof(EffectsShowcase)).AddComponent(new EffectsShowcase { vfx = vfxPlayer, coinTarget = coinLanding });
 
     protected override void Start()
     {

@@ -5,10 +5,10 @@ using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Session;
 
-namespace Tumbletide.Game;
+namespace Quorvel.Game.Tools;
 
 /// <summary>
-/// Development only (the hidden --showcase-booster option): plays the level with one player booster,
+/// Development only (the window's hidden --showcase-booster option, <see cref="GameOptions.ShowcaseBooster"/>): plays the level with one player booster,
 /// free, so its visual can be looked at in the window and in screenshots. A pre-game booster restarts
 /// the level with it; an in-game one is chosen after <see cref="DELAY"/> seconds and aimed at the
 /// stable stack nearest the board's middle. A moment into its work the game's clock stops, so the
@@ -33,6 +33,10 @@ public sealed class BoosterShowcase : Component
     public const string AIM_SUFFIX = "-aim";
     private float running;
     private bool frozen;
+
+    /// <summary>Adds the showcase of <paramref name="boosterName"/> (the option's value) to the session's scene; it acts from the next frame.</summary>
+    public static BoosterShowcase Attach(GameSession session, string boosterName) =>
+        session.Scene.Create(nameof(BoosterShowcase)).AddComponent(new BoosterShowcase { session = session, booster = boosterName });
 
     /// <summary>Seconds of the booster's work after which the clock stops: its visual is then mid-flight.</summary>
     public static float FreezeAfter(EconomyItem item) => item switch
