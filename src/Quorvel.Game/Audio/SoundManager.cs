@@ -4,7 +4,6 @@ using Quorvel.AudioEngine.Data;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Quorvel.SDK.Patterns;
-using Quorvel.Game.Data;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Audio;
