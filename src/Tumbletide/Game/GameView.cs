@@ -9,6 +9,7 @@ using Quorvel.Game.Effects;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tools;
+using Quorvel.Game.Tools.Showcases;
 using Quorvel.Game.UIScreens;
 using Tumbletide.Cli;
 using Tumbletide.Rendering;

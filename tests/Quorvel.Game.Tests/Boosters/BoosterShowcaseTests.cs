@@ -5,6 +5,7 @@ using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.Tests.Level;
 using Quorvel.Game.Tools;
+using Quorvel.Game.Tools.Showcases;
 
 namespace Quorvel.Game.Tests.Boosters;
 

@@ -74,6 +74,8 @@ public sealed class NamespaceLayersTests
             new[] { "Quorvel.Game.Session" },
             // Whole runs of a session: scripted, recorded.
             new[] { "Quorvel.Game.Scenario", "Quorvel.Game.Replays" },
+            // Testers' showcases: a session staged to show one booster or effect.
+            new[] { "Quorvel.Game.Tools.Showcases" },
         }),
         new("Tumbletide", "Tumbletide", new[]
         {

@@ -5,7 +5,7 @@ using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Session;
 
-namespace Quorvel.Game.Tools;
+namespace Quorvel.Game.Tools.Showcases;
 
 /// <summary>
 /// Development only (the window's hidden --showcase-booster option, <see cref="GameOptions.ShowcaseBooster"/>): plays the level with one player booster,

@@ -4,7 +4,7 @@ using Quorvel.Engine.Rendering3D;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Effects;
 
-namespace Quorvel.Game.Tools;
+namespace Quorvel.Game.Tools.Showcases;
 
 /// <summary>
 /// Development only (the window's hidden --showcase-effects option, <see cref="Session.GameOptions.ShowcaseEffects"/>): a few lit shapes of the 3D layer above the
