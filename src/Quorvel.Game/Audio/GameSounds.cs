@@ -8,7 +8,8 @@ namespace Quorvel.Game.Audio;
 /// <summary>
 /// The game's sound content, made by our own synthesis: the global bank with one event for every
 /// <see cref="SoundType"/> (rising sounds as pitch-variation events) in the effects group, and the
-/// music bank with its one looping track in the music group. Built off the main thread at start.
+/// music bank with its one looping track in the music group, every event mastered to play its clip at
+/// the clip's own level at full volume (<see cref="Mastering"/>). Built off the main thread at start.
 /// </summary>
 public sealed class GameSounds
 {
@@ -48,6 +49,7 @@ public sealed class GameSounds
             soundEventName = MUSIC_EVENT_NAME,
             audioGroupName = GameAudio.MUSIC_GROUP,
             audioClip = music.Result,
+            volume = Mastering.EventVolume,
             isLoop = true,
         });
         return new GameSounds(global, musicBank);
@@ -56,7 +58,7 @@ public sealed class GameSounds
     private static BaseSoundEvent CreateEvent(SoundType type, AudioClip clip)
     {
         if (SoundRecipes.IsRising(type))
-            return new PitchVariationSoundEvent { soundEventName = type, audioGroupName = GameAudio.EFFECTS_GROUP, audioClip = clip };
-        return new SingleSoundEvent { soundEventName = type, audioGroupName = GameAudio.EFFECTS_GROUP, audioClip = clip };
+            return new PitchVariationSoundEvent { soundEventName = type, audioGroupName = GameAudio.EFFECTS_GROUP, audioClip = clip, volume = Mastering.EventVolume };
+        return new SingleSoundEvent { soundEventName = type, audioGroupName = GameAudio.EFFECTS_GROUP, audioClip = clip, volume = Mastering.EventVolume };
     }
 }

@@ -15,7 +15,6 @@ public static class MusicComposer
     public const string CLIP_NAME = "Music";
     public const float BEAT_SECONDS = 1f;
     public const int BEATS_PER_CHORD = 8;
-    public const float PEAK = 0.4f;
 
     private const float PAD_ATTACK = 1.6f;
     private const float PAD_RELEASE = 2.4f;
@@ -75,10 +74,16 @@ public static class MusicComposer
                 AddNote(samples, note, from, to, length, sampleRate);
             }
         });
+        // Mastered by its loudness: an RMS of Mastering.MUSIC_RMS, its peak never above a clip's limit.
         var loudest = 0f;
+        var energy = 0.0;
         foreach (var sample in samples)
+        {
             loudest = MathF.Max(loudest, MathF.Abs(sample));
-        var scale = loudest > 0f ? PEAK / loudest : 0f;
+            energy += sample * sample;
+        }
+        var rms = (float)Math.Sqrt(energy / length);
+        var scale = loudest > 0f ? MathF.Min(Mastering.MUSIC_RMS / rms, ClipBuilder.MAX_PEAK / loudest) : 0f;
         for (var i = 0; i < length; i++)
             samples[i] *= scale;
         return new AudioClip(CLIP_NAME, samples, sampleRate, isStreamed: true);

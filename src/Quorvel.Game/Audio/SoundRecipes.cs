@@ -33,20 +33,20 @@ public static class SoundRecipes
                 .Tone(0f, 0.12f, Note(60), 0.6f, Timbre.Pure, 0.004f, 0.05f, Note(72))
                 .Tone(0.04f, 0.66f, Note(84), 0.5f, Timbre.Chime, 0.004f, 0.22f)
                 .Tone(0.04f, 0.66f, Note(79), 0.35f, Timbre.Chime, 0.004f, 0.2f)
-                .Build(name, 0.5f),
-            SoundType.KillChip => Pluck(name, 0.35f, Note(57), 0.1f, 0.4f),
-            SoundType.StoppedFall => Knock(name, 0.15f, Note(53), 0.04f, 0.28f),
+                .Build(name, 0.3f),
+            SoundType.KillChip => Pluck(name, 0.35f, Note(57), 0.1f, 0.25f),
+            SoundType.StoppedFall => Knock(name, 0.15f, Note(53), 0.04f, 0.22f),
             SoundType.SwapStart => Whoosh(name, seed, 0.28f, 500f, 1600f, 0.3f),
             SoundType.SwapFailed => new ClipBuilder(0.32f, seed)
                 .Tone(0f, 0.14f, Note(64), 1f, Timbre.Wood, 0.003f, 0.035f)
                 .Tone(0.13f, 0.18f, Note(60), 0.9f, Timbre.Wood, 0.003f, 0.04f)
                 .Build(name, 0.3f),
-            SoundType.TransferChip => Pluck(name, 0.25f, Note(52), 0.07f, 0.32f),
-            SoundType.ChipTravelToUI => Chime(name, 0.4f, Note(72), 0.12f, 0.3f),
+            SoundType.TransferChip => Pluck(name, 0.25f, Note(52), 0.07f, 0.2f),
+            SoundType.ChipTravelToUI => Chime(name, 0.4f, Note(72), 0.12f, 0.22f),
             SoundType.LastChipToDie => new ClipBuilder(0.8f, seed)
                 .Tone(0f, 0.8f, Note(72), 0.8f, Timbre.Chime, 0.004f, 0.25f)
                 .Tone(0.06f, 0.74f, Note(79), 0.6f, Timbre.Chime, 0.004f, 0.25f)
-                .Build(name, 0.45f),
+                .Build(name, 0.3f),
             SoundType.MetalBlocker => new ClipBuilder(0.5f, seed)
                 .Tone(0f, 0.5f, Note(71), 1f, Timbre.Metal, 0.002f, 0.1f)
                 .Build(name, 0.3f),

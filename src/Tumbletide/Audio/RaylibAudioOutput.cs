@@ -11,10 +11,18 @@ namespace Tumbletide.Audio;
 /// plays of it use sound aliases (which share its samples), made only when every alias of that clip
 /// is busy, so a warm game plays without allocating. A streamed clip (the music) is a music stream fed
 /// every frame from a native copy of its WAV bytes. Only for an opened device: the host serves
-/// silence otherwise, because raylib crashes making aliases without one.
+/// silence otherwise, because raylib crashes making aliases without one. A voice plays its mono clip
+/// on both channels at the volume asked: raylib's centre pan takes each channel down to
+/// <see cref="CENTRE_PAN_LEVEL"/>, and every volume given to it is lifted by as much.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>
+    /// What raylib's mixer keeps of a centred voice on each stereo channel (its pan law,
+    /// 0.5·p·(3 − p²) at p = 0.5): about −3.3 dB, measured so through a null sink.
+    /// </summary>
+    public const float CENTRE_PAN_LEVEL = 0.6875f;
+
     private readonly Dictionary<AudioClip, ClipEntry> clips = new();
     private readonly List<Voice> voices = new();
 
@@ -70,14 +78,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             var music = entry.Music;
             music.Looping = loop;
             entry.Music = music;
-            Raylib.SetMusicVolume(music, volume);
+            Raylib.SetMusicVolume(music, DeviceVolume(volume));
             Raylib.SetMusicPitch(music, pitch);
             Raylib.SeekMusicStream(music, 0f);
             Raylib.PlayMusicStream(music);
         }
         else
         {
-            Raylib.SetSoundVolume(voice.Sound, volume);
+            Raylib.SetSoundVolume(voice.Sound, DeviceVolume(volume));
             Raylib.SetSoundPitch(voice.Sound, pitch);
             Raylib.PlaySound(voice.Sound);
         }
@@ -91,9 +99,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (Find(voice) is not { } found)
             return;
         if (found.IsMusic)
-            Raylib.SetMusicVolume(found.Entry.Music, volume);
+            Raylib.SetMusicVolume(found.Entry.Music, DeviceVolume(volume));
         else
-            Raylib.SetSoundVolume(found.Sound, volume);
+            Raylib.SetSoundVolume(found.Sound, DeviceVolume(volume));
     }
 
     public void Stop(AudioVoice voice)
@@ -145,6 +153,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         voices.Clear();
         clips.Clear();
     }
+
+    private static float DeviceVolume(float volume) => volume / CENTRE_PAN_LEVEL;
 
     private static bool IsBusy(Voice voice)
     {

@@ -60,7 +60,7 @@ public class GameSoundBankTests : IClassFixture<SoundsFixture>
 
         Assert.Equal((GameSounds.MUSIC_EVENT_NAME, GameAudio.MUSIC_GROUP, true, true), (music.SoundEventName, music.AudioGroupName, music.IsLoop, clip.IsStreamed));
         Assert.InRange(clip.Length, 30f, 180f);
-        Assert.InRange(peak, 0.2f, MusicComposer.PEAK + 1e-4f);
+        Assert.InRange(peak, 0.2f, ClipBuilder.MAX_PEAK + 1e-4f);
         Assert.True(rms > RMS_FLOOR, $"music RMS {rms}");
         // Seamless: the loop's last sample runs on into its first as smoothly as any two neighbours.
         var samples = clip.Samples;

@@ -1,4 +1,5 @@
 using Quorvel.Game.Audio;
+using Quorvel.Game.Audio.Synthesis;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Data;
@@ -8,7 +9,8 @@ namespace Quorvel.Game.Tests.Audio;
 [Collection("Board")]
 public class SoundManagerTests : IClassFixture<SoundsFixture>
 {
-    private static readonly float enabledGain = MathF.Pow(10f, -15f / 20f);
+    // The mixer's level for a switched-on group (−15 dB) on an event of the mastered bank.
+    private static readonly float enabledGain = MathF.Pow(10f, -15f / 20f) * Mastering.EventVolume;
 
     private readonly GameSounds sounds;
 

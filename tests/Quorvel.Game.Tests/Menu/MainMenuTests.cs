@@ -1,3 +1,4 @@
+using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;
@@ -80,6 +81,35 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(game.Host.RunUntil(() => !game.Menu.coinsWidget.IsCounting && !game.Menu.CoinFlights.IsFlying, 120));
         Assert.Equal(coinsBefore + reward, game.Menu.coinsWidget.ShownAmount);
         Assert.Equal(0, game.Menu.MainScreenCommandQueue.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_won_coins_flying_to_the_widget_ring_the_rising_coin_sound_one_step_per_coin(bool reducedMotion)
+    {
+        var game = Open();
+        game.Settings.ReducedMotion = reducedMotion;
+        PlayAndWin(game);
+        Assert.True(game.Host.RunUntil(() => game.Session.Screens.Win.continueButton.SimulateClick(), 60));
+        var steps = new List<int>();
+        void OnSound(SoundType sound, int step)
+        {
+            if (sound == SoundType.CoinsTravel)
+                steps.Add(step);
+        }
+        SoundManager.SoundRequestedAction += OnSound;
+        try
+        {
+            game.RunUntilPlayable();
+            Assert.True(game.Host.RunUntil(() => !game.Menu.coinsWidget.IsCounting && !game.Menu.CoinFlights.IsFlying, 120));
+        }
+        finally
+        {
+            SoundManager.SoundRequestedAction -= OnSound;
+        }
+
+        Assert.Equal(Enumerable.Range(0, DeliverLevelWinRewardCommand.COIN_PARTICLES), steps);
     }
 
     [Fact]

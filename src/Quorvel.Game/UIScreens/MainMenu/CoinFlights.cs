@@ -6,8 +6,8 @@ namespace Quorvel.Game.UIScreens.MainMenu;
 
 /// <summary>
 /// Coins flying over the menu from one screen point to another along a soft arc, one after the other;
-/// each landing and the last one are reported. With reduced motion the coins do not travel: they fade
-/// in and out on the widget.
+/// each landing (with the coin's place in the line, the step of its rising sound) and the last one are
+/// reported. With reduced motion the coins do not travel: they fade in and out on the widget.
 /// </summary>
 public sealed class CoinFlights
 {
@@ -48,8 +48,11 @@ public sealed class CoinFlights
             coins[i].Visible = false;
     }
 
-    /// <summary>Moves the coins; <paramref name="onLanded"/> for each arrival, <paramref name="onAllLanded"/> after the last.</summary>
-    public void Tick(float deltaTime, Action onLanded, Action onAllLanded)
+    /// <summary>
+    /// Moves the coins; <paramref name="onLanded"/> for each arrival with the coin's index (0 first),
+    /// <paramref name="onAllLanded"/> after the last.
+    /// </summary>
+    public void Tick(float deltaTime, Action<int> onLanded, Action onAllLanded)
     {
         if (elapsed < 0f)
             return;
@@ -67,7 +70,7 @@ public sealed class CoinFlights
                 if (t >= 1f && i >= landed)
                 {
                     landed = i + 1;
-                    onLanded();
+                    onLanded(i);
                 }
                 continue;
             }

@@ -7,6 +7,7 @@ using Quorvel.Engine.Scene;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
+using Quorvel.Game.Effects;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIGeneric;
 using Quorvel.Game.UIScreens.Widgets;
@@ -78,7 +79,7 @@ public sealed class MainMenuView : Component
     private float debugListScroll;
     private Vector2 laidOutFor = new(-1f, -1f);
     // Made once, so a frame of the menu allocates nothing.
-    private Action? onCoinLanded;
+    private Action<int>? onCoinLanded;
     private Action? onCoinsLanded;
     private bool reducedMotionThisFrame;
 
@@ -315,6 +316,13 @@ public sealed class MainMenuView : Component
 
     public CoinFlights CoinFlights => coinFlights;
 
+    // Each coin punches the widget and rings the rising coin sound one step higher, as the effects' flights do.
+    private void OnCoinLanded(int index)
+    {
+        coinsWidget.OnParticleLandsOnWidget(reducedMotionThisFrame);
+        UiVfxPlayerController.TriggerCurrencyAudio(CollectibleItemParticleType.Coin, index);
+    }
+
     public void EnterMetaMode() => metaPointsLeftLabel.Visible = true;
 
     public void ExitMetaMode() => metaPointsLeftLabel.Visible = false;
@@ -331,8 +339,7 @@ public sealed class MainMenuView : Component
         livesWidget.Tick(dt);
         levelProgressionMap.Tick(Clock.DeltaTime);
         reducedMotionThisFrame = reduced;
-        coinFlights.Tick(dt, onCoinLanded ??= () => coinsWidget.OnParticleLandsOnWidget(reducedMotionThisFrame),
-            onCoinsLanded ??= coinsWidget.AnimatedCurrencyChange);
+        coinFlights.Tick(dt, onCoinLanded ??= OnCoinLanded, onCoinsLanded ??= coinsWidget.AnimatedCurrencyChange);
         if (!showCurrentLevelOnly && Scene.Input.WheelDelta != 0f)
         {
             debugListScroll = MathF.Max(0f, debugListScroll - Scene.Input.WheelDelta * 60f);
