@@ -24,6 +24,7 @@ public static class RecordingJson
             WriteNullable(json, "seed", recording.Seed);
             json.WriteString("utcStart", recording.UtcStart.ToString("O", CultureInfo.InvariantCulture));
             json.WriteNumber("timeScale", recording.TimeScale);
+            json.WriteBoolean("unlimitedLives", recording.UnlimitedLives);
             json.WriteStartObject("window");
             json.WriteNumber("width", recording.Width);
             json.WriteNumber("height", recording.Height);
@@ -181,6 +182,7 @@ public static class RecordingJson
             Seed = data.seed,
             UtcStart = data.utcStart.Utc,
             TimeScale = data.timeScale,
+            UnlimitedLives = data.unlimitedLives,
             Width = data.window.width,
             Height = data.window.height,
             Scale = data.window.scale,
