@@ -170,7 +170,7 @@ public static class RecordingJson
         var inputs = ReadInputs(data, check);
         if (reader.WasGiven("expect"))
         {
-            check.AtLeast(data.expect.level, 1, "expect.level");
+            check.AtLeast(data.expect.level, 0, "expect.level"); // 0: the session ended before any level was played
             for (var i = 0; i < data.expect.goals.Count; i++)
                 check.AtLeast(data.expect.goals[i].amount, 0, $"expect.goals[{i}].amount");
         }

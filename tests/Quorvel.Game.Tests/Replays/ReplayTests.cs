@@ -68,6 +68,20 @@ public sealed class ReplayTests : IDisposable
         Assert.Null(recording.Expect.FirstDifference(replayed!));
     }
 
+    [Fact]
+    public void A_session_that_ends_before_any_level_replays_with_the_save_to_compare()
+    {
+        var recording = Record(WorldFixture.Shipped, rig => rig.Host.Step(30), level: null);
+        Assert.Equal((0, null, 0), (recording.Expect!.Level, recording.Expect.Board, recording.Levels.Count));
+
+        var problems = new ContentProblems();
+        var read = RecordingJson.Read("run.json", RecordingJson.Write(recording), problems);
+        Assert.True(read != null, problems.ToString());
+        var replayed = ReplayRunner.Run(read!, WorldFixture.Shipped, "run.json", problems);
+        Assert.True(replayed != null, problems.ToString());
+        Assert.Null(recording.Expect.FirstDifference(replayed!));
+    }
+
     /// <summary>A swap that goes back, a tap on the left vertical booster, the hunter and the other vertical booster merged, then the planner to the last move.</summary>
     private static void Play(Rig rig)
     {
@@ -122,15 +136,16 @@ public sealed class ReplayTests : IDisposable
 
     private static string BoardText(PuzzleModel model) => Tools.BoardSnapshot.ToText(model);
 
-    private static Recording Record(ContentSet content, Action<Rig> play)
+    /// <param name="level">The level asked for; null opens on the first run's terms, as a plain start does.</param>
+    private static Recording Record(ContentSet content, Action<Rig> play, int? level = 1)
     {
         var host = new HeadlessHost(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Utc));
         host.SetScreenSize(450, 800);
         using var preferences = SqlitePreferences.InMemory();
         var canvas = new UICanvas(450, 800, 0.625f);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, 1, SEED, host.UtcClock.UtcNow, preferences.ReadAll());
-        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(1, SEED), preferences);
+        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, level, SEED, host.UtcClock.UtcNow, preferences.ReadAll());
+        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(level, SEED), preferences);
         try
         {
             play(new Rig(host, session));
