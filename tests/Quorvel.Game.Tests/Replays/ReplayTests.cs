@@ -57,7 +57,8 @@ public sealed class ReplayTests : IDisposable
         var content = WorldFixture.Shipped.With(ContentModules.Levels, LevelSet.Single(level, "level.json"));
 
         var recording = Record(content, session => Play(session));
-        Assert.True(recording.Expect!.Board != null || recording.Expect.MovesUsed == level.moves, "the level ended on its last move");
+        // Given up on the out-of-moves offer: the level is lost, and the lost level took a life.
+        Assert.Equal(4, recording.Expect!.Save["energy_sys.Hearts.balance"]);
 
         // Written and read back, then replayed on the shipped content: the recorded level record, not
         // the shipped level 1, is what plays.
@@ -82,7 +83,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Null(recording.Expect.FirstDifference(replayed!));
     }
 
-    /// <summary>A swap that goes back, a tap on the left vertical booster, the hunter and the other vertical booster merged, then the planner to the last move.</summary>
+    /// <summary>A swap that goes back, a tap on the left vertical booster, the hunter and the other vertical booster merged, the planner to the last move, then giving up on the offer of more moves.</summary>
     private static void Play(Rig rig)
     {
         var model = rig.Session.World.Model!;
@@ -123,6 +124,13 @@ public sealed class ReplayTests : IDisposable
                 tracker.Dispose();
             }
             Assert.True(IsOver(rig.Session), "the moves ran out");
+
+            // The offer of more moves: the player gives up with its button, pressed through the pointer
+            // once the offer has come in far enough to take it.
+            var offer = rig.Session.Screens.outOfMoves.Single(screen => screen.uiView.IsVisible);
+            Assert.True(rig.Host.RunUntil(() => offer.closeButton.CanInteract, SETTLE_FRAMES), "the offer's button never took a press");
+            rig.Host.Tap(offer.closeButton.Rect.Center);
+            Assert.True(rig.Host.RunUntil(() => rig.Session.Navigator.IsVisible(LostView.ID), SETTLE_FRAMES), "giving up never showed the lost level");
             rig.Host.Step(30);
         }
         finally
@@ -160,12 +168,13 @@ public sealed class ReplayTests : IDisposable
 
     private sealed record Rig(HeadlessHost Host, GameSession Session)
     {
-        /// <summary>Runs until the board settles or the level asks for more moves, at most ten seconds: the replay must match either way.</summary>
+        /// <summary>Runs until the board settles or the level asks for more moves; ten seconds without either fail the test.</summary>
         public void Settle()
         {
             var world = Session.World;
-            Host.RunUntilStable(() => IsOver(Session) || world.Model == null
-                || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES);
+            Assert.True(Host.RunUntilStable(() => IsOver(Session) || world.Model == null
+                || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES),
+                "the board never settled");
         }
 
         public void Swap(Cell from, Cell to)
