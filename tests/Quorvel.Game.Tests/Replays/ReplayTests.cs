@@ -47,8 +47,11 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => BoardFixture.ResetStatics();
 
-    [Fact]
-    public void A_tapped_booster_a_reverted_swap_a_merge_and_the_last_move_replay_exactly_from_the_recorded_level()
+    // With the run's lives unlimited (autoplay) the lost level costs no life, in the window and in the replay alike.
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 5)]
+    public void A_tapped_booster_a_reverted_swap_a_merge_the_last_move_and_giving_up_replay_exactly_from_the_recorded_level(bool unlimitedLives, int livesAfter)
     {
         var problems = new ContentProblems();
         using var document = ContentReader.Parse("level.json", LEVEL, problems);
@@ -56,9 +59,9 @@ public sealed class ReplayTests : IDisposable
         Assert.True(problems.Count == 0, problems.ToString());
         var content = WorldFixture.Shipped.With(ContentModules.Levels, LevelSet.Single(level, "level.json"));
 
-        var recording = Record(content, session => Play(session));
-        // Given up on the out-of-moves offer: the level is lost, and the lost level took a life.
-        Assert.Equal(4, recording.Expect!.Save["energy_sys.Hearts.balance"]);
+        var recording = Record(content, session => Play(session), unlimitedLives: unlimitedLives);
+        // Given up on the out-of-moves offer: the level is lost, and the lost level took a life unless the run's lives were unlimited.
+        Assert.Equal(livesAfter, recording.Expect!.Save["energy_sys.Hearts.balance"]);
 
         // Written and read back, then replayed on the shipped content: the recorded level record, not
         // the shipped level 1, is what plays.
@@ -145,15 +148,16 @@ public sealed class ReplayTests : IDisposable
     private static string BoardText(PuzzleModel model) => Tools.BoardSnapshot.ToText(model);
 
     /// <param name="level">The level asked for; null opens on the first run's terms, as a plain start does.</param>
-    private static Recording Record(ContentSet content, Action<Rig> play, int? level = 1)
+    /// <param name="unlimitedLives">The run's lives are unlimited, as autoplay's are.</param>
+    private static Recording Record(ContentSet content, Action<Rig> play, int? level = 1, bool unlimitedLives = false)
     {
         var host = new HeadlessHost(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Utc));
         host.SetScreenSize(450, 800);
         using var preferences = SqlitePreferences.InMemory();
         var canvas = new UICanvas(450, 800, 0.625f);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, level, SEED, host.UtcClock.UtcNow, preferences.ReadAll());
-        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(level, SEED), preferences);
+        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, level, SEED, host.UtcClock.UtcNow, preferences.ReadAll(), unlimitedLives);
+        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(level, SEED, UnlimitedLives: unlimitedLives), preferences);
         try
         {
             play(new Rig(host, session));
