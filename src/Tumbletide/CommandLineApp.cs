@@ -48,15 +48,15 @@ public sealed class CommandLineApp
         _ => null,
     };
 
-    /// <summary>A word the tree reads only as the value it stands for: not an option, a verb, help, a response file or a directive.</summary>
+    /// <summary>A word the tree reads only as the value it stands for: not an option, a verb, help or a directive.</summary>
     private static bool IsPlainValue(string arg) => arg.Length > 0 && !arg.StartsWith('-') && !ReachesBeyondTheWindow(arg);
 
     /// <summary>
-    /// True for a word the tree may read as more than an option's value: a verb, a help alias, a
-    /// response file or a directive.
+    /// True for a word the tree may read as more than an option's value: a verb, a help alias or a
+    /// directive. (The tree reads no response files: a word starting with @ is a plain value.)
     /// </summary>
     internal static bool ReachesBeyondTheWindow(string arg) =>
-        VerbRegistry.Named(arg) != null || IsHelpAlias(arg) || arg.StartsWith('@') || arg.StartsWith('[');
+        VerbRegistry.Named(arg) != null || IsHelpAlias(arg) || arg.StartsWith('[');
 
     /// <summary>The words that ask the tree for help.</summary>
     internal static bool IsHelpAlias(string arg) => arg is "-h" or "/h" or "--help" or "-?" or "/?";

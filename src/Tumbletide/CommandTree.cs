@@ -122,7 +122,8 @@ internal sealed class CommandTree
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var parseResult = Build(VerbsReachedBy(args)).Parse(args);
+        // Response files are off: a word starting with @ is the value it reads as (--press '@@x', a file named @run.json).
+        var parseResult = Build(VerbsReachedBy(args)).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parseResult.Action is ParseErrorAction)
         {
             foreach (var parseError in parseResult.Errors)
@@ -136,8 +137,8 @@ internal sealed class CommandTree
 
     /// <summary>
     /// The verbs a command line can reach: the one it starts with, none for a plain window start, every
-    /// verb whenever the tree as a whole may show (help, a verb's name anywhere else, a response file or
-    /// a directive), so the help, the errors and the parse are those of the whole tree.
+    /// verb whenever the tree as a whole may show (help, a verb's name anywhere else or a directive), so
+    /// the help, the errors and the parse are those of the whole tree.
     /// </summary>
     internal static IReadOnlyList<ICliVerb> VerbsReachedBy(IReadOnlyList<string> args)
     {

@@ -48,6 +48,13 @@ public sealed class CommandLineAppTests : IDisposable
     [InlineData("--data-dir {tmp}/a-file", 2, "is a file, not a folder")]
     [InlineData("--data-dir {tmp}/a-file/below", 2, "Cannot create the data folder")]
     [InlineData("--frames 3 [nodisplay]", 1, CommandLineApp.DISPLAY_MISSING)]
+    // No response files: a word starting with @ is read as the value it is, by the window's options and the verbs alike.
+    [InlineData("--press @@x", 2, "--press needs NAME@FRAME items (a button's object name and a frame of 1 or more), not '@@x'.")]
+    [InlineData("--replay @{tmp}/none.json", 2, "@{tmp}/none.json: $: cannot be read")]
+    [InlineData("show-level @2", 2, "show-level needs a level number, not '@2'.")]
+    [InlineData("bot 1 --runs @3", 2, "--runs needs a whole number of at least 1, not '@3'.")]
+    [InlineData("scenario @{tmp}/none.json --json", 2, "@{tmp}/none.json: $: cannot be read")]
+    [InlineData("data import @{tmp}/none.json", 1, "@{tmp}/none.json: no such file.")]
     public void Bad_input_exits_with_a_clear_message_and_never_opens_the_window(string commandLine, int exitCode, string message)
     {
         File.WriteAllText(Path.Combine(temp.Path, "a-file"), "not a folder");

@@ -24,4 +24,21 @@ public sealed class ReplayVerbTests : IDisposable
         Assert.Equal(ExitCodes.USAGE, app.Run(["replay", path, "--data-dir", Path.Combine(temp.Path, "data")], output, error));
         Assert.Contains($"{path}: {expected}", error.ToString());
     }
+
+    // What the window writes for a session that stopped on the terms, before any level: "level" 0, no board.
+    [Fact]
+    public void A_recording_that_ends_before_any_level_replays_comparing_the_save()
+    {
+        var path = Path.Combine(temp.Path, "before-a-level.json");
+        File.WriteAllText(path, """
+            { "format": 1, "level": null, "seed": null, "utcStart": "2026-01-01T00:00:00Z", "timeScale": 1, "window": {"width": 270, "height": 480, "scale": 0.375},
+              "save": {}, "levels": {}, "steps": 30, "inputs": [],
+              "expect": {"level": 0, "board": null, "movesUsed": 0, "score": 0, "goals": [], "save": {}} }
+            """);
+        var app = new CommandLineApp(key => key == "HOME" ? temp.Path : null, _ => throw new InvalidOperationException("a verb opened the window"));
+
+        Assert.Equal(ExitCodes.OK, app.Run(["replay", path, "--data-dir", Path.Combine(temp.Path, "data")], output, error));
+        Assert.Contains("The replay matches: 30 steps, no level played", output.ToString());
+        Assert.Equal("", error.ToString());
+    }
 }

@@ -93,7 +93,7 @@ public sealed class ScenarioVerbTests : IDisposable
     [InlineData(new[] { "scenario", "a.json", "--json", "--data-dir", "d" }, null, false)]
     [InlineData(new[] { "scenario", "-h" }, null, false)]
     [InlineData(new[] { "scenario", "/?" }, null, false)]
-    [InlineData(new[] { "scenario", "@more-args" }, null, false)]
+    [InlineData(new[] { "scenario", "@more-args" }, "@more-args", false)] // no response files: a file's name
     [InlineData(new[] { "scenario", "bot" }, null, false)]
     [InlineData(new[] { "scenario", "" }, null, false)]
     [InlineData(new[] { "replay", "a.json" }, null, false)]

@@ -139,13 +139,14 @@ public sealed class BoardController : Component
         preGameBoosterLauncher.LaunchPreGameBoosters();
     }
 
-    /// <summary>The session backup's "life lost on shutdown" flag, saved at once.</summary>
+    /// <summary>The session backup's "life lost on shutdown" flag, saved at once; a run with unlimited lives leaves it as it is.</summary>
     private static void SetLevelInProgress(bool inProgress)
     {
         if (!DataManager.HasInstance || !DataManager.Instance.HasDataService)
             return;
         var data = DataManager.Instance.DataService;
-        data.GetDataProvider<SessionBackupDataProvider>().HasToLoseLifeBecauseOfAppShutdown = inProgress;
+        if (!GameManager.HasInstance || !GameManager.Instance.LivesUnlimitedForRun)
+            data.GetDataProvider<SessionBackupDataProvider>().HasToLoseLifeBecauseOfAppShutdown = inProgress;
         data.Save();
     }
 

@@ -30,6 +30,13 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>The lives, built on the first frame over the inventory's "Hearts" record.</summary>
     public EnergySystemController? LivesController { get; private set; }
 
+    /// <summary>
+    /// The run's lives are unlimited (an autoplay run, or its replay); set before the first frame. The
+    /// lives controller is built unlimited for the run, and the run leaves the saved lives and the
+    /// "stopped inside a level" mark as it found them: it neither sets the mark nor pays it.
+    /// </summary>
+    public bool LivesUnlimitedForRun { get; set; }
+
     /// <summary>Why the last level ended (screens that show the end read it).</summary>
     public EndLevelReason LastEndReason { get; private set; }
 
@@ -88,11 +95,14 @@ public sealed class GameManager : GenericSingleton<GameManager>
         controllersBuilt = true;
         var data = dataManager.DataService;
         var inventory = data.GetDataProvider<InventoryDataProvider>();
-        LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.WallClock);
+        LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.WallClock)
+        {
+            IsUnlimitedForRun = LivesUnlimitedForRun,
+        };
         LivesController.EnergyBalanceChangedAction += data.Save;
 
         var backup = data.GetDataProvider<SessionBackupDataProvider>();
-        if (backup.HasToLoseLifeBecauseOfAppShutdown)
+        if (backup.HasToLoseLifeBecauseOfAppShutdown && !LivesUnlimitedForRun)
         {
             backup.HasToLoseLifeBecauseOfAppShutdown = false;
             Log.Info("[GameManager] The last run stopped inside a level: one life is taken");

@@ -4,7 +4,7 @@ namespace Quorvel.Game.Replays;
 
 /// <summary>
 /// A session as it was played in the window: what it started from (the level records it played, the
-/// level and seed asked for, the save, the clock and the timing settings, the window's size) and every
+/// level and seed asked for, the save, the clock and the timing settings, the run's lives, the window's size) and every
 /// input that reached the game with the step that saw it, up to the step the window stopped, with the
 /// end state the window saw under <see cref="Expect"/>.
 /// </summary>
@@ -20,6 +20,9 @@ public sealed class Recording
 
     /// <summary>The game's UTC (and the wall clock's) at the first step.</summary>
     public DateTime UtcStart { get; init; }
+
+    /// <summary>The run's lives were unlimited (autoplay): the replay plays with them unlimited too. False in a recording that does not say.</summary>
+    public bool UnlimitedLives { get; init; }
 
     /// <summary>The engine time scale (a debug setting that changes every timing).</summary>
     public float TimeScale { get; init; } = 1f;

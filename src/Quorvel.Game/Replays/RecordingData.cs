@@ -27,6 +27,9 @@ internal sealed class RecordingData
     [ContentRequired]
     public float timeScale = 1f;
 
+    /// <summary>Optional (recordings made before it was written have none): false.</summary>
+    public bool unlimitedLives;
+
     [ContentRequired]
     public RecordingWindowData window = new();
 

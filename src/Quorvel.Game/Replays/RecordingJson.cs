@@ -24,6 +24,7 @@ public static class RecordingJson
             WriteNullable(json, "seed", recording.Seed);
             json.WriteString("utcStart", recording.UtcStart.ToString("O", CultureInfo.InvariantCulture));
             json.WriteNumber("timeScale", recording.TimeScale);
+            json.WriteBoolean("unlimitedLives", recording.UnlimitedLives);
             json.WriteStartObject("window");
             json.WriteNumber("width", recording.Width);
             json.WriteNumber("height", recording.Height);
@@ -169,7 +170,7 @@ public static class RecordingJson
         var inputs = ReadInputs(data, check);
         if (reader.WasGiven("expect"))
         {
-            check.AtLeast(data.expect.level, 1, "expect.level");
+            check.AtLeast(data.expect.level, 0, "expect.level"); // 0: the session ended before any level was played
             for (var i = 0; i < data.expect.goals.Count; i++)
                 check.AtLeast(data.expect.goals[i].amount, 0, $"expect.goals[{i}].amount");
         }
@@ -181,6 +182,7 @@ public static class RecordingJson
             Seed = data.seed,
             UtcStart = data.utcStart.Utc,
             TimeScale = data.timeScale,
+            UnlimitedLives = data.unlimitedLives,
             Width = data.window.width,
             Height = data.window.height,
             Scale = data.window.scale,

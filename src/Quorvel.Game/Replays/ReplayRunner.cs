@@ -10,7 +10,7 @@ namespace Quorvel.Game.Replays;
 /// <summary>
 /// Plays a <see cref="Recording"/> back headless through the game session and the input path the
 /// window used: the recorded level records in place of the content's, the recorded save on a private
-/// store, the recorded clock start and window size, then every recorded input on its step, step after
+/// store, the recorded clock start, window size and lives (unlimited for an autoplay run), then every recorded input on its step, step after
 /// step up to the last. Returns the end state to compare with the recording's "expect".
 /// </summary>
 public static class ReplayRunner
@@ -35,7 +35,7 @@ public static class ReplayRunner
         preferences.Flush();
         var canvas = new UICanvas(recording.Width, recording.Height, recording.Scale);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-        var session = GameSession.Create(host.Scene, canvas, played, new GameOptions(recording.Level, recording.Seed), preferences);
+        var session = GameSession.Create(host.Scene, canvas, played, new GameOptions(recording.Level, recording.Seed, UnlimitedLives: recording.UnlimitedLives), preferences);
         try
         {
             float width = recording.Width, height = recording.Height;

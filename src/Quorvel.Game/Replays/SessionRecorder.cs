@@ -25,7 +25,9 @@ public sealed class SessionRecorder
     private float scale;
 
     /// <param name="save">Every saved key before the game was built.</param>
-    public SessionRecorder(FixedStepper stepper, Engine.Scene.Scene scene, UICanvas canvas, int? level, int? seed, DateTime utcStart, IReadOnlyList<PreferenceEntry> save)
+    /// <param name="unlimitedLives">The run's lives are unlimited (autoplay): its replay plays with them so.</param>
+    public SessionRecorder(FixedStepper stepper, Engine.Scene.Scene scene, UICanvas canvas, int? level, int? seed, DateTime utcStart, IReadOnlyList<PreferenceEntry> save,
+        bool unlimitedLives = false)
     {
         this.stepper = stepper;
         this.scene = scene;
@@ -38,6 +40,7 @@ public sealed class SessionRecorder
             Level = level,
             Seed = seed,
             UtcStart = utcStart,
+            UnlimitedLives = unlimitedLives,
             TimeScale = scene.Clock.TimeScale,
             Width = (int)width,
             Height = (int)height,
@@ -97,6 +100,7 @@ public sealed class SessionRecorder
             Level = start.Level,
             Seed = start.Seed,
             UtcStart = start.UtcStart,
+            UnlimitedLives = start.UnlimitedLives,
             TimeScale = start.TimeScale,
             Width = start.Width,
             Height = start.Height,

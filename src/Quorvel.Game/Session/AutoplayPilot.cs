@@ -10,7 +10,8 @@ namespace Quorvel.Game.Session;
 /// The bot as a player at the pointer, level after level: on a settled board it drags the planner's
 /// move between the two stacks' screen points; on a screen it presses what <see cref="UIScreens.AutoplayActions"/>
 /// registers for it (the end panel's "Next" or "Retry"). It only produces pointer states, one per step,
-/// which the host feeds through the game's input path like the mouse. It plays with unlimited lives.
+/// which the host feeds through the game's input path like the mouse. Its session is made with
+/// <see cref="GameOptions.UnlimitedLives"/>: the run never stops for lack of lives and spends none.
 /// </summary>
 public sealed class AutoplayPilot : IDisposable
 {
@@ -43,10 +44,6 @@ public sealed class AutoplayPilot : IDisposable
     /// <summary>The pointer for the next step.</summary>
     public (Vector2 Position, bool Down) Next()
     {
-        // An autoplay run never stops for lack of lives: its lives are unlimited for the run, and
-        // nothing of that is spent or saved (the controller is built on the game's first frame).
-        if (session.World.GameManager.LivesController is { IsUnlimitedForRun: false } lives)
-            lives.IsUnlimitedForRun = true;
         if (planned.Count > 0)
         {
             var next = planned.Dequeue();

@@ -9,8 +9,9 @@ namespace Quorvel.Game.Session;
 /// <param name="Debug">Testers' mode: the main menu lists every level instead of its play button.</param>
 /// <param name="ShowcaseBooster">Development only: a player booster fired early in the level, for looking at its visual.</param>
 /// <param name="Sound">The session makes its sounds and music from its creation on, for the output <see cref="GameSession.StartAudio"/> is handed (the window); false: a silent session.</param>
+/// <param name="UnlimitedLives">The run's lives are unlimited (autoplay, and the replay of its recording): nothing spent, no level left marked as in progress (<see cref="Managers.GameManager.LivesUnlimitedForRun"/>).</param>
 public sealed record GameOptions(int? Level, int? Seed, int? LastFrame = null, bool StartLevel = true, bool ShowcaseEffects = false, bool Debug = false,
-    string? ShowcaseBooster = null, bool Sound = false)
+    string? ShowcaseBooster = null, bool Sound = false, bool UnlimitedLives = false)
 {
     /// <summary>The player's way in: the terms on a first launch, then the main menu. A given level (testers) skips it.</summary>
     public bool StartsAtMenu => StartLevel && Level == null;

@@ -154,6 +154,8 @@ public sealed class GameSession : Component
         canvas = canvasToUse;
         lastFrame = options.LastFrame;
         seed = options.Seed;
+        // Before anything can build the lives (the first frame, a level or the menu shown at once).
+        world.GameManager.LivesUnlimitedForRun = options.UnlimitedLives;
 
         BuildHud();
         BuildBoard();

@@ -347,9 +347,9 @@ public sealed class GameHost
             ShowContentProblems(canvas, ui, loaded.Problems);
             return scene;
         }
-        // The save as it was before the game touched it: a replay starts from the same one.
-        if (options.RecordPath != null)
-            recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, store.ReadAll());
+        // The save as it was before the game touched it: a replay starts from the same one (a replay's own recording: StartReplay).
+        if (options.RecordPath != null && options.Replay == null)
+            recorder = new SessionRecorder(stepper, scene, canvas, options.Level, options.Seed, gameUtc.UtcNow, store.ReadAll(), options.Autoplay);
         if (options.Replay is { } recording)
         {
             replayFailed = StartReplay(scene, canvas, fonts, ui, recording, loaded.Content);
@@ -357,7 +357,7 @@ public sealed class GameHost
                 return scene;
         }
         else
-            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
+            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true, UnlimitedLives: options.Autoplay), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
         if (options.Script is { } steps && screen != null)
             script = new Quorvel.Game.Session.WindowScript(screen, steps);
         if (options.Autoplay)
@@ -411,7 +411,10 @@ public sealed class GameHost
         }
         replayStore.Flush();
         scene.Clock.TimeScale = recording.TimeScale;
-        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames, Sound: true),
+        // Recorded while watched, the session starts where the watched one did: its level, seed, save and lives.
+        if (options.RecordPath != null)
+            recorder = new SessionRecorder(stepper!, scene, canvas, recording.Level, recording.Seed, recording.UtcStart, replayStore.ReadAll(), recording.UnlimitedLives);
+        screen = Game.GameView.Attach(scene, canvas, fontSet, new Quorvel.Game.Session.GameOptions(recording.Level, recording.Seed, options.Frames, Sound: true, UnlimitedLives: recording.UnlimitedLives),
             sceneLayers, uiLayers, ui, options.DataDir, played, replayStore, iconAtlas);
         canvas.Add(new Label("ReplayLabel", "Replay") { FontSize = 30f, Color = UIColor.White.WithAlpha(0.8f) }
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 44f), new Vector2(0.5f, 1f)));
@@ -428,8 +431,11 @@ public sealed class GameHost
         try
         {
             var files = screen.World.Content.LevelFiles;
-            var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => File.ReadAllText(Path.Combine(contentDir, files[entry - 1])));
-            var recording = recorder.Finish(RecordingEnd.Capture(screen, Preferences.ReadAll()), levels);
+            // A level that came from a watched recording is kept as that recording held it: it has no file.
+            var watched = options.Replay?.Levels;
+            var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => watched != null && watched.TryGetValue(entry, out var held)
+                ? held : File.ReadAllText(Path.Combine(contentDir, files[entry - 1])));
+            var recording = recorder.Finish(RecordingEnd.Capture(screen, (replayStore ?? Preferences).ReadAll()), levels);
             File.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
             Log.Info($"[Host] Recording of {recording.Steps} steps written to {options.RecordPath}");
         }

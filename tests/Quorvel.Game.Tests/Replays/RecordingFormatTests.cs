@@ -71,11 +71,31 @@ public sealed class RecordingFormatTests
         Assert.Empty(recording.Inputs);
     }
 
+    // A recording written before the run's lives were recorded has none: its lives were the save's. An
+    // autoplay run's are unlimited, written and read back so; a session that ended before any level ends on "level" 0.
+    [Theory]
+    [InlineData("", false, 2)]
+    [InlineData(", \"unlimitedLives\": false", false, 2)]
+    [InlineData(", \"unlimitedLives\": true", true, 2)]
+    [InlineData(", \"unlimitedLives\": true", true, 0)]
+    public void The_runs_lives_and_an_end_before_any_level_read_and_write_back(string lives, bool unlimited, int endLevel)
+    {
+        var text = Valid.Replace("\"timeScale\": 1,", "\"timeScale\": 1" + lives + ",").Replace("\"expect\": {\"level\": 2", "\"expect\": {\"level\": " + endLevel);
+
+        var (recording, problems) = Read(text);
+
+        Assert.Empty(problems);
+        Assert.Equal((unlimited, endLevel), (recording!.UnlimitedLives, recording.Expect!.Level));
+        var (again, _) = Read(RecordingJson.Write(recording));
+        Assert.Equal((unlimited, endLevel), (again!.UnlimitedLives, again.Expect!.Level));
+    }
+
     [Theory]
     // a member of the wrong type
     [InlineData("\"format\": 1, \"level\": 2", "\"format\": 1, \"level\": \"two\"", "level: expected a whole 32-bit number")]
     [InlineData("\"steps\": 10", "\"steps\": 1.5", "steps: expected a whole number")]
     [InlineData("\"timeScale\": 1", "\"timeScale\": true", "timeScale: expected a number")]
+    [InlineData("\"timeScale\": 1", "\"timeScale\": 1, \"unlimitedLives\": 1", "unlimitedLives: expected true or false")]
     [InlineData("\"utcStart\": \"2026-01-01T00:00:00.0000000Z\"", "\"utcStart\": \"soon\"", "utcStart: missing or not a date and time (ISO 8601, UTC)")]
     [InlineData("\"window\": {\"width\": 450, \"height\": 800, \"scale\": 0.6}", "\"window\": [450, 800]", "window: expected an object")]
     [InlineData("\"name\": \"x\"", "\"name\": true", "save.name: expected a whole 32-bit number or a string")]
@@ -109,6 +129,7 @@ public sealed class RecordingFormatTests
     [InlineData("{\"step\": 3, \"wheel\": -1.5}", "{\"step\": 1, \"wheel\": -1.5}", "inputs[3].step: step 1 comes before the previous input's step 2")]
     [InlineData("[600, 900]", "[600, 0]", "inputs[4].size: expected [width, height] in pixels, each 1 or more")]
     [InlineData("\"amount\": 5, \"current\"", "\"amount\": -5, \"current\"", "expect.goals[0].amount: -5 is below the smallest allowed, 0")]
+    [InlineData("\"expect\": {\"level\": 2", "\"expect\": {\"level\": -1", "expect.level: -1 is below the smallest allowed, 0")]
     // an embedded level record that does not read as a level file
     [InlineData("{\"2\": LEVEL}", "{\"0\": LEVEL}", "levels.0: expected a level entry number (1 or more) as the member's name")]
     [InlineData("{\"2\": LEVEL}", "{\"2\": [1]}", "levels.2: expected the level file's JSON object")]

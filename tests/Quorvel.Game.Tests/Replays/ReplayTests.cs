@@ -47,8 +47,11 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => BoardFixture.ResetStatics();
 
-    [Fact]
-    public void A_tapped_booster_a_reverted_swap_a_merge_and_the_last_move_replay_exactly_from_the_recorded_level()
+    // With the run's lives unlimited (autoplay) the lost level costs no life, in the window and in the replay alike.
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 5)]
+    public void A_tapped_booster_a_reverted_swap_a_merge_the_last_move_and_giving_up_replay_exactly_from_the_recorded_level(bool unlimitedLives, int livesAfter)
     {
         var problems = new ContentProblems();
         using var document = ContentReader.Parse("level.json", LEVEL, problems);
@@ -56,8 +59,9 @@ public sealed class ReplayTests : IDisposable
         Assert.True(problems.Count == 0, problems.ToString());
         var content = WorldFixture.Shipped.With(ContentModules.Levels, LevelSet.Single(level, "level.json"));
 
-        var recording = Record(content, session => Play(session));
-        Assert.True(recording.Expect!.Board != null || recording.Expect.MovesUsed == level.moves, "the level ended on its last move");
+        var recording = Record(content, session => Play(session), unlimitedLives: unlimitedLives);
+        // Given up on the out-of-moves offer: the level is lost, and the lost level took a life unless the run's lives were unlimited.
+        Assert.Equal(livesAfter, recording.Expect!.Save["energy_sys.Hearts.balance"]);
 
         // Written and read back, then replayed on the shipped content: the recorded level record, not
         // the shipped level 1, is what plays.
@@ -68,7 +72,21 @@ public sealed class ReplayTests : IDisposable
         Assert.Null(recording.Expect.FirstDifference(replayed!));
     }
 
-    /// <summary>A swap that goes back, a tap on the left vertical booster, the hunter and the other vertical booster merged, then the planner to the last move.</summary>
+    [Fact]
+    public void A_session_that_ends_before_any_level_replays_with_the_save_to_compare()
+    {
+        var recording = Record(WorldFixture.Shipped, rig => rig.Host.Step(30), level: null);
+        Assert.Equal((0, null, 0), (recording.Expect!.Level, recording.Expect.Board, recording.Levels.Count));
+
+        var problems = new ContentProblems();
+        var read = RecordingJson.Read("run.json", RecordingJson.Write(recording), problems);
+        Assert.True(read != null, problems.ToString());
+        var replayed = ReplayRunner.Run(read!, WorldFixture.Shipped, "run.json", problems);
+        Assert.True(replayed != null, problems.ToString());
+        Assert.Null(recording.Expect.FirstDifference(replayed!));
+    }
+
+    /// <summary>A swap that goes back, a tap on the left vertical booster, the hunter and the other vertical booster merged, the planner to the last move, then giving up on the offer of more moves.</summary>
     private static void Play(Rig rig)
     {
         var model = rig.Session.World.Model!;
@@ -109,6 +127,13 @@ public sealed class ReplayTests : IDisposable
                 tracker.Dispose();
             }
             Assert.True(IsOver(rig.Session), "the moves ran out");
+
+            // The offer of more moves: the player gives up with its button, pressed through the pointer
+            // once the offer has come in far enough to take it.
+            var offer = rig.Session.Screens.outOfMoves.Single(screen => screen.uiView.IsVisible);
+            Assert.True(rig.Host.RunUntil(() => offer.closeButton.CanInteract, SETTLE_FRAMES), "the offer's button never took a press");
+            rig.Host.Tap(offer.closeButton.Rect.Center);
+            Assert.True(rig.Host.RunUntil(() => rig.Session.Navigator.IsVisible(LostView.ID), SETTLE_FRAMES), "giving up never showed the lost level");
             rig.Host.Step(30);
         }
         finally
@@ -122,15 +147,17 @@ public sealed class ReplayTests : IDisposable
 
     private static string BoardText(PuzzleModel model) => Tools.BoardSnapshot.ToText(model);
 
-    private static Recording Record(ContentSet content, Action<Rig> play)
+    /// <param name="level">The level asked for; null opens on the first run's terms, as a plain start does.</param>
+    /// <param name="unlimitedLives">The run's lives are unlimited, as autoplay's are.</param>
+    private static Recording Record(ContentSet content, Action<Rig> play, int? level = 1, bool unlimitedLives = false)
     {
         var host = new HeadlessHost(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Utc));
         host.SetScreenSize(450, 800);
         using var preferences = SqlitePreferences.InMemory();
         var canvas = new UICanvas(450, 800, 0.625f);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
-        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, 1, SEED, host.UtcClock.UtcNow, preferences.ReadAll());
-        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(1, SEED), preferences);
+        var recorder = new SessionRecorder(host.Stepper, host.Scene, canvas, level, SEED, host.UtcClock.UtcNow, preferences.ReadAll(), unlimitedLives);
+        var session = GameSession.Create(host.Scene, canvas, content, new GameOptions(level, SEED, UnlimitedLives: unlimitedLives), preferences);
         try
         {
             play(new Rig(host, session));
@@ -145,12 +172,13 @@ public sealed class ReplayTests : IDisposable
 
     private sealed record Rig(HeadlessHost Host, GameSession Session)
     {
-        /// <summary>Runs until the board settles or the level asks for more moves, at most ten seconds: the replay must match either way.</summary>
+        /// <summary>Runs until the board settles or the level asks for more moves; ten seconds without either fail the test.</summary>
         public void Settle()
         {
             var world = Session.World;
-            Host.RunUntilStable(() => IsOver(Session) || world.Model == null
-                || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES);
+            Assert.True(Host.RunUntilStable(() => IsOver(Session) || world.Model == null
+                || (world.BoardController.IsBoardSettled && !world.Model.isPendingWin && !world.BoardController.loseConditionController.isPendingLose), SETTLE_FRAMES),
+                "the board never settled");
         }
 
         public void Swap(Cell from, Cell to)

@@ -26,10 +26,12 @@ public sealed class LivesAndResumeTests : IDisposable
     private string DatabasePath => Path.Combine(folder, "tumbletide.db");
 
     /// <summary>One run of the game on the data folder: a world on the file store, past its first frame.</summary>
-    private void Session(Action<GameWorld, SqlitePreferences> play)
+    /// <param name="unlimitedLives">The run's lives are unlimited (an autoplay run).</param>
+    private void Session(Action<GameWorld, SqlitePreferences> play, bool unlimitedLives = false)
     {
         using var prefs = SqlitePreferences.Open(DatabasePath);
         using var fixture = new WorldFixture(prefs, clock, WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3), WorldFixture.Plain(3, 3));
+        fixture.World.GameManager.LivesUnlimitedForRun = unlimitedLives;
         fixture.World.Scene.Tick(1f / 60f);
         play(fixture.World, prefs);
     }
@@ -93,6 +95,47 @@ public sealed class LivesAndResumeTests : IDisposable
 
         // Stopping outside a level (the flag already cleared) costs nothing.
         Session((world, _) => Assert.Equal(4, Inventory(world).Hearts.Balance));
+    }
+
+    [Fact]
+    public void ARunWithUnlimitedLivesNeitherLeavesNorPaysTheMarkOfARunThatDiedInsideALevel()
+    {
+        void DieInsideALevel(GameWorld world) => world.BoardController.puzzleModel = null;
+
+        // Two autoplay runs die inside a level: neither leaves the mark, so neither costs a life.
+        for (var run = 0; run < 2; run++)
+        {
+            Session((world, prefs) =>
+            {
+                Assert.Equal(5, Inventory(world).Hearts.Balance);
+                world.StartLevel(1);
+                Assert.Equal(0, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+                DieInsideALevel(world);
+            }, unlimitedLives: true);
+        }
+
+        // The player's own run dies inside a level; an autoplay run in between, losing a level and dying
+        // inside the next, neither pays the player's mark nor clears it: the player's next start pays it.
+        Session((world, _) =>
+        {
+            world.StartLevel(1);
+            DieInsideALevel(world);
+        });
+        Session((world, prefs) =>
+        {
+            Assert.Equal(5, Inventory(world).Hearts.Balance);
+            world.StartLevel(1);
+            world.BoardController.OnLost();
+            world.StartLevel(1);
+            Assert.Equal(5, Inventory(world).Hearts.Balance);
+            Assert.Equal(1, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+            DieInsideALevel(world);
+        }, unlimitedLives: true);
+        Session((world, prefs) =>
+        {
+            Assert.Equal(4, Inventory(world).Hearts.Balance);
+            Assert.Equal(0, prefs.GetInt("HasToLoseLifeBecauseOfAppShutdown"));
+        });
     }
 
     [Theory]

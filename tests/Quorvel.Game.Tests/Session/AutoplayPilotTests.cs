@@ -15,7 +15,7 @@ public sealed class AutoplayPilotTests : IDisposable
     public void Autoplay_plays_a_level_to_its_end_through_the_pointer_and_presses_on_to_the_next_level()
     {
         var host = new HeadlessHost();
-        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 3));
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 3, UnlimitedLives: true));
         using var pilot = new AutoplayPilot(session, 3);
         var ended = false;
         try
@@ -43,7 +43,7 @@ public sealed class AutoplayPilotTests : IDisposable
     public void Autoplay_plays_three_levels_in_a_row_through_the_menu_without_lives()
     {
         var host = new HeadlessHost();
-        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 3));
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 3, UnlimitedLives: true));
         using var pilot = new AutoplayPilot(session, 3);
         try
         {

@@ -54,7 +54,9 @@ public sealed class ReplayVerb : ICliVerb
 
     private static string ToText(Recording recording, string? differs, RecordingEnd end) =>
         (differs == null
-            ? $"The replay matches: {recording.Steps} steps, level {end.Level}, {end.MovesUsed} moves used, score {end.Score}."
+            ? end.Level == 0
+                ? $"The replay matches: {recording.Steps} steps, no level played (the save is all there was to compare)."
+                : $"The replay matches: {recording.Steps} steps, level {end.Level}, {end.MovesUsed} moves used, score {end.Score}."
             : $"The replay does not match: {differs} differs from the recording's expect after {recording.Steps} steps.")
         + Environment.NewLine + $"replayMatches: {(differs == null ? "true" : "false")}";
 
