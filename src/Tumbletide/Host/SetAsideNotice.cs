@@ -54,6 +54,7 @@ public sealed class SetAsideNotice : Component
 
     public void Dismiss()
     {
+        Quorvel.Engine.Logging.Log.Info("[Host] The notice that the saved game was kept aside was read: the game starts fresh");
         root.RemoveFromParent();
         Enabled = false;
     }
