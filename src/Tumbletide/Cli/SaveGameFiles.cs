@@ -47,5 +47,13 @@ public static class SaveGameFiles
     }
 
     /// <summary>Every key the game writes with its range, the lives held to <paramref name="livesCap"/>.</summary>
-    public static SavedGameKeys Keys(int livesCap) => new(livesCap, WindowSettingsStore.SavedKeys);
+    public static SavedGameKeys Keys(int livesCap) => new(livesCap, WindowKeys);
+
+    /// <summary>The window's keys (<see cref="WindowSettingsStore"/>): a save may lack them, they are written when the window closes.</summary>
+    private static readonly IReadOnlyList<SavedKey> WindowKeys = Array.AsReadOnly(new[]
+    {
+        SavedGameKeys.Number(WindowSettingsStore.WIDTH_KEY, WindowSettings.MIN_SIZE, WindowSettings.MAX_SIZE, null),
+        SavedGameKeys.Number(WindowSettingsStore.HEIGHT_KEY, WindowSettings.MIN_SIZE, WindowSettings.MAX_SIZE, null),
+        SavedGameKeys.Flag(WindowSettingsStore.MULTISAMPLING_KEY, null),
+    });
 }

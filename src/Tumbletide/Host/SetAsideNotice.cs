@@ -42,7 +42,7 @@ public sealed class SetAsideNotice : Component
     public static SetAsideNotice Show(Scene scene, UICanvas canvas, string asidePath)
     {
         var root = canvas.Add(new AlphaGroup(ROOT_NAME).Stretch());
-        ScreenStyle.Veil(root, 0.6f);
+        ScreenStyle.Veil(root, 0.85f);
         var card = ScreenStyle.Card(root, cardSize);
         ScreenStyle.Title(card, TITLE, size: 40f);
         ScreenStyle.Text(card, "Kept", $"It was damaged, so the game kept it aside as {Path.GetFileName(asidePath)}: nothing was deleted.", 120f, 120f);

@@ -18,14 +18,6 @@ public sealed class WindowSettingsStore
     public const string HEIGHT_KEY = "tumbletide.window.height";
     public const string MULTISAMPLING_KEY = "tumbletide.window.msaa";
 
-    /// <summary>The window's keys in the saved game's table: a save may lack them (they are written when the window closes).</summary>
-    public static readonly IReadOnlyList<Quorvel.Game.Data.SavedKey> SavedKeys = Array.AsReadOnly(new[]
-    {
-        Quorvel.Game.Data.SavedGameKeys.Number(WIDTH_KEY, WindowSettings.MIN_SIZE, WindowSettings.MAX_SIZE, null),
-        Quorvel.Game.Data.SavedGameKeys.Number(HEIGHT_KEY, WindowSettings.MIN_SIZE, WindowSettings.MAX_SIZE, null),
-        Quorvel.Game.Data.SavedGameKeys.Flag(MULTISAMPLING_KEY, null),
-    });
-
     private readonly IPreferences preferences;
 
     public WindowSettingsStore(IPreferences preferences, string dataDir)
