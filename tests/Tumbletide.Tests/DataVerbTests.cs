@@ -8,7 +8,7 @@ namespace Tumbletide.Tests;
 public sealed class DataVerbTests : IDisposable
 {
     private readonly TempFolder temp = new();
-    private readonly StringWriter output = new();
+    private StringWriter output = new();
     private readonly StringWriter error = new();
 
     public void Dispose() => temp.Dispose();
@@ -54,9 +54,10 @@ public sealed class DataVerbTests : IDisposable
 
     [Theory]
     [InlineData("[1, 2]", "expected one JSON object")]
-    [InlineData("{\"CurrentLevel\": 3}", "\"existsSaveGameId\" must be 1")]
+    [InlineData("{\"CurrentLevel\": 3}", "every save of version 0.1.0 holds: existsSaveGameId, IsFirstAppOpen")]
+    [InlineData("{\"existsSaveGameId\": 2}", "existsSaveGameId: 2 is above 1")]
     [InlineData("{\"existsSaveGameId\": 1, \"CurrentLevel\": \"3\"}", "CurrentLevel: must be a whole number")]
-    [InlineData("{\"existsSaveGameId\": 1, \"SaveVersion\": 2}", "SaveVersion: must be a string")]
+    [InlineData("{\"existsSaveGameId\": 1, \"SaveVersion\": 2}", "SaveVersion: must be text")]
     [InlineData("{\"existsSaveGameId\": 1, \"CurrentLevel\": 3.5}", "neither a whole 32-bit number nor a string")]
     [InlineData("{\"existsSaveGameId\": 1", "not JSON")]
     public void ImportRefusesAFileThatIsNotASaveAndChangesNothing(string json, string message)
@@ -74,17 +75,54 @@ public sealed class DataVerbTests : IDisposable
     }
 
     [Fact]
-    public void AHandWrittenSeedStartsTheGameWhereItSays()
+    public void AnEditedBackupStartsTheGameWhereItSaysAndTheCountPrintedIsTheCountStored()
     {
         var file = Path.Combine(temp.Path, "seed.json");
-        File.WriteAllText(file, "{\"existsSaveGameId\": 1, \"CurrentLevel\": 12, \"curr.Coins.balance\": 300}");
+        File.WriteAllText(file, EditedBackup(("CurrentLevel", 12), ("curr.Coins.balance", 300)));
 
         Assert.Equal(0, Run("data", "import", file));
 
         using var store = SqlitePreferences.Open(SaveGameFiles.DatabasePath(Data));
+        Assert.Contains($"{store.ReadAll().Count} keys restored", output.ToString());
         var data = SaveGameFiles.OpenDataService(store, new Quorvel.Engine.Time.ManualUtcClock(DateTime.UnixEpoch));
         Assert.Equal(12, data.GetDataProvider<Quorvel.Game.Data.ProgressionDataProvider>().CurrentLevel);
         Assert.Equal(300, data.GetDataProvider<Quorvel.Game.Data.InventoryDataProvider>().Coins.Balance);
+    }
+
+    [Theory]
+    [InlineData("CurrentLevel", -7, "CurrentLevel: -7 is below 1")]
+    [InlineData("CurrentLevel", 2147483647, "CurrentLevel: 2,147,483,647 is above 1,000,000")]
+    [InlineData("energy_sys.Hearts.balance", -5, "energy_sys.Hearts.balance: -5 is below 0")]
+    [InlineData("curr.Coins.balance", -2147483648, "curr.Coins.balance: -2,147,483,648 is below 0")]
+    [InlineData("MusicVolumePercent", 999, "MusicVolumePercent: 999 is above 100")]
+    public void ImportOfAValueOutOfRangeIsRefusedAndTheSaveStaysByteForByte(string key, int value, string message)
+    {
+        SeedSave(level: 4);
+        var file = Path.Combine(temp.Path, "edited.json");
+        File.WriteAllText(file, EditedBackup((key, value)));
+        var database = SaveGameFiles.DatabasePath(Data);
+        var before = File.ReadAllBytes(database);
+
+        Assert.Equal(ExitCodes.FAILURE, Run("data", "import", file));
+
+        Assert.Contains(message, error.ToString());
+        Assert.Contains("nothing was changed", error.ToString());
+        Assert.Equal(before, File.ReadAllBytes(database));
+        Assert.Equal(0, Run("data", "show"));
+        Assert.Contains("CurrentLevel = 4", output.ToString());
+    }
+
+    /// <summary>A first run's export with some integer keys changed, as a player or support would edit it.</summary>
+    private string EditedBackup(params (string Key, int Value)[] edits)
+    {
+        var fresh = Path.Combine(temp.Path, "fresh");
+        var app = new CommandLineApp(_ => null, _ => throw new InvalidOperationException("no window in these tests"));
+        Assert.Equal(0, app.Run(["save-loop", "--count", "1", "--data-dir", fresh], output, error));
+        Assert.Equal(0, app.Run(["data", "show", "--json", "--data-dir", fresh], output = new StringWriter(), error));
+        var json = System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!.AsObject();
+        foreach (var (key, value) in edits)
+            json[key] = value;
+        return json.ToJsonString();
     }
 
     [Fact]

@@ -58,9 +58,12 @@ public sealed class StartupTests : IDisposable
         var result = ExecutableRunner.Run(["--frames", "5", "--data-dir", data], timeoutSeconds: 60);
         log.WriteLine(result.Output + result.Error);
 
+        // The save error screen tells it in the window: no stack trace, no game built on it, the run fails.
         Assert.Equal(ExitCodes.FAILURE, result.ExitCode);
-        Assert.Contains("[Host] The game stopped: System.IO.IOException: [Preferences] Cannot open the preferences database", result.Output + result.Error);
-        Assert.DoesNotContain("first frame", result.Output + result.Error);
+        Assert.Contains("[Host] The saved game " + Path.Combine(data, GameHost.DATABASE_FILE) + " cannot be opened: The saved game is a folder", result.Output + result.Error);
+        Assert.Contains("[Preferences] Cannot open the preferences database", result.Output + result.Error);
+        Assert.DoesNotContain("The game stopped", result.Output + result.Error);
+        Assert.DoesNotContain("[GameSession]", result.Output + result.Error);
     }
 
     [DisplayFact]

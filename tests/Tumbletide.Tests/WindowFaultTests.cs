@@ -50,6 +50,121 @@ public sealed class WindowFaultTests : IDisposable
         Assert.True(inside.R + inside.G + inside.B + 60 < beside.R + beside.G + beside.B, $"no panel: {inside} against {beside}");
     }
 
+    [DisplayTheory]
+    [InlineData("a folder", "The saved game is a folder")]
+    [InlineData("read-only", "The saved game is read-only")]
+    [InlineData("lock file a folder", "The saved game's lock file is a folder")]
+    public void A_save_the_game_cannot_open_shows_the_save_error_screen_fails_the_run_and_changes_nothing(string fault, string problem)
+    {
+        var data = Path.Combine(temp.Path, "data");
+        var database = Path.Combine(data, GameHost.DATABASE_FILE);
+        Assert.Equal(0, ExecutableRunner.Run(["save-loop", "--count", "1", "--data-dir", data]).ExitCode);
+        File.Delete(database + Quorvel.Engine.Storage.StoreLock.SUFFIX);
+        var readOnly = false;
+        switch (fault)
+        {
+            case "a folder":
+                File.Delete(database);
+                Directory.CreateDirectory(database);
+                break;
+            case "read-only":
+                // Root writes past permissions: an immutable file binds it too (chattr), a plain one binds the player.
+                readOnly = Environment.IsPrivilegedProcess ? Chattr("+i", database) : SetReadOnly(database);
+                Assert.True(readOnly, "the save could not be made read-only here");
+                break;
+            default:
+                Directory.CreateDirectory(database + Quorvel.Engine.Storage.StoreLock.SUFFIX);
+                break;
+        }
+        var before = File.Exists(database) ? File.ReadAllBytes(database) : null;
+        var shot = Path.Combine(temp.Path, "shot.png");
+        try
+        {
+            var result = ExecutableRunner.Run(["--frames", "20", "--screenshot", shot, "--data-dir", data]);
+            log.WriteLine(result.Output + result.Error);
+
+            Assert.Equal(ExitCodes.FAILURE, result.ExitCode);
+            Assert.Contains(problem, result.Output + result.Error);
+            Assert.DoesNotContain("The game stopped", result.Output + result.Error);
+            Assert.Contains(problem, File.ReadAllText(Path.Combine(data, "logs", "tumbletide.log")));
+            Assert.Equal(before, File.Exists(database) ? File.ReadAllBytes(database) : null);
+            // The panel darkens the middle (its text aside: the darkest of a short line down the middle) against the sky beside it.
+            var image = PngImage.Read(shot);
+            var inside = Enumerable.Range(-15, 31).Select(dy => image[image.Width / 2, image.Height / 2 + dy]).MinBy(p => p.R + p.G + p.B);
+            var beside = image[2, image.Height / 2];
+            Assert.True(inside.R + inside.G + inside.B + 60 < beside.R + beside.G + beside.B, $"no panel: {inside} against {beside}");
+        }
+        finally
+        {
+            if (readOnly && Environment.IsPrivilegedProcess)
+                Chattr("-i", database);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("not a database")]
+    [InlineData("its table dropped")]
+    public void A_damaged_save_is_kept_aside_and_the_player_is_told_before_the_first_launch_terms(string damage)
+    {
+        var data = Path.Combine(temp.Path, "data");
+        var database = Path.Combine(data, GameHost.DATABASE_FILE);
+        Directory.CreateDirectory(data);
+        if (damage == "not a database")
+            File.WriteAllText(database, "not a saved game at all, but it was the player's file");
+        else
+        {
+            Assert.Equal(0, ExecutableRunner.Run(["save-loop", "--count", "1", "--data-dir", data]).ExitCode);
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database};Pooling=False");
+            connection.Open();
+            using var drop = connection.CreateCommand();
+            drop.CommandText = "DROP TABLE prefs";
+            drop.ExecuteNonQuery();
+        }
+        var damaged = File.ReadAllBytes(database);
+        var shot = Path.Combine(temp.Path, "notice.png");
+        var script = Path.Combine(temp.Path, "notice.json");
+        File.WriteAllText(script, JsonSerializer.Serialize(new object[]
+        {
+            new { waitFor = SetAsideNotice.ROOT_NAME },
+            new { wait = 0.5 },
+            new { screenshot = shot },
+            new { click = SetAsideNotice.CONTINUE_BUTTON },
+            new { waitFor = "TermsOfServiceView" },
+            new { quit = true },
+        }));
+
+        var result = ExecutableRunner.Run(["--script", script, "--frames", "600", "--data-dir", data]);
+        log.WriteLine(result.Output + result.Error);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("[Script] quit", result.Output);
+        Assert.Contains("kept aside was read", result.Output);
+        Assert.Equal(damaged, File.ReadAllBytes(database + ".corrupt-1"));
+        // The cream card in the middle, the darkened game beside it.
+        var image = PngImage.Read(shot);
+        var inside = Enumerable.Range(-15, 31).Select(dy => image[image.Width / 2, image.Height / 2 + dy]).MaxBy(p => p.R + p.G + p.B);
+        var beside = image[2, image.Height / 2];
+        Assert.True(inside.R + inside.G + inside.B > beside.R + beside.G + beside.B + 200, $"no notice: {inside} against {beside}");
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        using var process = Process.Start("chattr", [flag, path]);
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+
+    private static bool SetReadOnly(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+            return true;
+        }
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        return true;
+    }
+
     [Fact]
     public void The_error_screen_lists_the_first_problems_cut_short_and_counts_the_rest()
     {

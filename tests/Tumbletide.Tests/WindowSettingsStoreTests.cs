@@ -181,6 +181,8 @@ public sealed class WindowSettingsStoreTests : IDisposable
 
         public bool HasKey(string key) => false;
 
+        public PreferenceEntry? GetEntry(string key) => null;
+
         public void DeleteKey(string key)
         {
         }

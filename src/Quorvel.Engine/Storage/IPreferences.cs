@@ -17,10 +17,21 @@ public interface IPreferences
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// The stored row as it is, or null when the key is missing: an integer row as <see cref="PreferenceEntry.IsInt"/>
+    /// (a number beyond 32 bits held at the nearest end), anything else as text. Lets a reader tell a row of
+    /// the other type from a missing one.
+    /// </summary>
+    PreferenceEntry? GetEntry(string key);
+
     void DeleteKey(string key);
 
     void DeleteAll();
 
-    /// <summary>Commits every change since the last flush to durable storage, all or nothing.</summary>
+    /// <summary>
+    /// Commits every change since the last flush to durable storage, all or nothing. A store that cannot
+    /// write throws an <see cref="IOException"/> (from here or from the write itself); the changes since the
+    /// last flush are then dropped and the last flushed state stays whole.
+    /// </summary>
     void Flush();
 }

@@ -142,6 +142,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public bool HasKey(string key) => Read(key).Found;
 
+    public PreferenceEntry? GetEntry(string key)
+    {
+        var (found, _, value) = Read(key);
+        if (!found)
+            return null;
+        return value is long number
+            ? new PreferenceEntry(key, true, (int)Math.Clamp(number, int.MinValue, int.MaxValue), null)
+            : new PreferenceEntry(key, false, 0, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty);
+    }
+
     public void DeleteKey(string key)
     {
         BindKey(delete, key);
@@ -165,18 +175,40 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             pending.Commit();
-        }
-        catch (SqliteException e)
-        {
-            throw new IOException($"[Preferences] Could not save preferences to \"{FilePath ?? ":memory:"}\": {e.Message}", e);
-        }
-        finally
-        {
-            // On a failed commit SQLite has rolled the changes back; the caller hears it from the exception.
             pending.Dispose();
             pending = null;
             pendingChanges = 0;
         }
+        catch (SqliteException e)
+        {
+            // The changes are dropped; the caller hears it from the exception.
+            DropPending();
+            throw new IOException($"[Preferences] Could not save preferences to \"{FilePath ?? ":memory:"}\": {e.Message}", e);
+        }
+    }
+
+    /// <summary>Rolls the pending transaction back (SQLite may already have done so after a failed write or commit).</summary>
+    private void DropPending()
+    {
+        var dropped = pending;
+        pending = null;
+        pendingChanges = 0;
+        if (dropped == null)
+            return;
+        try
+        {
+            if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+                dropped.Rollback();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"[Preferences] Dropping the unsaved changes failed too: {e.Message}");
+        }
+        catch (InvalidOperationException)
+        {
+            // Already completed: nothing left to drop.
+        }
+        dropped.Dispose();
     }
 
     public void Dispose()
@@ -274,9 +306,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private void Step(sqlite3_stmt statement)
     {
         var rc = raw.sqlite3_step(statement);
+        var message = rc == raw.SQLITE_DONE ? null : raw.sqlite3_errmsg(connection.Handle).utf8_to_string();
         raw.sqlite3_reset(statement);
         if (rc != raw.SQLITE_DONE)
-            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        {
+            // A write that fails (a full disk, a store gone read-only) drops the whole pending change: a later
+            // flush must never commit half of a save. The last flushed state stays on disk as it was.
+            var failure = new SqliteException(message ?? raw.sqlite3_errstr(rc).utf8_to_string(), rc);
+            DropPending();
+            throw new IOException($"[Preferences] Could not write to the preferences database \"{FilePath ?? ":memory:"}\": {failure.Message}", failure);
+        }
         pendingChanges++;
     }
 
@@ -310,11 +349,21 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             connection.Open();
+            // A file the process may not write (read-only, immutable) opens read-only without a word, and
+            // every save would fail: refuse it now, before the game is played on it.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new IOException($"[Preferences] The preferences database \"{path}\" is read-only: the game could not save to it");
+            CheckIntegrity(connection);
+            // The schema before the write-ahead log, so only a file something emptied has pages and no table.
+            if (!HasPrefsTable(connection))
+            {
+                if (HasContent(connection))
+                    throw new InvalidDataException("the table prefs is missing");
+                CreateSchema(connection);
+            }
+            CheckSchema(connection);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
-            CheckIntegrity(connection);
-            CreateSchema(connection);
-            CheckSchema(connection);
             return connection;
         }
         catch (SqliteException e) when (!IsCorruption(e))
@@ -331,6 +380,21 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private static void CreateSchema(SqliteConnection connection) =>
         Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)");
+
+    private static bool HasPrefsTable(SqliteConnection connection) =>
+        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
+
+    /// <summary>Whether the file holds anything: schema objects, or pages beyond the header (a table dropped from it leaves them free).</summary>
+    private static bool HasContent(SqliteConnection connection) =>
+        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture) > 0
+        || Convert.ToInt64(Scalar(connection, "PRAGMA page_count"), System.Globalization.CultureInfo.InvariantCulture) > 1;
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
 
     private static void CheckIntegrity(SqliteConnection connection)
     {

@@ -16,10 +16,10 @@ public static class FakeLeagueSystemUtils
     public const string KEY_PREFIX = "fk_lg";
     public const string CACHE_FILE_NAME = "league-cache.json";
 
-    private const string PARTICIPATING_KEY = KEY_PREFIX + ".participating";
-    private const string CATEGORY_KEY = KEY_PREFIX + ".category";
-    private const string SCORE_KEY = KEY_PREFIX + ".score";
-    private const string STARTED_ON_DATE_KEY = KEY_PREFIX + ".StartedOnDate";
+    public const string PARTICIPATING_KEY = KEY_PREFIX + ".participating";
+    public const string CATEGORY_KEY = KEY_PREFIX + ".category";
+    public const string SCORE_KEY = KEY_PREFIX + ".score";
+    public const string STARTED_ON_DATE_KEY = KEY_PREFIX + ".StartedOnDate";
 
     private static readonly JsonSerializerOptions json = new() { IncludeFields = true };
 

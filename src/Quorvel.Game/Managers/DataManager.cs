@@ -34,13 +34,15 @@ public sealed class DataManager : GenericSingleton<DataManager>
     public DataService DataService => dataService ?? throw new InvalidOperationException("The data manager has no data service yet");
 
     /// <summary>
-    /// Creates the data service over <paramref name="preferences"/>, registers the providers in their
+    /// Creates the data service over <paramref name="store"/>, registers the providers in their
     /// fixed order, loads them, and publishes the service in the <see cref="ServiceLocator"/>.
     /// </summary>
-    public DataService CreateDataService(IPreferences preferences, IUtcClock clock)
+    public DataService CreateDataService(IPreferences store, IUtcClock clock)
     {
-        var service = new DataService(preferences);
         var lives = gameConfiguration.livesSettings?.maxAmount ?? 0;
+        // The providers read through the key table: a stored value the game never writes reads as missing.
+        var preferences = new CheckedPreferences(store, new SavedGameKeys(lives));
+        var service = new DataService(preferences);
         service.RegisterDataProvider(new QuorvelAppDataProvider(preferences, clock));
         service.RegisterDataProvider(new ProgressionDataProvider(preferences, clock));
         service.RegisterDataProvider(new InventoryDataProvider(preferences, clock, gameConfiguration.initialCoins, lives));

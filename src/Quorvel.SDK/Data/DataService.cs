@@ -62,22 +62,48 @@ public sealed class DataService
             providers[i].Load();
     }
 
-    /// <summary>Writes every provider, the marker, and commits. A store that cannot write is logged, never thrown.</summary>
+    /// <summary>True from a save that did not reach the disk until the next one that does.</summary>
+    public bool IsSaveFailing { get; private set; }
+
+    /// <summary>Raised once when saves stop reaching the disk, with the reason; not again until one has worked.</summary>
+    public event Action<string>? SaveFailedAction;
+
+    /// <summary>Raised by the first save that reaches the disk after <see cref="SaveFailedAction"/>.</summary>
+    public event Action? SaveWorksAgainAction;
+
+    /// <summary>
+    /// Writes every provider, the marker, and commits. A store that cannot write is logged and told once
+    /// (<see cref="SaveFailedAction"/>), never thrown: the memory keeps everything, the last committed save
+    /// stays whole on disk, and the next save tries again with every key.
+    /// </summary>
     public void Save()
     {
-        for (var i = 0; i < providers.Count; i++)
-            providers[i].Save();
-        Preferences.SetInt(EXISTS_SAVE_GAME_ID, 1);
         try
         {
+            for (var i = 0; i < providers.Count; i++)
+                providers[i].Save();
+            Preferences.SetInt(EXISTS_SAVE_GAME_ID, 1);
             Preferences.Flush();
-            SaveCount++;
         }
         catch (IOException e)
         {
-            // A full disk or a vanished folder must not stop the game; the next save tries again with everything.
+            // A full disk or a vanished folder must not stop the game.
+            if (IsSaveFailing)
+            {
+                Log.Warning("[DataService] The save still did not reach the disk: " + e.Message);
+                return;
+            }
+            IsSaveFailing = true;
             Log.Error("[DataService] The save did not reach the disk: " + e.Message);
+            SaveFailedAction?.Invoke(e.Message);
+            return;
         }
+        SaveCount++;
+        if (!IsSaveFailing)
+            return;
+        IsSaveFailing = false;
+        Log.Info("[DataService] Saving works again: the last save reached the disk");
+        SaveWorksAgainAction?.Invoke();
     }
 
     /// <summary>First-run values in every provider; memory only.</summary>

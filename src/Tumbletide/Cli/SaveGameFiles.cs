@@ -28,17 +28,32 @@ public static class SaveGameFiles
         return manager.CreateDataService(preferences, clock);
     }
 
-    /// <summary>Every key the game writes, with whether it holds an integer: a first-run save, the league's keys and the window's own.</summary>
-    public static Dictionary<string, bool> KnownKeys()
+    /// <summary>
+    /// Every key the game writes with its range (<see cref="SavedGameKeys"/>, the window's keys added), the
+    /// lives held to the cap of the configuration in <paramref name="contentDir"/>; null with the reason when
+    /// that configuration cannot be read.
+    /// </summary>
+    public static SavedGameKeys? Keys(string contentDir, out string problem)
     {
-        using var memory = SqlitePreferences.InMemory();
-        var clock = new ManualUtcClock(DateTime.UnixEpoch);
-        OpenDataService(memory, clock).Save();
-        FakeLeagueSystemUtils.SaveFakeLeagueDataToPreferences(memory, FakeLeagueSystemUtils.LoadFakeLeagueDataFromPreferences(memory, clock));
-        var keys = memory.ReadAll().ToDictionary(e => e.Key, e => e.IsInt, StringComparer.Ordinal);
-        keys[WindowSettingsStore.WIDTH_KEY] = true;
-        keys[WindowSettingsStore.HEIGHT_KEY] = true;
-        keys[RenderSettings.CHIP_SYMBOLS_KEY] = true;
-        return keys;
+        var configuration = ContentModules.All.Where(m => m.Section == ContentModules.Configuration.Name).ToList();
+        var loaded = ContentLoader.Load(contentDir, configuration);
+        if (!loaded.IsValid)
+        {
+            problem = $"the game's configuration cannot be read, so the lives cannot be checked: {loaded.Problems.First()}";
+            return null;
+        }
+        problem = string.Empty;
+        return Keys(loaded.Content.Configuration.livesSettings?.maxAmount ?? 0);
     }
+
+    /// <summary>Every key the game writes with its range, the lives held to <paramref name="livesCap"/>.</summary>
+    public static SavedGameKeys Keys(int livesCap) => new(livesCap, WindowKeys);
+
+    /// <summary>The window's keys (<see cref="WindowSettingsStore"/>): a save may lack them, they are written when the window closes.</summary>
+    private static readonly IReadOnlyList<SavedKey> WindowKeys = Array.AsReadOnly(new[]
+    {
+        SavedGameKeys.Number(WindowSettingsStore.WIDTH_KEY, WindowSettings.MIN_SIZE, WindowSettings.MAX_SIZE, null),
+        SavedGameKeys.Number(WindowSettingsStore.HEIGHT_KEY, WindowSettings.MIN_SIZE, WindowSettings.MAX_SIZE, null),
+        SavedGameKeys.Flag(WindowSettingsStore.MULTISAMPLING_KEY, null),
+    });
 }

@@ -61,7 +61,11 @@ public sealed class GameHost
     private UICanvas? canvas;
     private readonly FocusPause focusPause = new();
     private WindowSettings windowed = WindowSettings.Default;
-    private bool contentFailed;
+    /// <summary>The content or the save could not be used: the window shows why, and the run fails.</summary>
+    private bool startFailed;
+    /// <summary>Why the player's store could not be opened, once the start found out; the window shows it.</summary>
+    private SaveFault? saveFault;
+    private bool quitPressed;
     // Set from the signal handler's thread (0: none yet); read by the frame loop, which alone logs.
     private volatile int closeSignal;
     private GameAudio? gameAudio;
@@ -150,6 +154,11 @@ public sealed class GameHost
                 return ExitCodes.FAILURE;
             startup.Mark("save");
             ShowWindow();
+            if (saveFault != null)
+            {
+                FinishFonts();
+                return ShowSaveFault(saveFault);
+            }
 
             audio.Open(Environment.GetEnvironmentVariable);
             startup.Mark("audio");
@@ -160,6 +169,7 @@ public sealed class GameHost
                 return Game.RenderBenchmark.Run(benchFrames, Console.Out, smoothing);
 
             var scene = TakeGame(work);
+            TellAboutTheSave(scene);
             startup.Mark("game");
             if (replayFailed is { } failed)
                 return failed;
@@ -197,6 +207,49 @@ public sealed class GameHost
             // Refused before the window shows: two copies writing one save would lose progress.
             Log.Error("[Host] " + e.Message);
             return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A save the game cannot open or write: told in the window, nothing on disk touched.
+            var path = Path.Combine(options.DataDir, DATABASE_FILE);
+            saveFault = SaveFault.Describe(e, path);
+            Log.Error($"[Host] The saved game {path} cannot be opened: {saveFault.Problem} ({e.GetType().Name}: {e.Message}{(e.InnerException is { } inner ? "; " + inner.Message : string.Empty)})");
+            return true;
+        }
+    }
+
+    /// <summary>The save error screen on a bare canvas, until the window closes or Quit is pressed; the run fails.</summary>
+    private int ShowSaveFault(SaveFault fault)
+    {
+        startFailed = true;
+        var gameUtc = new ManualUtcClock(DateTime.UtcNow);
+        var scene = new Scene(new GameClock(), gameUtc, new SystemUtcClock());
+        stepper = new FixedStepper(scene, gameUtc);
+        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        canvas = new UICanvas(width, height, RenderContext.ScaleFor(width, height));
+        scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
+        SaveErrorScreen.Build(canvas, fault, logPath).Click += () => quitPressed = true;
+        uiLayers.Add(new UiRenderer(canvas, fonts));
+        input.Script = options.Drag;
+        return Loop(scene);
+    }
+
+    /// <summary>
+    /// What the player hears about the save beside the game: a save that could not be read and was kept
+    /// aside (a notice over the first screen), and later saves that fail or work again (a banner).
+    /// </summary>
+    private void TellAboutTheSave(Scene scene)
+    {
+        if (screen == null || replayFeed != null || canvas == null)
+            return;
+        SaveFaultBanner.Attach(scene, canvas, screen.World.DataManager.DataService, Path.Combine(options.DataDir, DATABASE_FILE));
+        if (Preferences.MovedAsidePath is not { } aside)
+            return;
+        var notice = SetAsideNotice.Show(scene, canvas, aside);
+        if (options.Autoplay)
+        {
+            Log.Info($"[Host] Autoplay: {SetAsideNotice.AUTOPLAY_PRESS} pressed on the notice that the save was kept as {aside}");
+            notice.ContinueButton.SimulateClick();
         }
     }
 
@@ -448,7 +501,7 @@ public sealed class GameHost
     /// <summary>No world can be made from broken content: the window says what is wrong instead, and the run counts as failed.</summary>
     private void ShowContentProblems(UICanvas canvas, UiRenderer ui, ContentProblems problems)
     {
-        contentFailed = true;
+        startFailed = true;
         Log.Error($"[Host] The content has {problems.Count} problem(s); the game cannot start:");
         foreach (var problem in problems)
             Log.Error("[Host] " + problem);
@@ -502,14 +555,14 @@ public sealed class GameHost
         }
         if (closeSignal != 0)
             Log.Info($"[Host] {(PosixSignal)closeSignal} received: the window closes");
-        return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
+        return startFailed ? ExitCodes.FAILURE : ExitCodes.OK;
     }
 
     /// <summary>The window's close button (granted by the game screen), or the player left the game from it.</summary>
     private bool CloseRequested()
     {
         // Closing mid-level asks first (it costs a life); the game screen says when it may close.
-        if (Raylib.WindowShouldClose() && (screen == null || replayFeed != null || screen.RequestClose()))
+        if (quitPressed || (Raylib.WindowShouldClose() && (screen == null || replayFeed != null || screen.RequestClose())))
             return true;
         return screen is { HasLeft: true };
     }
@@ -605,7 +658,7 @@ public sealed class GameHost
             return ExitCodes.FAILURE;
         }
         Log.Info("[Script] quit");
-        return contentFailed ? ExitCodes.FAILURE : ExitCodes.OK;
+        return startFailed ? ExitCodes.FAILURE : ExitCodes.OK;
     }
 
     /// <summary>Counts the frame: the start-up's figures after the first, the steady-state mark, and at the frame limit the exit code (after the screenshot).</summary>
@@ -625,7 +678,7 @@ public sealed class GameHost
         if (frame > STEADY_FROM_FRAME)
             Log.Info($"[Host] frames {STEADY_FROM_FRAME + 1}-{frame} allocated {GC.GetAllocatedBytesForCurrentThread() - steadyAllocated} bytes");
         var saved = options.ScreenshotPath == null ? ExitCodes.OK : SaveScreenshot(options.ScreenshotPath);
-        return contentFailed ? ExitCodes.FAILURE : saved;
+        return startFailed ? ExitCodes.FAILURE : saved;
     }
 
     private void Draw(Scene scene, float realDelta)

@@ -30,8 +30,8 @@ public sealed class AppSettingsAudioSettingsTests : IDisposable
     [InlineData(true, 1, null, true, 100)] // a save from before the volumes: they read full
     [InlineData(true, 0, 40, false, 40)]
     [InlineData(true, 1, 0, true, 0)]
-    [InlineData(true, 7, 250, false, 100)] // a switch is on only at 1; a volume out of range reads clamped
-    [InlineData(true, 0, -5, false, 0)]
+    [InlineData(true, 7, 250, false, 100)] // a switch is on only at 1; a volume out of range reads as a missing one
+    [InlineData(true, 0, -5, false, 100)]
     public void Stored_values_read_as_the_game_expects(bool hasSave, int? storedSwitch, int? storedVolume, bool enabled, int volume)
     {
         using var store = SqlitePreferences.InMemory();

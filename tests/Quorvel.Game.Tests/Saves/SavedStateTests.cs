@@ -117,11 +117,11 @@ public sealed class SavedStateTests : IDisposable
         Assert.Empty(pending.PendingRewards);
 
         pending.PendingRewards.Add(new RewardEntry(EconomyItem.Coins, 50));
-        pending.PendingRewards.Add(new RewardEntry(EconomyItem.InGameVerticalRay, -2));
+        pending.PendingRewards.Add(new RewardEntry(EconomyItem.InGameVerticalRay, 2));
         data.Save();
 
-        Assert.Equal("[{\"itemId\":0,\"amount\":50},{\"itemId\":10,\"amount\":-2}]", prefs.GetString("PendingRewards"));
+        Assert.Equal("[{\"itemId\":0,\"amount\":50},{\"itemId\":10,\"amount\":2}]", prefs.GetString("PendingRewards"));
         pending.Load();
-        Assert.Equal(new[] { (EconomyItem.Coins, 50), (EconomyItem.InGameVerticalRay, -2) }, pending.PendingRewards.Select(r => (r.itemId, r.amount)));
+        Assert.Equal(new[] { (EconomyItem.Coins, 50), (EconomyItem.InGameVerticalRay, 2) }, pending.PendingRewards.Select(r => (r.itemId, r.amount)));
     }
 }

@@ -73,10 +73,13 @@ public sealed class DataVerb : ICliVerb
             var source = parse.GetValue(file)!;
             if (!File.Exists(source))
                 return Fail(parse, $"{source}: no such file.");
+            var keys = SaveGameFiles.Keys(ContentOption.DefaultDirectory, out var keysProblem);
+            if (keys == null)
+                return Fail(parse, $"{source} was not imported, nothing was changed: {keysProblem}");
             var problems = new List<string>();
-            var entries = SaveBackup.TryRead(File.ReadAllText(source), SaveGameFiles.KnownKeys(), problems);
+            var entries = SaveBackup.TryRead(File.ReadAllText(source), keys, problems);
             if (entries == null)
-                return Fail(parse, $"{source} is not a saved game; nothing was changed:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", problems));
+                return Fail(parse, $"{source} is not a saved game the game could have written; nothing was changed:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", problems));
             using var store = SqlitePreferences.Open(SaveGameFiles.DatabasePath(dataDir));
             // One transaction: the old save stays whole until the new one is committed whole.
             store.DeleteAll();
@@ -88,7 +91,7 @@ public sealed class DataVerb : ICliVerb
                     store.SetString(entry.Key, entry.StringValue!);
             }
             store.Flush();
-            parse.InvocationConfiguration.Output.WriteLine($"{entries.Count} keys restored into {store.FilePath}");
+            parse.InvocationConfiguration.Output.WriteLine($"{store.ReadAll().Count} keys restored into {store.FilePath}");
             return ExitCodes.OK;
         }));
         return command;
