@@ -5,6 +5,11 @@ namespace Quorvel.Engine.Logging;
 /// moved to "tumbletide.1.log" (older ones shift up; at most <see cref="KeepFiles"/> files in all,
 /// the current one included) and a new one starts.
 /// A failure to write never takes the game down: the sink goes quiet instead.
+/// One run never rolls away more than one earlier run's file, and never the newest of them (unless only
+/// one file is kept): when a roll would, the current file is started again from empty instead (this
+/// run's own lines go, with a line that says so), so a flood of lines in one run cannot wipe the log of
+/// the run before it. Only a regular file is
+/// written: a named pipe in the log's place would hold the game until someone read it.
 /// </summary>
 public sealed class RollingFileLogSink : ILogSink, IDisposable
 {
@@ -13,12 +18,25 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private StreamWriter? writer;
     private long written;
 
+    /// <summary>
+    /// By index (0 the current file, then 1, 2, ...): 0 for a file of this run's lines only, else how recent
+    /// the earlier run's lines it holds are (1 the newest).
+    /// </summary>
+    private readonly int[] earlier;
+    private bool rolledAwayEarlier;
+    private long droppedLines;
+    private long linesInFile;
+
     public RollingFileLogSink(string directory, string baseName = "tumbletide", long maxBytes = 1_000_000, int keepFiles = 3)
     {
         this.directory = directory;
         this.baseName = baseName;
         MaxBytes = maxBytes;
         KeepFiles = keepFiles;
+        earlier = new int[Math.Max(keepFiles, 1)];
+        var rank = 0;
+        for (var i = 0; i < earlier.Length; i++)
+            earlier[i] = File.Exists(PathOf(i)) && new FileInfo(PathOf(i)).Length > 0 ? ++rank : 0;
         Open();
     }
 
@@ -39,6 +57,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         {
             var line = $"{level,-9} {message}";
             writer.WriteLine(line);
+            linesInFile++;
             // Bytes, not characters: the limit is on the file's size.
             written += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
             if (written >= MaxBytes)
@@ -58,6 +77,8 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(directory);
+            if (Storage.RegularFile.KindOf(CurrentPath) is not (Storage.RegularFile.Kind.Missing or Storage.RegularFile.Kind.Regular) and var kind)
+                throw new IOException($"'{CurrentPath}': {Storage.RegularFile.Describe(kind)}");
             var stream = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             written = stream.Length;
             writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
@@ -73,18 +94,37 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private void Roll()
     {
         CloseQuietly();
+        var dropped = earlier[^1];
+        var mayDrop = dropped == 0 || (!rolledAwayEarlier && (dropped > 1 || earlier.Length == 1));
+        if (!mayDrop)
+        {
+            // This run has pushed out one earlier run's file already: its own current file starts again instead.
+            droppedLines += linesInFile;
+            File.Delete(CurrentPath);
+            Open();
+            linesInFile = 0;
+            var note = $"{LogLevel.Warning,-9} [Log] {droppedLines:N0} earlier lines of this run were dropped to keep the logs of the runs before";
+            writer?.WriteLine(note);
+            written += note.Length + Environment.NewLine.Length;
+            return;
+        }
+        rolledAwayEarlier |= dropped != 0;
         // Keeping one file only: start it again, or it would grow without end.
         if (KeepFiles <= 1)
             File.Delete(CurrentPath);
         for (var i = KeepFiles - 1; i >= 1; i--)
         {
-            var from = i == 1 ? CurrentPath : Path.Combine(directory, $"{baseName}.{i - 1}.log");
-            var to = Path.Combine(directory, $"{baseName}.{i}.log");
+            var from = PathOf(i - 1);
             if (File.Exists(from))
-                File.Move(from, to, overwrite: true);
+                File.Move(from, PathOf(i), overwrite: true);
+            earlier[i] = earlier[i - 1];
         }
+        earlier[0] = 0;
+        linesInFile = 0;
         Open();
     }
+
+    private string PathOf(int index) => index == 0 ? CurrentPath : Path.Combine(directory, $"{baseName}.{index}.log");
 
     private void CloseQuietly()
     {
