@@ -61,7 +61,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
             // Bytes, not characters: the limit is on the file's size.
             written += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
             if (written >= MaxBytes)
-                Roll();
+                Roll(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,7 +91,8 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         }
     }
 
-    private void Roll()
+    /// <param name="lastLine">The line just written, kept when this run's own file has to start again.</param>
+    private void Roll(string lastLine)
     {
         CloseQuietly();
         var dropped = earlier[^1];
@@ -99,13 +100,16 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         if (!mayDrop)
         {
             // This run has pushed out one earlier run's file already: its own current file starts again instead.
-            droppedLines += linesInFile;
+            droppedLines += linesInFile - 1;
             File.Delete(CurrentPath);
             Open();
-            linesInFile = 0;
             var note = $"{LogLevel.Warning,-9} [Log] {droppedLines:N0} earlier lines of this run were dropped to keep the logs of the runs before";
-            writer?.WriteLine(note);
-            written += note.Length + Environment.NewLine.Length;
+            foreach (var kept in new[] { note, lastLine })
+            {
+                writer?.WriteLine(kept);
+                written += System.Text.Encoding.UTF8.GetByteCount(kept) + Environment.NewLine.Length;
+            }
+            linesInFile = 1;
             return;
         }
         rolledAwayEarlier |= dropped != 0;
