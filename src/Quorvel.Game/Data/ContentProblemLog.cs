@@ -67,10 +67,12 @@ public static class ContentProblemLog
         for (var i = 0; i < message.Length; i++)
         {
             var c = message[i];
-            if (char.IsAsciiDigit(c))
+            if (char.IsAsciiDigit(c) || (c == '-' && i + 1 < message.Length && char.IsAsciiDigit(message[i + 1])))
             {
                 kind.Append('#');
-                while (i + 1 < message.Length && (char.IsAsciiDigit(message[i + 1]) || message[i + 1] is '.' or ','))
+                // The number's digits, and its separators where a digit follows ("1,000.5").
+                while (i + 1 < message.Length && (char.IsAsciiDigit(message[i + 1])
+                    || (message[i + 1] is '.' or ',' && i + 2 < message.Length && char.IsAsciiDigit(message[i + 2]))))
                     i++;
             }
             else if (c is '"' or '\'' && message.IndexOf(c, i + 1) is var end and > 0)
