@@ -132,6 +132,24 @@ public sealed class RecordingFormatTests
         Assert.Equal(expected.Split('|').Select(e => $"{FILE}: {e}"), problems);
     }
 
+    [Fact]
+    public void A_recording_with_more_inputs_than_its_limit_is_refused_naming_the_member()
+    {
+        var inputs = string.Join(", ", Enumerable.Repeat("""{"step": 1, "wheel": 1}""", Recording.MAX_INPUTS + 1));
+        var text = Valid.Replace("\"steps\": 10", "\"steps\": 1").Replace(Valid[Valid.IndexOf("\"inputs\"", StringComparison.Ordinal)..Valid.IndexOf("\"expect\"", StringComparison.Ordinal)], $"\"inputs\": [{inputs}],\n  ");
+
+        var (recording, problems) = Read(text);
+
+        Assert.Null(recording);
+        Assert.Equal([$"{FILE}: inputs: 500,001 inputs, more than the 500,000 a recording may hold"], problems);
+    }
+
+    [Fact]
+    public void The_size_message_names_the_largest_window_side()
+    {
+        Assert.EndsWith($"at most {Recording.MAX_WINDOW_SIDE}", RecordedInputData.SIZE);
+    }
+
     [Theory]
     [InlineData("[1]", "$: a recording is one JSON object")]
     [InlineData("{ \"format\": 1, \"level\": ", "$: malformed JSON at line 1, column 25: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed")]
