@@ -8,13 +8,14 @@ namespace Quorvel.Engine.Logging;
 /// One run never rolls away more than one earlier run's file, and never the newest of them (unless only
 /// one file is kept): when a roll would, the current file is started again from empty instead (this
 /// run's own lines go, with a line that says so), so a flood of lines in one run cannot wipe the log of
-/// the run before it. Only a regular file is
-/// written: a named pipe in the log's place would hold the game until someone read it.
+/// the run before it. A file the host's check refuses (a named pipe in the log's place would hold the
+/// game until someone read it) is never opened: the sink stays quiet with the reason.
 /// </summary>
 public sealed class RollingFileLogSink : ILogSink, IDisposable
 {
     private readonly string directory;
     private readonly string baseName;
+    private readonly Func<string, string?>? refuse;
     private StreamWriter? writer;
     private long written;
 
@@ -27,8 +28,10 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private long droppedLines;
     private long linesInFile;
 
-    public RollingFileLogSink(string directory, string baseName = "tumbletide", long maxBytes = 1_000_000, int keepFiles = 3)
+    /// <param name="refuse">Why a log file may not be opened (the host passes the storage's regular-file check), or null to open any.</param>
+    public RollingFileLogSink(string directory, string baseName = "tumbletide", long maxBytes = 1_000_000, int keepFiles = 3, Func<string, string?>? refuse = null)
     {
+        this.refuse = refuse;
         this.directory = directory;
         this.baseName = baseName;
         MaxBytes = maxBytes;
@@ -77,8 +80,8 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(directory);
-            if (Storage.RegularFile.KindOf(CurrentPath) is not (Storage.RegularFile.Kind.Missing or Storage.RegularFile.Kind.Regular) and var kind)
-                throw new IOException($"'{CurrentPath}': {Storage.RegularFile.Describe(kind)}");
+            if (refuse?.Invoke(CurrentPath) is { } refusal)
+                throw new IOException($"'{CurrentPath}': {refusal}");
             var stream = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             written = stream.Length;
             writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };

@@ -101,7 +101,7 @@ public sealed class GameHost
     {
         startup.Mark("command line");
         var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
-        using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
+        using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"), refuse: RegularFile.WriteRefusal);
         Log.AddSink(console);
         Log.AddSink(file);
         if (file.Problem != null)

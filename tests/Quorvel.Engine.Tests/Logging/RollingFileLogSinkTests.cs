@@ -70,7 +70,7 @@ public sealed class RollingFileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pipe_in_the_log_file_place_leaves_the_sink_quiet_instead_of_waiting()
+    public async Task A_pipe_in_the_log_file_place_refused_by_the_check_leaves_the_sink_quiet_instead_of_waiting()
     {
         Directory.CreateDirectory(directory);
         var pipe = Path.Combine(directory, "tumbletide.log");
@@ -78,7 +78,7 @@ public sealed class RollingFileLogSinkTests : IDisposable
 
         var opened = Task.Run(() =>
         {
-            using var sink = new RollingFileLogSink(directory);
+            using var sink = new RollingFileLogSink(directory, refuse: Quorvel.Engine.Storage.RegularFile.WriteRefusal);
             sink.Write(LogLevel.Error, "[Test] nowhere to go");
             return sink.Problem;
         });
