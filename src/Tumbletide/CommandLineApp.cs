@@ -49,7 +49,7 @@ public sealed class CommandLineApp
     };
 
     /// <summary>A word the tree reads only as the value it stands for: not an option, a verb, help or a directive.</summary>
-    private static bool IsPlainValue(string arg) => arg.Length > 0 && !arg.StartsWith('-') && !ReachesBeyondTheWindow(arg);
+    private static bool IsPlainValue(string arg) => !string.IsNullOrWhiteSpace(arg) && !arg.StartsWith('-') && !ReachesBeyondTheWindow(arg);
 
     /// <summary>
     /// True for a word the tree may read as more than an option's value: a verb, a help alias or a

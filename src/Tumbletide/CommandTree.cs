@@ -279,7 +279,7 @@ internal sealed class CommandTree
         Quorvel.Game.Replays.Recording? watched = null;
         if (parseResult.GetValue(replay) is { } replayFile)
         {
-            if (InputFile.Read(replayFile, error) is not { } text)
+            if (InputFile.Read(replayFile, error, Quorvel.Game.Replays.Recording.MAX_FILE_BYTES) is not { } text)
                 return ExitCodes.USAGE;
             var problems = new Quorvel.Game.Data.ContentProblems();
             watched = Quorvel.Game.Replays.RecordingJson.Read(replayFile, text, problems);

@@ -77,6 +77,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         var storeLock = StoreLock.Acquire(full);
         try
         {
+            RefuseWhatIsNotAFile(full, "open");
             string? movedAside = null;
             SqliteConnection connection;
             try
@@ -245,8 +246,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// </summary>
     public static List<PreferenceEntry> ReadAllFrom(string path)
     {
-        if (!File.Exists(path))
+        if (RegularFile.KindOf(path) == RegularFile.Kind.Missing)
             return new List<PreferenceEntry>();
+        RefuseWhatIsNotAFile(path, "read");
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         try
         {
@@ -257,6 +259,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e)
         {
             throw new IOException($"[Preferences] Cannot read the preferences database \"{path}\": {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// SQLite would wait for ever on a named pipe in the database's place (or its journal's), and cannot use
+    /// a folder or a device: anything but a regular file there is refused before SQLite opens it.
+    /// </summary>
+    private static void RefuseWhatIsNotAFile(string path, string verb)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (RegularFile.KindOf(file) is not (RegularFile.Kind.Missing or RegularFile.Kind.Regular) and var kind)
+                throw new IOException($"[Preferences] Cannot {verb} the preferences database \"{path}\": \"{file}\" {RegularFile.Describe(kind)[3..]}");
         }
     }
 

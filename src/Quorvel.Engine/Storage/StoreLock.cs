@@ -23,6 +23,9 @@ public sealed class StoreLock : IDisposable
     public static StoreLock Acquire(string databasePath)
     {
         var path = databasePath + SUFFIX;
+        // Opened only as a regular file (or made): a folder or a named pipe in its place is no lock held by another copy.
+        if (RegularFile.KindOf(path) is not (RegularFile.Kind.Missing or RegularFile.Kind.Regular) and var kind)
+            throw new IOException($"The lock file \"{path}\" of the saved game cannot be used: {RegularFile.Describe(kind)}.");
         try
         {
             // FileShare.None is an exclusive advisory lock (flock) on Unix and a share lock on Windows.

@@ -1,3 +1,5 @@
+using Quorvel.Engine.Storage;
+
 namespace Quorvel.Game.Data;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Quorvel.Game.Data;
 /// </summary>
 public sealed class ContentLoadContext
 {
+    /// <summary>
+    /// The largest content file read (and the largest level record a recording may carry): far above
+    /// any real one, so a stray huge file is refused at once instead of read into memory.
+    /// </summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, object> read;
 
     internal ContentLoadContext(string contentDir, ContentProblems problems)
@@ -47,20 +55,14 @@ public sealed class ContentLoadContext
         var reader = new ContentReader(file, Problems);
         check = new ContentCheckContext(file, Problems, reader, Known);
         var fullPath = Path.Combine(ContentDir, file);
-        if (!File.Exists(fullPath))
+        if (RegularFile.KindOf(fullPath) == RegularFile.Kind.Missing)
         {
             Problems.Add(file, ContentProblem.ROOT_PATH, "file not found");
             return false;
         }
 
-        string text;
-        try
+        if (ReadText(fullPath, file, Problems) is not { } text)
         {
-            text = File.ReadAllText(fullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Problems.Add(file, ContentProblem.ROOT_PATH, $"cannot be read: {e.Message}");
             return false;
         }
 
@@ -78,6 +80,27 @@ public sealed class ContentLoadContext
 
         record = value;
         return true;
+    }
+
+    /// <summary>
+    /// A content file's text, read only when it is a regular UTF-8 file of at most <see cref="MAX_FILE_BYTES"/>;
+    /// otherwise null, with `file: $: cannot be read: why` in <paramref name="problems"/>.
+    /// </summary>
+    public static string? ReadText(string fullPath, string file, ContentProblems problems)
+    {
+        try
+        {
+            return RegularFile.ReadAllText(fullPath, MAX_FILE_BYTES);
+        }
+        catch (FileRefusedException e)
+        {
+            problems.Add(file, ContentProblem.ROOT_PATH, $"cannot be read: {e.Reason}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(file, ContentProblem.ROOT_PATH, $"cannot be read: {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>Runs every check on a record read from one file.</summary>

@@ -54,7 +54,7 @@ public sealed class LevelsModule : IContentModule
     {
         var folder = ContentLoader.LEVELS_FOLDER;
         var levelFile = $"{folder}/{name}";
-        if (!File.Exists(Path.Combine(context.ContentDir, folder, name)))
+        if (Quorvel.Engine.Storage.RegularFile.KindOf(Path.Combine(context.ContentDir, folder, name)) == Quorvel.Engine.Storage.RegularFile.Kind.Missing)
         {
             context.Problems.Add(ContentLoader.LEVEL_LIST_FILE, $"levels[{index}]", $"level file \"{name}\" not found in {folder}/");
             return;

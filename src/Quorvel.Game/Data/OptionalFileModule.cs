@@ -24,7 +24,7 @@ public sealed class OptionalFileModule<T> : IContentModule
 
     public void Load(ContentLoadContext context)
     {
-        if (System.IO.File.Exists(Path.Combine(context.ContentDir, File)))
+        if (Quorvel.Engine.Storage.RegularFile.KindOf(Path.Combine(context.ContentDir, File)) != Quorvel.Engine.Storage.RegularFile.Kind.Missing)
             file.Load(context);
         else
             context.Set(section, new T());

@@ -12,6 +12,24 @@ public sealed class Recording
 {
     public const int FORMAT = 1;
 
+    /// <summary>
+    /// The limits a recording is read within (content-format.md, "Recordings"): a replay plays every
+    /// step, so a recording past them would run for hours or hold more than memory can.
+    /// Five hours of play at 60 steps a second.
+    /// </summary>
+    public const long MAX_STEPS = 1_080_000;
+
+    public const int MAX_INPUTS = 500_000;
+
+    /// <summary>The recording file's size; its level records each keep the content's own file limit.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
+
+    /// <summary>A window side, in pixels (larger than any monitor).</summary>
+    public const int MAX_WINDOW_SIDE = 16_384;
+
+    /// <summary>The interface scale of the window, and the engine time scale.</summary>
+    public const float MAX_SCALE = 100f;
+
     /// <summary>The level asked for (--level), or null for the saved current level.</summary>
     public int? Level { get; init; }
 

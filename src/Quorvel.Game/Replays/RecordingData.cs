@@ -69,7 +69,7 @@ internal sealed class RecordingWindowData
 internal sealed class RecordedInputData
 {
     public const string POINTER = "expected [x, y] as fractions of the window's size";
-    public const string SIZE = "expected [width, height] in pixels, each 1 or more";
+    public const string SIZE = "expected [width, height] in pixels, each 1 or more and at most 16384";
 
     [ContentRequired]
     public long step;

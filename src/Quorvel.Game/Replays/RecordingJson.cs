@@ -154,19 +154,23 @@ public static class RecordingJson
             problems.Add(file, "format", $"format {data.format} is not known (this game reads format {Recording.FORMAT})");
         if (data.level is { } level)
             check.AtLeast(level, 1, "level");
-        check.AtLeast(data.timeScale, 0f, "timeScale");
-        check.AtLeast(data.window.width, 1, "window.width");
-        check.AtLeast(data.window.height, 1, "window.height");
-        check.AtLeast(data.window.scale, 0.01f, "window.scale");
+        check.InRange(data.timeScale, 0f, Recording.MAX_SCALE, "timeScale");
+        check.InRange(data.window.width, 1, Recording.MAX_WINDOW_SIDE, "window.width");
+        check.InRange(data.window.height, 1, Recording.MAX_WINDOW_SIDE, "window.height");
+        check.InRange(data.window.scale, 0.01f, Recording.MAX_SCALE, "window.scale");
         var levels = new Dictionary<int, string>();
         foreach (var (name, written) in data.levels)
         {
             if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) || entry < 1)
                 problems.Add(file, $"levels.{name}", "expected a level entry number (1 or more) as the member's name");
+            else if (written.Json.Length > ContentLoadContext.MAX_FILE_BYTES)
+                problems.Add(file, $"levels.{name}", $"the level record is {written.Json.Length:N0} characters, more than the {ContentLoadContext.MAX_FILE_BYTES:N0} bytes a level file may have");
             else
                 levels[entry] = written.Json;
         }
-        check.AtLeast(data.steps, 0, "steps");
+        check.InRange(data.steps, 0, Recording.MAX_STEPS, "steps");
+        if (data.inputs.Count > Recording.MAX_INPUTS)
+            check.Problem("inputs", $"{data.inputs.Count:N0} inputs, more than the {Recording.MAX_INPUTS:N0} a recording may hold");
         var inputs = ReadInputs(data, check);
         if (reader.WasGiven("expect"))
         {
@@ -247,12 +251,12 @@ public static class RecordingJson
             case "wheel":
                 return new RecordedInput(step, RecordedInputKind.Wheel, Wheel: item.wheel);
             case "size":
-                if (item.size.Length != 2 || item.size[0] < 1 || item.size[1] < 1)
+                if (item.size.Length != 2 || item.size[0] < 1 || item.size[1] < 1 || item.size[0] > Recording.MAX_WINDOW_SIDE || item.size[1] > Recording.MAX_WINDOW_SIDE)
                 {
                     check.Problem(path + ".size", RecordedInputData.SIZE);
                     return null;
                 }
-                return check.AtLeast(item.scale, 0.01f, path + ".scale")
+                return check.InRange(item.scale, 0.01f, Recording.MAX_SCALE, path + ".scale")
                     ? new RecordedInput(step, RecordedInputKind.Size, Width: item.size[0], Height: item.size[1], Scale: item.scale) : null;
             default:
                 return new RecordedInput(step, RecordedInputKind.Focus, Down: item.focus);
@@ -286,6 +290,27 @@ public static class RecordingJson
             if (value >= min)
                 return true;
             Problem(path, $"{value} is below the smallest allowed, {min}");
+            return false;
+        }
+
+        /// <summary>As <see cref="AtLeast(long, long, string)"/>, and not above its largest value.</summary>
+        public bool InRange(long value, long min, long max, string path)
+        {
+            if (!AtLeast(value, min, path))
+                return false;
+            if (value <= max)
+                return true;
+            Problem(path, $"{value} is above the largest allowed, {max}");
+            return false;
+        }
+
+        public bool InRange(float value, float min, float max, string path)
+        {
+            if (!AtLeast(value, min, path))
+                return false;
+            if (value <= max)
+                return true;
+            Problem(path, $"{value.ToString(CultureInfo.InvariantCulture)} is above the largest allowed, {max.ToString(CultureInfo.InvariantCulture)}");
             return false;
         }
 

@@ -261,6 +261,9 @@ public sealed class WindowScript
                     return null; // reported by the reader
                 if (data.timeout <= 0f)
                     return Problem("timeout", ScriptStepData.TIMEOUT);
+                // Refused before the window opens: a named pipe in the picture's place would hold the window.
+                if (kind == "screenshot" && Quorvel.Engine.Storage.RegularFile.WriteRefusal(name) is { } refusal)
+                    return Problem(kind, $"cannot be written: {refusal}");
                 return new ScriptStep(written.Json, kind, name, Seconds: data.timeout);
             case "drag":
             case "tap":

@@ -9,11 +9,21 @@ public static class ContentOption
     /// <summary>The content shipped next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static Option<string?> Create() => new("--content-dir")
+    public static Option<string?> Create()
     {
-        Description = "Folder of the game's content (default: the content shipped with the game)",
-        HelpName = "DIR",
-    };
+        var option = new Option<string?>("--content-dir")
+        {
+            Description = "Folder of the game's content (default: the content shipped with the game)",
+            HelpName = "DIR",
+        };
+        // A blank path would otherwise play the shipped content without a word.
+        option.Validators.Add(result =>
+        {
+            if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+                result.AddError("--content-dir needs a folder; an empty or blank path is refused (leave the option out for the shipped content).");
+        });
+        return option;
+    }
 
     /// <summary>
     /// Loads and validates the content; on problems prints each one to <paramref name="error"/> and

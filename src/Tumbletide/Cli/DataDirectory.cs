@@ -26,9 +26,15 @@ public static class DataDirectory
     public static bool Ensure(string path, out string error)
     {
         error = string.Empty;
-        if (File.Exists(path))
+        var kind = Quorvel.Engine.Storage.RegularFile.KindOf(path);
+        if (kind == Quorvel.Engine.Storage.RegularFile.Kind.Regular)
         {
             error = $"The data folder '{path}' is a file, not a folder.";
+            return false;
+        }
+        if (kind is not (Quorvel.Engine.Storage.RegularFile.Kind.Missing or Quorvel.Engine.Storage.RegularFile.Kind.Folder))
+        {
+            error = $"The data folder '{path}' cannot be used: {Quorvel.Engine.Storage.RegularFile.Describe(kind)}.";
             return false;
         }
         try

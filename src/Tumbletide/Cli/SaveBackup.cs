@@ -12,6 +12,9 @@ namespace Tumbletide.Cli;
 /// </summary>
 public static class SaveBackup
 {
+    /// <summary>The largest backup `data import` reads: a real save is a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
     public static string ToJson(IEnumerable<PreferenceEntry> entries)
     {
         using var buffer = new MemoryStream();

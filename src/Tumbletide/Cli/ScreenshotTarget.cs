@@ -1,7 +1,7 @@
 namespace Tumbletide.Cli;
 
 /// <summary>
-/// Checks at start that the screenshot file can be written, so an automation run that cannot save
+/// Checks at start that an output file (the screenshot, the recording) can be written, so an automation run that cannot save
 /// its picture fails at once with the reason, not after every frame has run.
 /// </summary>
 public static class ScreenshotTarget
@@ -11,6 +11,9 @@ public static class ScreenshotTarget
     {
         if (Directory.Exists(fullPath))
             return "it is a folder";
+        // A named pipe or a device in its place is never opened: opening a pipe to write waits for a reader.
+        if (Quorvel.Engine.Storage.RegularFile.WriteRefusal(fullPath) is { } refusal)
+            return refusal;
         var existed = File.Exists(fullPath);
         try
         {

@@ -8,6 +8,12 @@ public sealed class SharedOptions
     public SharedOptions(Func<string, string?> environment)
     {
         Environment = environment;
+        // A blank path would otherwise fall back to the player's own data folder without a word.
+        DataDir.Validators.Add(result =>
+        {
+            if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+                result.AddError("--data-dir needs a folder; an empty or blank path is refused (leave the option out for the usual data folder).");
+        });
     }
 
     /// <summary>Where saves and logs live; recursive, so "tumbletide bot --data-dir X" works too.</summary>

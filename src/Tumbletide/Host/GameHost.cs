@@ -105,7 +105,7 @@ public sealed class GameHost
     {
         startup.Mark("command line");
         var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
-        using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
+        using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"), refuse: RegularFile.WriteRefusal);
         Log.AddSink(console);
         Log.AddSink(file);
         if (file.Problem != null)
@@ -450,8 +450,8 @@ public sealed class GameHost
         var played = ReplayRunner.WithRecordedLevels(content, recording, "--replay", problems);
         if (played == null)
         {
-            foreach (var problem in problems)
-                Log.Error("[Host] " + problem);
+            foreach (var line in ContentProblemLog.Lines(problems))
+                Log.Error("[Host] " + line);
             return ExitCodes.USAGE;
         }
         replayStore = SqlitePreferences.InMemory();
@@ -487,9 +487,9 @@ public sealed class GameHost
             // A level that came from a watched recording is kept as that recording held it: it has no file.
             var watched = options.Replay?.Levels;
             var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => watched != null && watched.TryGetValue(entry, out var held)
-                ? held : File.ReadAllText(Path.Combine(contentDir, files[entry - 1])));
+                ? held : RegularFile.ReadAllText(Path.Combine(contentDir, files[entry - 1]), ContentLoadContext.MAX_FILE_BYTES));
             var recording = recorder.Finish(RecordingEnd.Capture(screen, (replayStore ?? Preferences).ReadAll()), levels);
-            File.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
+            RegularFile.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
             Log.Info($"[Host] Recording of {recording.Steps} steps written to {options.RecordPath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -503,8 +503,9 @@ public sealed class GameHost
     {
         startFailed = true;
         Log.Error($"[Host] The content has {problems.Count} problem(s); the game cannot start:");
-        foreach (var problem in problems)
-            Log.Error("[Host] " + problem);
+        // Bounded: a flood of problems of one kind is counted, not written line by line.
+        foreach (var line in ContentProblemLog.Lines(problems))
+            Log.Error("[Host] " + line);
         ContentErrorScreen.Build(canvas, problems.Select(p => p.ToString()).ToList(), logPath);
         uiLayers.Add(ui);
     }
@@ -707,6 +708,12 @@ public sealed class GameHost
 
     private static int SaveScreenshot(string path)
     {
+        // Checked again when written: a named pipe put in its place since the start would hold the window.
+        if (RegularFile.WriteRefusal(path) is { } refusal)
+        {
+            Log.Error($"[Host] Could not write the screenshot to {path}: {refusal}");
+            return ExitCodes.FAILURE;
+        }
         // TakeScreenshot drops the folder part of the path; read the screen and export it ourselves.
         var image = Raylib.LoadImageFromScreen();
         try

@@ -120,6 +120,9 @@ public sealed class FontSet
     /// </summary>
     private sealed unsafe class GlyphAtlas
     {
+        /// <summary>The largest font file read: the shipped ones are a few hundred kilobytes.</summary>
+        private const int MAX_FONT_BYTES = 32 * 1024 * 1024;
+
         public required string Path { get; init; }
         public int Size { get; init; }
         public string? Problem { get; init; }
@@ -137,11 +140,11 @@ public sealed class FontSet
             byte[] bytes;
             try
             {
-                bytes = File.ReadAllBytes(path);
+                bytes = Quorvel.Engine.Storage.RegularFile.ReadAllBytes(path, MAX_FONT_BYTES);
             }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            catch (Quorvel.Engine.Storage.FileRefusedException e)
             {
-                return new GlyphAtlas { Path = path, Problem = "is missing" };
+                return new GlyphAtlas { Path = path, Problem = e.Reason == Quorvel.Engine.Storage.RegularFile.Describe(Quorvel.Engine.Storage.RegularFile.Kind.Missing) ? "is missing" : $"cannot be read ({e.Reason})" };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

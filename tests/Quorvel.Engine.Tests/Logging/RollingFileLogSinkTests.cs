@@ -39,6 +39,54 @@ public sealed class RollingFileLogSinkTests : IDisposable
             Assert.InRange(new FileInfo(Path.Combine(directory, file)).Length, 0, 200 + 60);
     }
 
+    [Theory]
+    [InlineData(new[] { "game.log", "game.1.log", "game.2.log" }, new[] { "game.log", "game.1.log" })]
+    [InlineData(new[] { "game.log" }, new[] { "game.log" })]
+    [InlineData(new[] { "game.1.log", "game.2.log" }, new[] { "game.1.log" })]
+    public void A_flood_in_one_run_rolls_away_at_most_one_earlier_log_and_never_the_newest(string[] earlierFiles, string[] kept)
+    {
+        Directory.CreateDirectory(directory);
+        foreach (var file in earlierFiles)
+            File.WriteAllText(Path.Combine(directory, file), $"Info      [Earlier] {file}{Environment.NewLine}");
+        var written = new List<string>();
+        using (var sink = new RollingFileLogSink(directory, "game", maxBytes: 200, keepFiles: 3))
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                var message = $"[Flood] line {i:D3} " + new string('x', 30);
+                sink.Write(LogLevel.Error, message);
+                written.Add(message);
+            }
+        }
+
+        var lines = LogFiles().SelectMany(f => File.ReadAllLines(Path.Combine(directory, f))).ToArray();
+        var earlierLeft = lines.Where(l => l.Contains("[Earlier]")).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Order().ToArray();
+        Assert.Equal(kept.Order(), earlierLeft);
+        // This run's latest line is kept, with a word that its own earlier lines were dropped, and every file keeps its limit.
+        Assert.EndsWith(written[^1], File.ReadAllLines(Path.Combine(directory, "game.log"))[^1]);
+        Assert.Contains(lines, l => l.Contains("[Log]") && l.Contains("earlier lines of this run were dropped"));
+        foreach (var file in LogFiles())
+            Assert.InRange(new FileInfo(Path.Combine(directory, file)).Length, 0, 200 + 160);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_log_file_place_refused_by_the_check_leaves_the_sink_quiet_instead_of_waiting()
+    {
+        Directory.CreateDirectory(directory);
+        var pipe = Path.Combine(directory, "tumbletide.log");
+        Storage.HostileFile.Make(pipe, Storage.HostileFile.FIFO, "");
+
+        var opened = Task.Run(() =>
+        {
+            using var sink = new RollingFileLogSink(directory, refuse: Quorvel.Engine.Storage.RegularFile.WriteRefusal);
+            sink.Write(LogLevel.Error, "[Test] nowhere to go");
+            return sink.Problem;
+        });
+
+        Assert.Same(opened, await Task.WhenAny(opened, Task.Delay(TimeSpan.FromSeconds(5))));
+        Assert.Equal($"'{pipe}': it is a named pipe (FIFO), not a regular file", await opened);
+    }
+
     [Fact]
     public void Keeping_one_file_starts_it_afresh_instead_of_growing()
     {

@@ -127,7 +127,14 @@ public sealed class RecordingFormatTests
     [InlineData("\"format\": 1, \"level\": 2", "\"format\": 1, \"level\": 0", "level: 0 is below the smallest allowed, 1")]
     [InlineData("{\"step\": 10, \"focus\": false}", "{\"step\": 11, \"focus\": false}", "inputs[5].step: step 11 is past the recording's last step 10")]
     [InlineData("{\"step\": 3, \"wheel\": -1.5}", "{\"step\": 1, \"wheel\": -1.5}", "inputs[3].step: step 1 comes before the previous input's step 2")]
-    [InlineData("[600, 900]", "[600, 0]", "inputs[4].size: expected [width, height] in pixels, each 1 or more")]
+    [InlineData("[600, 900]", "[600, 0]", "inputs[4].size: expected [width, height] in pixels, each 1 or more and at most 16384")]
+    [InlineData("[600, 900]", "[600, 16385]", "inputs[4].size: expected [width, height] in pixels, each 1 or more and at most 16384")]
+    // past the limits a replay can play: a step count that would run for days, a window no monitor has
+    [InlineData("\"steps\": 10", "\"steps\": 2000000000", "steps: 2000000000 is above the largest allowed, 1080000")]
+    [InlineData("\"width\": 450", "\"width\": 100000", "window.width: 100000 is above the largest allowed, 16384")]
+    [InlineData("\"height\": 800", "\"height\": 16385", "window.height: 16385 is above the largest allowed, 16384")]
+    [InlineData("\"timeScale\": 1", "\"timeScale\": 1000", "timeScale: 1000 is above the largest allowed, 100")]
+    [InlineData("\"scale\": 0.8", "\"scale\": 500", "inputs[4].scale: 500 is above the largest allowed, 100")]
     [InlineData("\"amount\": 5, \"current\"", "\"amount\": -5, \"current\"", "expect.goals[0].amount: -5 is below the smallest allowed, 0")]
     [InlineData("\"expect\": {\"level\": 2", "\"expect\": {\"level\": -1", "expect.level: -1 is below the smallest allowed, 0")]
     // an embedded level record that does not read as a level file
@@ -146,6 +153,24 @@ public sealed class RecordingFormatTests
         Assert.Equal(expected.Split('|').Select(e => $"{FILE}: {e}"), problems);
     }
 
+    [Fact]
+    public void A_recording_with_more_inputs_than_its_limit_is_refused_naming_the_member()
+    {
+        var inputs = string.Join(", ", Enumerable.Repeat("""{"step": 1, "wheel": 1}""", Recording.MAX_INPUTS + 1));
+        var text = Valid.Replace("\"steps\": 10", "\"steps\": 1").Replace(Valid[Valid.IndexOf("\"inputs\"", StringComparison.Ordinal)..Valid.IndexOf("\"expect\"", StringComparison.Ordinal)], $"\"inputs\": [{inputs}],\n  ");
+
+        var (recording, problems) = Read(text);
+
+        Assert.Null(recording);
+        Assert.Equal([$"{FILE}: inputs: 500,001 inputs, more than the 500,000 a recording may hold"], problems);
+    }
+
+    [Fact]
+    public void The_size_message_names_the_largest_window_side()
+    {
+        Assert.EndsWith($"at most {Recording.MAX_WINDOW_SIDE}", RecordedInputData.SIZE);
+    }
+
     [Theory]
     [InlineData("[1]", "$: a recording is one JSON object")]
     [InlineData("{ \"format\": 1, \"level\": ", "$: malformed JSON at line 1, column 25: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed")]
@@ -160,6 +185,10 @@ public sealed class RecordingFormatTests
     [Theory]
     [InlineData("""{"x": 1, "y": 2}""", "levels.2.boardSize.x: must be between 2 and 20 columns, found 1")]
     [InlineData("""{"x": 3, "y": 2}, "moves": 0""", "levels.2.moves: must be at least 1, found 0")]
+    // a 10 KB recording of a board no level may have, and falls that never settle or run upwards
+    [InlineData("""{"x": 3, "y": 10000}""", "levels.2.boardSize.y: must be between 2 and 20 rows, found 10000")]
+    [InlineData("""{"x": 3, "y": 2}, "gravity": 0""", "levels.2.gravity: must be greater than 0, found 0")]
+    [InlineData("""{"x": 3, "y": 2}, "gravity": -3""", "levels.2.gravity: must be greater than 0, found -3")]
     public void A_level_record_that_fails_a_level_check_refuses_the_replay(string boardAndMore, string expected)
     {
         var text = Valid.Replace("LEVEL", LEVEL).Replace("""{"x": 3, "y": 2}""", boardAndMore);

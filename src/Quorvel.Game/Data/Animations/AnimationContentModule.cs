@@ -19,16 +19,8 @@ public static class AnimationContentModule
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var file = FOLDER + "/" + Path.GetFileName(path);
-            string json;
-            try
-            {
-                json = File.ReadAllText(path);
-            }
-            catch (IOException e)
-            {
-                problems.Add(file, ContentProblem.ROOT_PATH, "cannot be read: " + e.Message);
+            if (ContentLoadContext.ReadText(path, file, problems) is not { } json)
                 continue;
-            }
             var name = Path.GetFileNameWithoutExtension(path);
             var data = new AnimationReader(file, problems).Read(json, name);
             if (data != null)

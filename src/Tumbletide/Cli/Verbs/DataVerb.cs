@@ -52,11 +52,18 @@ public sealed class DataVerb : ICliVerb
         command.Arguments.Add(file);
         command.SetAction(parse => WithDataDir(shared, parse, dataDir =>
         {
+            var target = parse.GetValue(file)!;
+            // Refused before anything is read: a named pipe would hold the verb until someone reads it.
+            if (RegularFile.WriteRefusal(target) is { } refusal)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"{target}: $: cannot be written: {refusal}");
+                return ExitCodes.USAGE;
+            }
+            target = Path.GetFullPath(target);
             var entries = SqlitePreferences.ReadAllFrom(SaveGameFiles.DatabasePath(dataDir));
             if (entries.Count == 0)
                 return Fail(parse, $"No saved game in {dataDir}: nothing to export.");
-            var target = Path.GetFullPath(parse.GetValue(file)!);
-            File.WriteAllText(target, SaveBackup.ToJson(entries));
+            RegularFile.WriteAllText(target, SaveBackup.ToJson(entries));
             parse.InvocationConfiguration.Output.WriteLine($"{entries.Count} keys written to {target}");
             return ExitCodes.OK;
         }));
@@ -71,13 +78,13 @@ public sealed class DataVerb : ICliVerb
         command.SetAction(parse => WithDataDir(shared, parse, dataDir =>
         {
             var source = parse.GetValue(file)!;
-            if (!File.Exists(source))
-                return Fail(parse, $"{source}: no such file.");
+            if (InputFile.Read(source, parse.InvocationConfiguration.Error, SaveBackup.MAX_FILE_BYTES) is not { } text)
+                return ExitCodes.USAGE;
             var keys = SaveGameFiles.Keys(ContentOption.DefaultDirectory, out var keysProblem);
             if (keys == null)
                 return Fail(parse, $"{source} was not imported, nothing was changed: {keysProblem}");
             var problems = new List<string>();
-            var entries = SaveBackup.TryRead(File.ReadAllText(source), keys, problems);
+            var entries = SaveBackup.TryRead(text, keys, problems);
             if (entries == null)
                 return Fail(parse, $"{source} is not a saved game the game could have written; nothing was changed:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", problems));
             using var store = SqlitePreferences.Open(SaveGameFiles.DatabasePath(dataDir));

@@ -24,7 +24,7 @@ public sealed class ReplayVerb : ICliVerb
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
             var path = parse.GetValue(file)!;
-            if (InputFile.Read(path, error) is not { } text)
+            if (InputFile.Read(path, error, Recording.MAX_FILE_BYTES) is not { } text)
                 return ExitCodes.USAGE;
             var problems = new ContentProblems();
             var recording = RecordingJson.Read(path, text, problems);
