@@ -54,6 +54,7 @@ public sealed class WindowFaultTests : IDisposable
     [InlineData("a folder", "The saved game is a folder")]
     [InlineData("read-only", "The saved game is read-only")]
     [InlineData("lock file a folder", "The saved game's lock file is a folder")]
+    [InlineData("a named pipe", "The saved game's file is a named pipe (FIFO), not a regular file")]
     public void A_save_the_game_cannot_open_shows_the_save_error_screen_fails_the_run_and_changes_nothing(string fault, string problem)
     {
         var data = Path.Combine(temp.Path, "data");
@@ -72,11 +73,15 @@ public sealed class WindowFaultTests : IDisposable
                 readOnly = Environment.IsPrivilegedProcess ? Chattr("+i", database) : SetReadOnly(database);
                 Assert.True(readOnly, "the save could not be made read-only here");
                 break;
+            case "a named pipe":
+                File.Delete(database);
+                Quorvel.Engine.Tests.Storage.HostileFile.Make(database, Quorvel.Engine.Tests.Storage.HostileFile.FIFO, "");
+                break;
             default:
                 Directory.CreateDirectory(database + Quorvel.Engine.Storage.StoreLock.SUFFIX);
                 break;
         }
-        var before = File.Exists(database) ? File.ReadAllBytes(database) : null;
+        var before = File.Exists(database) && fault != "a named pipe" ? File.ReadAllBytes(database) : null;
         var shot = Path.Combine(temp.Path, "shot.png");
         try
         {
@@ -87,7 +92,7 @@ public sealed class WindowFaultTests : IDisposable
             Assert.Contains(problem, result.Output + result.Error);
             Assert.DoesNotContain("The game stopped", result.Output + result.Error);
             Assert.Contains(problem, File.ReadAllText(Path.Combine(data, "logs", "tumbletide.log")));
-            Assert.Equal(before, File.Exists(database) ? File.ReadAllBytes(database) : null);
+            Assert.Equal(before, File.Exists(database) && fault != "a named pipe" ? File.ReadAllBytes(database) : null);
             // The panel darkens the middle (its text aside: the darkest of a short line down the middle) against the sky beside it.
             var image = PngImage.Read(shot);
             var inside = Enumerable.Range(-15, 31).Select(dy => image[image.Width / 2, image.Height / 2 + dy]).MinBy(p => p.R + p.G + p.B);

@@ -22,7 +22,7 @@ public static class SaveErrorScreen
     public const string QUIT_BUTTON = "Quit";
 
     private const float PANEL_WIDTH = 640f;
-    private const float PANEL_HEIGHT = 640f;
+    private const float PANEL_HEIGHT = 700f;
     private const float TEXT_WIDTH = 560f;
 
     /// <param name="logPath">The log file holding the details, or null when it cannot be written.</param>
@@ -33,20 +33,21 @@ public static class SaveErrorScreen
         var panel = root.Add(new Image("Panel") { Color = ScreenStyle.Navy.WithAlpha(0.55f), CornerRadius = 36f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT)));
 
-        panel.Add(new Label("Title", TITLE) { FontSize = 40f, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(TEXT_WIDTH, 64f)));
-        panel.Add(new Label("Problem", fault.Problem) { FontSize = 28f, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(TEXT_WIDTH, 96f)));
+        // Each block has room for the lines it can wrap to: the title two, the problem four.
+        panel.Add(new Label("Title", TITLE) { FontSize = 36f, Wrap = true }
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(TEXT_WIDTH, 96f)));
+        panel.Add(new Label("Problem", fault.Problem) { FontSize = 25f, Wrap = true }
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(TEXT_WIDTH, 128f)));
         panel.Add(new Label("File", fault.File) { FontSize = 21f, Color = cream, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 226f), new Vector2(TEXT_WIDTH, 56f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(TEXT_WIDTH, 56f)));
         panel.Add(new Label("Reassurance", REASSURANCE) { FontSize = 24f, Color = cream, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 296f), new Vector2(TEXT_WIDTH, 72f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(TEXT_WIDTH, 72f)));
 
         var where = logPath != null
             ? $"The details are in the log:\n{logPath}"
             : "The details are on the console (the log file could not be written).";
         panel.Add(new Label("LogPath", where) { FontSize = 21f, Color = cream, Wrap = true }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 384f), new Vector2(TEXT_WIDTH, 64f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(TEXT_WIDTH, 64f)));
         return ScreenStyle.Button(panel, QUIT_BUTTON, "Quit", ScreenStyle.Slate, new Vector2(0.5f, 1f), new Vector2(0f, -120f));
     }
 }

@@ -14,6 +14,9 @@ public sealed record SaveFault(string Problem, string File)
         if (Directory.Exists(lockPath))
             return new SaveFault("The saved game's lock file is a folder, so the game cannot make sure no other copy uses your save.", lockPath);
         var message = failure.Message;
+        // Something else stands where the save or one of its companion files should be (a pipe, a device).
+        if (NotAFile.Match(message) is { Success: true } odd)
+            return new SaveFault($"The saved game's file {odd.Groups["what"].Value}, not a regular file, so the game cannot keep your progress in it.", odd.Groups["file"].Value);
         if (Says(message, "read-only", "readonly"))
             return new SaveFault("The saved game is read-only, so the game could not save your progress.", databasePath);
         if (Says(message, "disk is full", "No space left"))
@@ -22,6 +25,9 @@ public sealed record SaveFault(string Problem, string File)
             return new SaveFault("The game may not open the saved game (no permission, or not a file it can read).", databasePath);
         return new SaveFault("The saved game could not be opened: " + message.Replace("[Preferences] ", string.Empty, StringComparison.Ordinal), databasePath);
     }
+
+    private static readonly System.Text.RegularExpressions.Regex NotAFile =
+        new("\"(?<file>[^\"]+)\" (?<what>is an? [^,]+), not a regular file", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private static bool Says(string message, params string[] words) =>
         words.Any(word => message.Contains(word, StringComparison.OrdinalIgnoreCase));
