@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Quorvel.Engine.UI;
 using Tumbletide.Cli;
@@ -198,39 +197,21 @@ public sealed class WindowFaultTests : IDisposable
         var settings = Path.Combine(data, WindowSettingsStore.FILE_NAME);
         File.WriteAllText(settings, """{ "width": 700, "height": 1400 }""");
 
-        using var game = ExecutableRunner.Start(["--data-dir", data]);
-        var started = new TaskCompletionSource();
-        game.OutputDataReceived += (_, line) =>
-        {
-            if (line.Data?.Contains("[Host] first frame after", StringComparison.Ordinal) == true)
-                started.TrySetResult();
-        };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            Assert.True(await Task.WhenAny(started.Task, Task.Delay(TimeSpan.FromSeconds(60))) == started.Task, "the window never drew its first frame");
-            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-                kill.WaitForExit();
-            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            await game.WaitForExitAsync(patience.Token);
+        using var game = new RunningGame(["--data-dir", data]);
+        Assert.True(await game.WaitForLine("[Host] first frame after", TimeSpan.FromSeconds(60)), "the window never drew its first frame");
+        game.Signal(signal);
+        await game.WaitForExit(TimeSpan.FromSeconds(30));
 
-            Assert.Equal(0, game.ExitCode);
-            // The older window file seeded the tall size; the fitted one is kept in the player's store.
-            int width, height;
-            using (var saved = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(data, GameHost.DATABASE_FILE)))
-            {
-                width = saved.GetInt(WindowSettingsStore.WIDTH_KEY);
-                height = saved.GetInt(WindowSettingsStore.HEIGHT_KEY);
-            }
-            Assert.True(height < 1024 && height > 600, $"saved {width}×{height}, not the fitted size");
-            Assert.Equal(0.5, (double)width / height, 2);
-        }
-        finally
+        Assert.Equal(0, game.ExitCode);
+        // The older window file seeded the tall size; the fitted one is kept in the player's store.
+        int width, height;
+        using (var saved = Quorvel.Engine.Storage.SqlitePreferences.Open(Path.Combine(data, GameHost.DATABASE_FILE)))
         {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
+            width = saved.GetInt(WindowSettingsStore.WIDTH_KEY);
+            height = saved.GetInt(WindowSettingsStore.HEIGHT_KEY);
         }
+        Assert.True(height < 1024 && height > 600, $"saved {width}×{height}, not the fitted size");
+        Assert.Equal(0.5, (double)width / height, 2);
     }
 
     [DisplayFact]

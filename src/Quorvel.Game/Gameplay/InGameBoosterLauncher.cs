@@ -18,7 +18,7 @@ namespace Quorvel.Game.Gameplay;
 /// The boosters the player spends during a level: the shuffle, the hammer and the two rays. A choice
 /// is taken only on a stable board and paid at once ("SpendBooster", free while the item is infinite);
 /// the hammer and rays then wait for a press on a stable stack, the shuffle for the panel's button.
-/// Cancelling before the launch gives the booster back. From the choice to the end the swap input is
+/// Cancelling before the launch gives the booster back, and so does a level that ends before it. From the choice to the end the swap input is
 /// locked (<see cref="InputLockOwner.Boosters"/>). The bar is locked while a win or a loss is pending.
 /// Bars and keys speak to it by item: <see cref="OnBoosterClicked"/>, <see cref="LaunchShuffle"/>,
 /// <see cref="CancelSelected"/>, <see cref="GetStatus"/>.
@@ -304,9 +304,14 @@ public sealed class InGameBoosterLauncher : Component
         BarChangedAction?.Invoke();
     }
 
-    /// <summary>The level ended: a working booster stops, a chosen one is dropped, and the launcher stops listening.</summary>
+    /// <summary>
+    /// The level ended, whichever way (won, lost, quit, restarted, closed, a board with no possible move):
+    /// a chosen booster not fired yet is given back and saved, as a cancel does; a working one stops; the
+    /// launcher stops listening.
+    /// </summary>
     public void Clear()
     {
+        CancelSelected();
         hammerBooster.Stop();
         horizontalRayBooster.Stop();
         verticalRayBooster.Stop();

@@ -243,7 +243,7 @@ public sealed class GameSession : Component
     /// <summary>The screens around a level, and what their buttons do to the level.</summary>
     private void BuildScreens()
     {
-        context = new ScreenContext(world, navigator, Scene.UtcClock)
+        context = new ScreenContext(world, navigator, Scene.WallClock)
         {
             ChipIcon = hud.chipIcon,
             FogIcon = hud.fogIcon,

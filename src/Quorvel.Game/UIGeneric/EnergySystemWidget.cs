@@ -32,9 +32,10 @@ public sealed class EnergySystemWidget
     private long shownSeconds = long.MinValue;
     private bool shownUnlimited;
 
-    public EnergySystemWidget(UIElement parent, Vector2 anchor, Vector2 position, IUtcClock? utcClock, Vector2? pivot = null)
+    /// <param name="wallClock">The clock the lives refill on (the scene's wall clock): the countdown reads it, never the game's clock.</param>
+    public EnergySystemWidget(UIElement parent, Vector2 anchor, Vector2 position, IUtcClock? wallClock, Vector2? pivot = null)
     {
-        clock = utcClock;
+        clock = wallClock;
         root = parent.Add(new Image("livesWidget") { Color = ScreenStyle.Navy.WithAlpha(0.6f), CornerRadius = 30f, RaycastTarget = false }
             .Place(anchor, position, new Vector2(220f, 60f), pivot ?? anchor));
         icon = root.Add(new Image("HeartIcon", UIScreens.Widgets.MenuLook.HEART_SPRITE) { Color = ScreenStyle.Coral, CornerRadius = 22f, RaycastTarget = false }
@@ -55,11 +56,11 @@ public sealed class EnergySystemWidget
 
     public bool IsPunching => iconPunch.IsSpritePunchAnimationPlaying;
 
-    /// <summary>Shows <paramref name="lives"/>, read on <paramref name="utcClock"/> when one is given (else the clock it was made with).</summary>
-    public void SetController(EnergySystemController? lives, IUtcClock? utcClock = null)
+    /// <summary>Shows <paramref name="lives"/>, read on <paramref name="wallClock"/> when one is given (else the clock it was made with).</summary>
+    public void SetController(EnergySystemController? lives, IUtcClock? wallClock = null)
     {
         controller = lives;
-        clock = utcClock ?? clock;
+        clock = wallClock ?? clock;
         RefreshWidget();
     }
 

@@ -54,7 +54,7 @@ public sealed class LevelIntroView : LevelScreen
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
+        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.WallClock);
         UseWidgets(coinsWidget, livesWidget);
         var cardSize = new Vector2(ScreenStyle.CARD_WIDTH + 60f, 760f);
         if (look.Badge != null)

@@ -166,7 +166,7 @@ public abstract class LevelScreen
     protected (CurrencyWidget Coins, EnergySystemWidget Lives) AddWalletRow(UIElement card)
     {
         var coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(WALLET_MARGIN, WALLET_MARGIN));
-        var livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(-WALLET_MARGIN, WALLET_MARGIN), Context.UtcClock);
+        var livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(-WALLET_MARGIN, WALLET_MARGIN), Context.WallClock);
         UseWidgets(coinsWidget, livesWidget);
         return (coinsWidget, livesWidget);
     }

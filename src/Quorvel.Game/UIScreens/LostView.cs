@@ -35,7 +35,7 @@ public sealed class LostView : LevelScreen
     {
         ScreenStyle.Backdrop(Root);
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
+        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.WallClock);
         UseWidgets(coinsWidget, livesWidget);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 420f));
         FitToHeight(card);

@@ -7,15 +7,16 @@ using Quorvel.SDK.EnergySystem;
 
 namespace Quorvel.Game.UIScreens;
 
-/// <summary>What every screen around a level reaches: the world's managers, the navigator, the UTC clock.</summary>
+/// <summary>What every screen around a level reaches: the world's managers, the navigator, the wall clock.</summary>
 public sealed class ScreenContext
 {
     /// <param name="world">The game; null builds screens only to walk their trees (the content check).</param>
-    public ScreenContext(GameWorld? world, Navigator navigator, IUtcClock utcClock)
+    /// <param name="wallClock">The real time the lives refill on (<see cref="Engine.Scene.Scene.WallClock"/>).</param>
+    public ScreenContext(GameWorld? world, Navigator navigator, IUtcClock wallClock)
     {
         this.world = world;
         Navigator = navigator;
-        UtcClock = utcClock;
+        WallClock = wallClock;
     }
 
     private readonly GameWorld? world;
@@ -40,7 +41,11 @@ public sealed class ScreenContext
 
     public EnergySystemController? Lives => World.GameManager.LivesController;
 
-    public IUtcClock UtcClock { get; }
+    /// <summary>
+    /// "Now" for every countdown the screens show (the next life, an unlimited period): the wall clock the
+    /// lives refill on, which runs on while the game's clock stands still (a pause, a lost focus, a stall).
+    /// </summary>
+    public IUtcClock WallClock { get; }
 
     public void Send(NavigationSignal signal) => Navigator.Send(signal);
 

@@ -45,7 +45,7 @@ public sealed class WinView : LevelScreen
         FitToHeight(card);
         // In the screen's top corners, as on the lost screen: the board fills the middle, and nothing sits over it.
         coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.UtcClock);
+        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.WallClock);
         UseWidgets(coinsWidget, livesWidget);
         ScreenStyle.Title(card, "Level complete!");
         var reward = card.Add(new Image("Reward") { Color = ScreenStyle.Amber.WithAlpha(0.25f), CornerRadius = 36f, RaycastTarget = false }

@@ -49,6 +49,8 @@ public sealed class GameHost
     private ReplayFeed? replayFeed;
     private Quorvel.Game.Session.WindowScript? script;
     private SqlitePreferences? replayStore;
+    // A tester's --level run plays on this private copy of the save, which is never written back.
+    private SqlitePreferences? practiceStore;
     private readonly string contentDir;
     private readonly AudioOutput audio = new();
     private readonly FontSet fonts = new();
@@ -325,11 +327,13 @@ public sealed class GameHost
         if (preferences == null && work.Store.IsCompletedSuccessfully)
             preferences = work.Store.Result.Store;
         WriteRecording();
-        // An automation run (--frames) stops mid-level without the player leaving: end the level
-        // cleanly, so screenshots never cost a life at the next start.
+        // A level still in play ends here for free, whatever stopped the loop (a signal, --frames, a
+        // script's end): the player did not leave it, so it costs no life now or at the next start.
         screen?.World.Dispose();
-        SaveWindowSize();
+        if (practiceStore == null)
+            SaveWindowSize();
         replayStore?.Dispose();
+        practiceStore?.Dispose();
         if (windowOpen)
         {
             fonts.Unload();
@@ -410,7 +414,11 @@ public sealed class GameHost
                 return scene;
         }
         else
-            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true, UnlimitedLives: options.Autoplay), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
+        {
+            if (options.Level != null)
+                practiceStore = PrivateCopy(store);
+            screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true, UnlimitedLives: options.Autoplay), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, practiceStore ?? store, iconAtlas);
+        }
         if (options.Script is { } steps && screen != null)
             script = new Quorvel.Game.Session.WindowScript(screen, steps);
         if (options.Autoplay)
@@ -422,9 +430,29 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// A terminal closed, a logout, Ctrl+C or a plain kill close the window as its close button does, so
-    /// everything the normal exit saves is saved. The handler only asks; the frame loop ends and the
-    /// process leaves through the usual shutdown on the window's thread.
+    /// The save as it is, in memory: a --level run starts with the player's coins, boosters, lives and
+    /// settings, and nothing it spends, wins or changes (not even the mark of a level in progress) reaches
+    /// the player's file.
+    /// </summary>
+    private static SqlitePreferences PrivateCopy(SqlitePreferences store)
+    {
+        var copy = SqlitePreferences.InMemory();
+        foreach (var entry in store.ReadAll())
+        {
+            if (entry.IsInt)
+                copy.SetInt(entry.Key, entry.IntValue);
+            else
+                copy.SetString(entry.Key, entry.StringValue ?? string.Empty);
+        }
+        copy.Flush();
+        return copy;
+    }
+
+    /// <summary>
+    /// A terminal closed, a logout, Ctrl+C or a plain kill close the window without the close button's
+    /// question: the level in play ends for free and everything the normal exit saves is saved. The
+    /// handler only asks; the frame loop ends and the process leaves through the usual shutdown on the
+    /// window's thread.
     /// </summary>
     private SignalRegistrations CloseOnSignals()
     {
@@ -488,7 +516,7 @@ public sealed class GameHost
             var watched = options.Replay?.Levels;
             var levels = screen.LevelEntriesPlayed.ToDictionary(entry => entry, entry => watched != null && watched.TryGetValue(entry, out var held)
                 ? held : RegularFile.ReadAllText(Path.Combine(contentDir, files[entry - 1]), ContentLoadContext.MAX_FILE_BYTES));
-            var recording = recorder.Finish(RecordingEnd.Capture(screen, (replayStore ?? Preferences).ReadAll()), levels);
+            var recording = recorder.Finish(RecordingEnd.Capture(screen, (replayStore ?? practiceStore ?? Preferences).ReadAll()), levels);
             RegularFile.WriteAllText(options.RecordPath, RecordingJson.Write(recording));
             Log.Info($"[Host] Recording of {recording.Steps} steps written to {options.RecordPath}");
         }

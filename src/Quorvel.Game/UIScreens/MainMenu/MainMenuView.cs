@@ -116,7 +116,7 @@ public sealed class MainMenuView : Component
         taglineLabel = root.Add(new Label("Tagline", "Your peaceful puzzle awaits.") { FontSize = 24f, Color = MenuLook.Cream.WithAlpha(0.85f) });
 
         coinsWidget = new CurrencyWidget(root, Vector2.Zero, Vector2.Zero);
-        livesWidget = new EnergySystemWidget(root, Vector2.Zero, Vector2.Zero, Scene.UtcClock);
+        livesWidget = new EnergySystemWidget(root, Vector2.Zero, Vector2.Zero, Scene.WallClock);
         levelProgressionMap = new LinearLevelProgressionMapView(root);
         levelProgressionMap.ApplyLooks(levelMapLooks);
         buttonsParent = root.Add(new UIElement("AllLevels") { Visible = false });
@@ -245,7 +245,7 @@ public sealed class MainMenuView : Component
         playLevelButton.SetInteractable(false);
         RefreshShopButton();
         coinsWidget.RefreshWidget(CoinsStillToPresent());
-        livesWidget.SetController(GameManager.Instance.LivesController, Scene.UtcClock);
+        livesWidget.SetController(GameManager.Instance.LivesController, Scene.WallClock);
         commandQueue.Enqueue(new InAppReviewPromptCommand(levelChangedSinceLastShow, this));
         SetUpMap();
         welcomeOfferButton.Visible = false;

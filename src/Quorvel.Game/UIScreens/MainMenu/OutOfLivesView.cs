@@ -65,7 +65,7 @@ public sealed class OutOfLivesView : Component
             return;
         }
         lives.GetEnergyBalance(out var next);
-        var left = next - Scene.UtcClock.UtcNow;
+        var left = next - Scene.WallClock.UtcNow;
         if (left < TimeSpan.Zero)
             left = TimeSpan.Zero;
         // Refreshed four times a second, the text changes once: it is made again only then.
