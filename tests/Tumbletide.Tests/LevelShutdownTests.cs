@@ -7,8 +7,8 @@ namespace Tumbletide.Tests;
 
 /// <summary>
 /// What leaving a level unfinished costs, through the real executable: a signal (SIGTERM, SIGINT, SIGHUP)
-/// ends the level free, wherever the player is in it; a process killed outright pays one life at the
-/// next start; a tester's --level run never touches the save at all.
+/// ends the level as a quit does, one life at once, wherever the player is in it; a process killed
+/// outright pays one life at the next start; a tester's --level run never touches the save at all.
 /// </summary>
 public sealed class LevelShutdownTests : IDisposable
 {
@@ -32,14 +32,14 @@ public sealed class LevelShutdownTests : IDisposable
     private string Database => Path.Combine(Data, GameHost.DATABASE_FILE);
 
     [DisplayTheory]
-    [InlineData("TERM", "level", false, FULL_LIVES)]
-    [InlineData("INT", "pause menu", false, FULL_LIVES)]
-    [InlineData("HUP", "quit question", false, FULL_LIVES)]
-    [InlineData("KILL", "level", false, FULL_LIVES - 1)]
-    [InlineData("TERM", "level", true, FULL_LIVES)]
-    [InlineData("KILL", "level", true, FULL_LIVES)]
-    public async Task A_signal_mid_level_ends_it_free_and_a_kill_costs_a_life_at_the_next_start_unless_the_run_was_a_testers(
-        string signal, string where, bool testersLevel, int livesAtNextStart)
+    [InlineData("TERM", "level", false, FULL_LIVES - 1, FULL_LIVES - 1)]
+    [InlineData("INT", "pause menu", false, FULL_LIVES - 1, FULL_LIVES - 1)]
+    [InlineData("HUP", "quit question", false, FULL_LIVES - 1, FULL_LIVES - 1)]
+    [InlineData("KILL", "level", false, FULL_LIVES, FULL_LIVES - 1)]
+    [InlineData("TERM", "level", true, FULL_LIVES, FULL_LIVES)]
+    [InlineData("KILL", "level", true, FULL_LIVES, FULL_LIVES)]
+    public async Task A_signal_mid_level_costs_a_life_at_once_and_a_kill_one_at_the_next_start_unless_the_run_was_a_testers(
+        string signal, string where, bool testersLevel, int livesAfterTheRun, int livesAtNextStart)
     {
         CreateSave();
         var marker = Path.Combine(temp.Path, "in-the-level.png");
@@ -66,7 +66,7 @@ public sealed class LevelShutdownTests : IDisposable
         }
         var killedInSavedLevel = signal == "KILL" && !testersLevel;
         Assert.Equal(killedInSavedLevel ? 1 : 0, Read(MARK));
-        Assert.Equal(FULL_LIVES, Read(LIVES));
+        Assert.Equal(livesAfterTheRun, Read(LIVES));
 
         var next = ExecutableRunner.Run(["--frames", "5", "--data-dir", Data]);
         log.WriteLine(next.Output + next.Error);

@@ -545,6 +545,20 @@ public sealed class GameSession : Component
         return false;
     }
 
+    /// <summary>
+    /// The process is ending by a signal with a level still in play: the level is left as quitting leaves
+    /// it, one life taken and saved, the same as the window's close question confirmed. A run whose lives
+    /// are unlimited (autoplay) spends nothing, and a run on a private store (a tester's level, a replay)
+    /// keeps the player's save as it was.
+    /// </summary>
+    public void AbandonLevel(string why)
+    {
+        if (world.Model == null || IsEndShown)
+            return;
+        Log.Info($"[GameSession] The level was left unfinished ({why}): it ends as a quit does");
+        world.BoardController.OnGoBack();
+    }
+
     private void AskQuit(bool restart)
     {
         screens.QuitLevel.restartsLevel = restart;

@@ -327,8 +327,8 @@ public sealed class GameHost
         if (preferences == null && work.Store.IsCompletedSuccessfully)
             preferences = work.Store.Result.Store;
         WriteRecording();
-        // A level still in play ends here for free, whatever stopped the loop (a signal, --frames, a
-        // script's end): the player did not leave it, so it costs no life now or at the next start.
+        // A level still in play here (--frames or a script reached its end) ends for free: automation
+        // left it, not the player. A signal mid-level was already charged as a quit by the loop.
         screen?.World.Dispose();
         if (practiceStore == null)
             SaveWindowSize();
@@ -583,7 +583,11 @@ public sealed class GameHost
                 return ended;
         }
         if (closeSignal != 0)
+        {
             Log.Info($"[Host] {(PosixSignal)closeSignal} received: the window closes");
+            // Leaving a level unfinished costs a life whichever way the player leaves it.
+            screen?.AbandonLevel(((PosixSignal)closeSignal).ToString());
+        }
         return startFailed ? ExitCodes.FAILURE : ExitCodes.OK;
     }
 
