@@ -675,8 +675,11 @@ public sealed class GameHost
             Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>F11 or Alt+Enter without a game (the content error screen); a game reads them as its comfort keys, through its input.</summary>
     private void HandleWindowKeys()
     {
+        if (screen != null)
+            return;
         // Presses come from the key queue of both polls: raylib's own pressed flag forgets one the
         // mid-frame poll saw.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -684,12 +687,6 @@ public sealed class GameHost
         if (!input.WasPressed(KeyboardKey.F11) && !(alt && enter))
             return;
         Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
-        // The settings' fullscreen switch follows the key, and is kept.
-        if (screen?.World.DataManager is { HasDataService: true } data)
-        {
-            data.DataService.GetDataProvider<AppSettingsDataProvider>().Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            data.DataService.Save();
-        }
     }
 
     /// <summary>Remembers the last windowed size (not the fullscreen one) for the next start.</summary>
