@@ -302,6 +302,11 @@ internal sealed class CommandTree
                     error.WriteLine(unreadable.ToString());
                 return ExitCodes.USAGE;
             }
+            if (autoplaying && Quorvel.Game.Session.WindowScript.FirstPointerStep(steps) is { } pointerStep)
+            {
+                error.WriteLine($"{scriptFile}: {pointerStep}");
+                return ExitCodes.USAGE;
+            }
         }
         var shot = parseResult.GetValue(screenshot);
         return CommandLineApp.OpenWindow(shared.Environment, runWindow, error, new HostOptions(dataDir, parseResult.GetValue(frames), shot == null ? null : Path.GetFullPath(shot),

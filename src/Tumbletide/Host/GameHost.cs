@@ -555,6 +555,9 @@ public sealed class GameHost
         {
             FeedStep(scene);
             stepper!.Step();
+            // A script's screenshot shows the frame of its own step: the frame's other steps wait for it.
+            if (script is { PendingScreenshot: not null })
+                break;
         }
     }
 
@@ -565,9 +568,13 @@ public sealed class GameHost
             replayFeed.Apply(scene.Input, canvas!.ScreenWidth, canvas.ScreenHeight);
         else if (script != null)
         {
-            // The script's pointer and keys travel the window's path in place of the mouse.
+            // The script's pointer and keys travel the window's path in place of the mouse; beside
+            // autoplay (a script without pointer steps) the bot has the pointer.
             var (at, down, key, keyDown) = script.Advance();
-            inputQueue.Apply(scene.Input, (at, down));
+            if (input.Pilot != null)
+                input.Apply(inputQueue, scene.Input);
+            else
+                inputQueue.Apply(scene.Input, (at, down));
             if (key != 0)
                 scene.Input.SetKey(key, keyDown);
         }
