@@ -302,9 +302,9 @@ internal sealed class CommandTree
                     error.WriteLine(unreadable.ToString());
                 return ExitCodes.USAGE;
             }
-            if (autoplaying && Quorvel.Game.Session.WindowScript.FirstPointerStep(steps) is { } pointerStep)
+            if (Quorvel.Game.Session.WindowScript.RefusedStep(steps, autoplaying) is { } refused)
             {
-                error.WriteLine($"{scriptFile}: {pointerStep}");
+                error.WriteLine($"{scriptFile}: {refused}");
                 return ExitCodes.USAGE;
             }
         }

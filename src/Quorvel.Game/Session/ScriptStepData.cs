@@ -51,6 +51,11 @@ internal sealed class ScriptStepData
     [ContentMessage(Invalid = "expected true")]
     public bool quit;
 
+    /// <summary>Beside --autoplay: false takes the pointer from the bot for the steps after it, true gives it back.</summary>
+    [ContentChoice]
+    [ContentMessage(Invalid = "expected true or false")]
+    public bool autoplay;
+
     [ContentMessage(Invalid = TIMEOUT)]
     public float timeout = WindowScript.DEFAULT_TIMEOUT_SECONDS;
 }

@@ -11,7 +11,7 @@ namespace Quorvel.Game.Session;
 /// <summary>
 /// A list of steps run in the window on the game's own input path (`--script FILE.json`): wait for a
 /// view or popup by name, click a button by its object name or label, drag, tap, swap a cell, press a
-/// key, wait, take a screenshot, quit. Each game step asks <see cref="Advance"/> for its pointer and key;
+/// key, wait, take a screenshot, hand the pointer to --autoplay's bot or take it back, quit. Each game step asks <see cref="Advance"/> for its pointer and key;
 /// views are found through the navigator, buttons and panels through the interface tree, by name. A
 /// waitFor waits for its view, a click for its button to be pressable (a view still animating in),
 /// each within the step's timeout; a screenshot holds the steps after it until the host has taken
@@ -31,11 +31,16 @@ public sealed class WindowScript
     private int waited;
     private Vector2 position;
 
-    public WindowScript(GameSession session, IReadOnlyList<ScriptStep> steps)
+    /// <param name="autoplay">The bot plays beside the script (--autoplay): it has the pointer until an autoplay step takes it.</param>
+    public WindowScript(GameSession session, IReadOnlyList<ScriptStep> steps, bool autoplay = false)
     {
         this.session = session;
         this.steps = steps;
+        BotHasPointer = autoplay;
     }
+
+    /// <summary>Beside --autoplay, whether the bot has the pointer now (the script's pointer is not used); false without autoplay.</summary>
+    public bool BotHasPointer { get; private set; }
 
     /// <summary>Set when a step could not be done: the step as written and why.</summary>
     public string? Failure { get; private set; }
@@ -52,13 +57,22 @@ public sealed class WindowScript
     /// <summary>The kinds that move the pointer: refused beside autoplay, whose bot has the pointer.</summary>
     public static readonly IReadOnlySet<string> PointerKinds = new HashSet<string>(StringComparer.Ordinal) { "click", "tap", "drag", "swap" };
 
-    /// <summary>The first step that moves the pointer, as a message naming it, or null when the script leaves the pointer alone.</summary>
-    public static string? FirstPointerStep(IReadOnlyList<ScriptStep> steps)
+    /// <summary>
+    /// Why the script cannot run as the command line asks, naming its step, or null: beside --autoplay a
+    /// pointer step while the bot has the pointer (before an `{"autoplay": false}`); without it, an autoplay step.
+    /// </summary>
+    public static string? RefusedStep(IReadOnlyList<ScriptStep> steps, bool autoplay)
     {
+        var botHasPointer = autoplay;
         for (var i = 0; i < steps.Count; i++)
         {
-            if (PointerKinds.Contains(steps[i].Kind))
-                return $"step {i + 1} {steps[i].Text}: a pointer step cannot run beside --autoplay, whose bot has the pointer (waitFor, wait, key, screenshot and quit can)";
+            var step = steps[i];
+            if (step.Kind == "autoplay" && !autoplay)
+                return $"step {i + 1} {step.Text}: an autoplay step needs --autoplay";
+            if (step.Kind == "autoplay")
+                botHasPointer = step.On;
+            else if (botHasPointer && PointerKinds.Contains(step.Kind))
+                return $"step {i + 1} {step.Text}: a pointer step cannot run while --autoplay's bot has the pointer (waitFor, wait, key, screenshot and quit can; {{\"autoplay\": false}} takes the pointer from it)";
         }
         return null;
     }
@@ -123,6 +137,9 @@ public sealed class WindowScript
                 return true;
             case "screenshot":
                 PendingScreenshot = step.Name;
+                return true;
+            case "autoplay":
+                BotHasPointer = step.On;
                 return true;
             default: // quit
                 IsFinished = true;
@@ -309,6 +326,8 @@ public sealed class WindowScript
                 if (data.wait < 0f)
                     return Problem(kind, ScriptStepData.WAIT);
                 return new ScriptStep(written.Json, kind, Seconds: data.wait);
+            case "autoplay":
+                return new ScriptStep(written.Json, kind, On: data.autoplay);
             default:
                 if (!data.quit)
                     return Problem(kind, "expected true");
@@ -319,7 +338,7 @@ public sealed class WindowScript
     // The one kind the step holds (the reader has refused a step with none or more).
     private static string KindOf(string path, ContentReader reader)
     {
-        foreach (var kind in new[] { "waitFor", "click", "drag", "tap", "swap", "key", "wait", "screenshot" })
+        foreach (var kind in new[] { "waitFor", "click", "drag", "tap", "swap", "key", "wait", "screenshot", "autoplay" })
         {
             if (reader.WasGiven($"{path}.{kind}"))
                 return kind;

@@ -359,7 +359,7 @@ public sealed class GameHost
         else
             screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, store, iconAtlas);
         if (options.Script is { } steps && screen != null)
-            script = new Quorvel.Game.Session.WindowScript(screen, steps);
+            script = new Quorvel.Game.Session.WindowScript(screen, steps, options.Autoplay);
         if (options.Autoplay)
         {
             input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
@@ -569,9 +569,9 @@ public sealed class GameHost
         else if (script != null)
         {
             // The script's pointer and keys travel the window's path in place of the mouse; beside
-            // autoplay (a script without pointer steps) the bot has the pointer.
+            // autoplay the bot has the pointer until the script takes it.
             var (at, down, key, keyDown) = script.Advance();
-            if (input.Pilot != null)
+            if (input.Pilot != null && script.BotHasPointer)
                 input.Apply(inputQueue, scene.Input);
             else
                 inputQueue.Apply(scene.Input, (at, down));

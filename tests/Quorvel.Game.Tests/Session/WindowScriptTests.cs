@@ -171,6 +171,7 @@ public sealed class WindowScriptTests : IDisposable
     [InlineData("""[{"screenshot": "a.png", "timeout": 3}]""", "[0].timeout: only a waitFor or click step has a timeout")]
     [InlineData("""[{"swap": {"x": 0, "y": 0, "dir": "Sideways"}}]""", "[0].swap: expected {")]
     [InlineData("""[{"quit": false}]""", "[0].quit: expected true")]
+    [InlineData("""[{"autoplay": "yes"}]""", "[0].autoplay: expected true or false")]
     public void A_bad_script_is_refused_naming_the_file_and_member(string text, string expected)
     {
         var problems = new ContentProblems();
