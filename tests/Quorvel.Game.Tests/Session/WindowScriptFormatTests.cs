@@ -9,7 +9,7 @@ namespace Quorvel.Game.Tests.Session;
 public sealed class WindowScriptFormatTests
 {
     private const string FILE = "script.json";
-    private const string KINDS = "waitFor, click, drag, tap, swap, key, wait, screenshot or quit";
+    private const string KINDS = "waitFor, click, drag, tap, swap, key, wait, screenshot, autoplay or quit";
     private const string SWAP = "expected {\"x\": column, \"y\": row, \"dir\": \"Up\"|\"Down\"|\"Left\"|\"Right\"}";
 
     private static (IReadOnlyList<ScriptStep>? Steps, string[] Problems) Read(string text)
