@@ -90,7 +90,7 @@ internal sealed class CommandTree
 
     private readonly Option<string?> script = new("--script")
     {
-        Description = "Run the steps of FILE.json in the window on the game's own input path (waitFor, click, drag, tap, swap, key, wait, screenshot, quit); a step that cannot be done is printed with the reason and the game exits 1",
+        Description = "Run the steps of FILE.json in the window on the game's own input path (waitFor, click, drag, tap, swap, key, wait, screenshot, autoplay, quit); a step that cannot be done is printed with the reason and the game exits 1",
         HelpName = "FILE.json",
     };
 
@@ -301,6 +301,11 @@ internal sealed class CommandTree
             {
                 foreach (var unreadable in problems)
                     error.WriteLine(unreadable.ToString());
+                return ExitCodes.USAGE;
+            }
+            if (Quorvel.Game.Session.WindowScript.RefusedStep(steps, autoplaying) is { } refused)
+            {
+                error.WriteLine($"{scriptFile}: {refused}");
                 return ExitCodes.USAGE;
             }
         }

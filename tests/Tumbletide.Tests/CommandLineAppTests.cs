@@ -76,6 +76,31 @@ public sealed class CommandLineAppTests : IDisposable
         Assert.Null(launched);
     }
 
+    [Theory]
+    [InlineData(true, """[{"waitFor": "HUDView"}, {"click": "PauseButton"}]""", """step 2 {"click": "PauseButton"}: a pointer step cannot run while --autoplay's bot has the pointer""")]
+    [InlineData(true, """[{"autoplay": false}, {"tap": [1, 2]}, {"autoplay": true}, {"drag": [1, 2, 3, 4]}]""", """step 4 {"drag": [1, 2, 3, 4]}: a pointer step cannot run""")]
+    [InlineData(false, """[{"autoplay": false}]""", """step 1 {"autoplay": false}: an autoplay step needs --autoplay""")]
+    [InlineData(true, """[{"waitFor": "HUDView"}, {"key": "F2"}, {"wait": 1}, {"screenshot": "a.png"}, {"autoplay": false}, {"swap": {"x": 0, "y": 0, "dir": "Up"}}, {"quit": true}]""", null)]
+    [InlineData(false, """[{"click": "PauseButton"}, {"quit": true}]""", null)]
+    public void A_script_beside_autoplay_is_refused_at_start_for_a_pointer_step_while_the_bot_has_the_pointer(bool autoplay, string script, string? refused)
+    {
+        var file = Path.Combine(temp.Path, "script.json");
+        File.WriteAllText(file, script);
+        string[] args = ["--script", file, "--data-dir", Path.Combine(temp.Path, "data")];
+
+        var code = Run(autoplay ? ["--autoplay", .. args] : args);
+
+        if (refused == null)
+        {
+            Assert.Equal(0, code);
+            Assert.Equal(autoplay, launched!.Autoplay);
+            return;
+        }
+        Assert.Equal(ExitCodes.USAGE, code);
+        Assert.Contains($"{file}: {refused}", error.ToString());
+        Assert.Null(launched);
+    }
+
     [Fact]
     public void Autoplay_without_a_data_folder_plays_in_a_fresh_temporary_one_never_the_players()
     {

@@ -6,7 +6,7 @@ public sealed class SoundServerFactAttribute : FactAttribute
     public SoundServerFactAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY: the window audio test runs under xvfb-run (bash .ci/run does that).";
+            Skip = DisplayFactAttribute.NO_DISPLAY + ": the window audio test runs under xvfb-run (bash .ci/run does that).";
         else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
             Skip = "No PULSE_SERVER: bash .ci/run starts a sound server with a null sink and sets it.";
     }

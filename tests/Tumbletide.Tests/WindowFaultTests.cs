@@ -192,11 +192,13 @@ public sealed class WindowFaultTests : IDisposable
     [InlineData("INT")]
     public async Task A_signal_after_a_resize_closes_the_window_and_keeps_the_new_size(string signal)
     {
-        // Too tall for the 1024-pixel virtual screen: the window shrinks to fit as it opens.
+        // Too tall for any screen the tests run on (the largest size kept is far taller): the window
+        // shrinks to fit as it opens, whatever the virtual screen's size.
+        const int SEEDED_WIDTH = 4000, SEEDED_HEIGHT = 8000;
         var data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         var settings = Path.Combine(data, WindowSettingsStore.FILE_NAME);
-        File.WriteAllText(settings, """{ "width": 700, "height": 1400 }""");
+        File.WriteAllText(settings, $$"""{ "width": {{SEEDED_WIDTH}}, "height": {{SEEDED_HEIGHT}} }""");
 
         using var game = new RunningGame(["--data-dir", data]);
         Assert.True(await game.WaitForLine("[Host] first frame after", TimeSpan.FromSeconds(60)), "the window never drew its first frame");
@@ -211,7 +213,7 @@ public sealed class WindowFaultTests : IDisposable
             width = saved.GetInt(WindowSettingsStore.WIDTH_KEY);
             height = saved.GetInt(WindowSettingsStore.HEIGHT_KEY);
         }
-        Assert.True(height < 1024 && height > 600, $"saved {width}×{height}, not the fitted size");
+        Assert.True(height < SEEDED_HEIGHT && height >= WindowSettings.MIN_SIZE, $"saved {width}×{height}, not the fitted size");
         Assert.Equal(0.5, (double)width / height, 2);
     }
 

@@ -36,6 +36,8 @@ public static class ReplayRunner
         var canvas = new UICanvas(recording.Width, recording.Height, recording.Scale);
         host.Scene.Create("UI").AddComponent(new UICanvasDriver { Canvas = canvas });
         var session = GameSession.Create(host.Scene, canvas, played, new GameOptions(recording.Level, recording.Seed, UnlimitedLives: recording.UnlimitedLives), preferences);
+        // The window's screens play their authored animations: a resumed level waits for the pause to hide.
+        AuthoredAnimations.Bind(session);
         try
         {
             float width = recording.Width, height = recording.Height;

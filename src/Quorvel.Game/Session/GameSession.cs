@@ -199,6 +199,7 @@ public sealed class GameSession : Component
         settings = Scene.Create(nameof(AppSettingsView)).AddComponent<AppSettingsView>();
         settings.openPrivacyPolicy = () => Log.Info("[LegalLinksHelper] The privacy policy opens in the browser");
         settings.Build(navigator);
+        Scene.Create(nameof(ComfortKeys)).AddComponent(new ComfortKeys { settings = settings });
     }
 
     private void BuildHud()

@@ -47,6 +47,11 @@ internal sealed class ScriptStepData
     [ContentMessage(Invalid = NAME)]
     public string screenshot = "";
 
+    /// <summary>Beside --autoplay: false takes the pointer from the bot for the steps after it, true gives it back.</summary>
+    [ContentChoice]
+    [ContentMessage(Invalid = "expected true or false")]
+    public bool autoplay;
+
     [ContentChoice]
     [ContentMessage(Invalid = "expected true")]
     public bool quit;

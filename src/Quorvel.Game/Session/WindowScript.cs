@@ -11,9 +11,11 @@ namespace Quorvel.Game.Session;
 /// <summary>
 /// A list of steps run in the window on the game's own input path (`--script FILE.json`): wait for a
 /// view or popup by name, click a button by its object name or label, drag, tap, swap a cell, press a
-/// key, wait, take a screenshot, quit. Each game step asks <see cref="Advance"/> for its pointer and key;
+/// key, wait, take a screenshot, hand the pointer to --autoplay's bot or take it back, quit. Each game step asks <see cref="Advance"/> for its pointer and key;
 /// views are found through the navigator, buttons and panels through the interface tree, by name. A
-/// step that cannot be done ends the script with <see cref="Failure"/> naming the step and why.
+/// waitFor waits for its view, a click for its button to be pressable (a view still animating in),
+/// each within the step's timeout; a screenshot holds the steps after it until the host has taken
+/// it. A step that cannot be done ends the script with <see cref="Failure"/> naming the step and why.
 /// </summary>
 public sealed class WindowScript
 {
@@ -29,11 +31,16 @@ public sealed class WindowScript
     private int waited;
     private Vector2 position;
 
-    public WindowScript(GameSession session, IReadOnlyList<ScriptStep> steps)
+    /// <param name="autoplay">The bot plays beside the script (--autoplay): it has the pointer until an autoplay step takes it.</param>
+    public WindowScript(GameSession session, IReadOnlyList<ScriptStep> steps, bool autoplay = false)
     {
         this.session = session;
         this.steps = steps;
+        BotHasPointer = autoplay;
     }
+
+    /// <summary>Beside --autoplay, whether the bot has the pointer now (the script's pointer is not used); false without autoplay.</summary>
+    public bool BotHasPointer { get; private set; }
 
     /// <summary>Set when a step could not be done: the step as written and why.</summary>
     public string? Failure { get; private set; }
@@ -41,13 +48,39 @@ public sealed class WindowScript
     /// <summary>A quit step ran, or a step failed.</summary>
     public bool IsFinished { get; private set; }
 
-    /// <summary>A screenshot the host should save after drawing this frame, or null.</summary>
+    /// <summary>
+    /// A screenshot the host saves after drawing the frame of the step that asked for it, or null. While
+    /// it is set no further step starts; the host runs no further game step before drawing.
+    /// </summary>
     public string? PendingScreenshot { get; set; }
+
+    /// <summary>The kinds that move the pointer: refused beside autoplay, whose bot has the pointer.</summary>
+    public static readonly IReadOnlySet<string> PointerKinds = new HashSet<string>(StringComparer.Ordinal) { "click", "tap", "drag", "swap" };
+
+    /// <summary>
+    /// Why the script cannot run as the command line asks, naming its step, or null: beside --autoplay a
+    /// pointer step while the bot has the pointer (before an `{"autoplay": false}`); without it, an autoplay step.
+    /// </summary>
+    public static string? RefusedStep(IReadOnlyList<ScriptStep> steps, bool autoplay)
+    {
+        var botHasPointer = autoplay;
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            if (step.Kind == "autoplay" && !autoplay)
+                return $"step {i + 1} {step.Text}: an autoplay step needs --autoplay";
+            if (step.Kind == "autoplay")
+                botHasPointer = step.On;
+            else if (botHasPointer && PointerKinds.Contains(step.Kind))
+                return $"step {i + 1} {step.Text}: a pointer step cannot run while --autoplay's bot has the pointer (waitFor, wait, key, screenshot and quit can; {{\"autoplay\": false}} takes the pointer from it)";
+        }
+        return null;
+    }
 
     /// <summary>The pointer and at most one key edge (code 0: none) for the next game step.</summary>
     public (Vector2 Position, bool Down, int Key, bool KeyDown) Advance()
     {
-        while (planned.Count == 0 && !IsFinished && index < steps.Count)
+        while (planned.Count == 0 && !IsFinished && index < steps.Count && PendingScreenshot == null)
         {
             if (!Begin(steps[index]))
                 break; // waiting: the step is tried again next time
@@ -75,9 +108,16 @@ public sealed class WindowScript
                     Fail(step, $"no view or popup named \"{step.Name}\" was shown within {step.Seconds.ToString(CultureInfo.InvariantCulture)} s");
                 return false;
             case "click":
-                if (FindButton(step) is { } button)
+                // A button of a view still animating in cannot be pressed yet: the click waits for it.
+                var (button, why) = FindButton(step);
+                if (button != null)
+                {
                     PlanTap(button.Rect.Center);
-                return true;
+                    return true;
+                }
+                if (why != null || ++waited > step.Seconds * STEPS_PER_SECOND)
+                    Fail(step, why ?? $"no button named or labelled \"{step.Name}\" could be pressed within {step.Seconds.ToString(CultureInfo.InvariantCulture)} s");
+                return false;
             case "tap":
                 PlanTap(step.From);
                 return true;
@@ -97,6 +137,9 @@ public sealed class WindowScript
                 return true;
             case "screenshot":
                 PendingScreenshot = step.Name;
+                return true;
+            case "autoplay":
+                BotHasPointer = step.On;
                 return true;
             default: // quit
                 IsFinished = true;
@@ -174,8 +217,11 @@ public sealed class WindowScript
         return found;
     }
 
-    /// <summary>The one button that can be pressed now with that object name, else with a label of that text.</summary>
-    private Button? FindButton(ScriptStep step)
+    /// <summary>
+    /// The one button that can be pressed now with that object name, else with a label of that text; or
+    /// none, with why when the name is ambiguous (null: none can be pressed yet).
+    /// </summary>
+    private (Button? Button, string? Why) FindButton(ScriptStep step)
     {
         var byName = new List<Button>();
         var byLabel = new List<Button>();
@@ -189,12 +235,12 @@ public sealed class WindowScript
                 byLabel.Add(button);
         });
         var matches = byName.Count > 0 ? byName : byLabel;
-        if (matches.Count == 1)
-            return matches[0];
-        Fail(step, matches.Count == 0
-            ? $"no button named or labelled \"{step.Name}\" can be pressed now"
-            : $"\"{step.Name}\" matches {matches.Count} buttons ({string.Join(", ", matches.Select(Path))}); name one of them");
-        return null;
+        return matches.Count switch
+        {
+            1 => (matches[0], null),
+            0 => (null, null),
+            _ => (null, $"\"{step.Name}\" matches {matches.Count} buttons ({string.Join(", ", matches.Select(Path))}); name one of them"),
+        };
     }
 
     private static bool HasLabel(UIElement element, string text)
@@ -247,8 +293,8 @@ public sealed class WindowScript
         }
         if (!reader.WasRead($"{path}.{kind}"))
             return null;
-        if (reader.WasGiven(path + ".timeout") && kind != "waitFor")
-            return Problem("timeout", "only a waitFor step has a timeout");
+        if (reader.WasGiven(path + ".timeout") && kind is not ("waitFor" or "click"))
+            return Problem("timeout", "only a waitFor or click step has a timeout");
         switch (kind)
         {
             case "waitFor":
@@ -283,6 +329,8 @@ public sealed class WindowScript
                 if (data.wait < 0f)
                     return Problem(kind, ScriptStepData.WAIT);
                 return new ScriptStep(written.Json, kind, Seconds: data.wait);
+            case "autoplay":
+                return new ScriptStep(written.Json, kind, On: data.autoplay);
             default:
                 if (!data.quit)
                     return Problem(kind, "expected true");
@@ -293,7 +341,7 @@ public sealed class WindowScript
     // The one kind the step holds (the reader has refused a step with none or more).
     private static string KindOf(string path, ContentReader reader)
     {
-        foreach (var kind in new[] { "waitFor", "click", "drag", "tap", "swap", "key", "wait", "screenshot" })
+        foreach (var kind in new[] { "waitFor", "click", "drag", "tap", "swap", "key", "wait", "screenshot", "autoplay" })
         {
             if (reader.WasGiven($"{path}.{kind}"))
                 return kind;

@@ -41,21 +41,15 @@ public static class GameView
             vfx.towardViewer = -camera.Forward;
         screen.MovesEffectPoints = () =>
             (OnScreen(screen.Hud.boundsRectTransform, FLIGHT_DEPTH) ?? Vector3.Zero, OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH) ?? Vector3.Zero);
-        // Loaded and checked with the rest of the content (from --content-dir when given).
-        var animations = screen.World.Content.Get(ContentModules.Animations);
-        if (animations.Contains(CELEBRATION_BANNER))
-            screen.Hud.celebrationAnimation = animations.Bind(CELEBRATION_BANNER, screen.Hud.uiView, scene);
+        AuthoredAnimations.Bind(screen);
         if (options.ShowcaseBooster is { } booster)
             BoosterShowcase.Attach(screen, booster);
-        screen.Screens.BindAnimations(animations, scene);
         if (options.ShowcaseEffects)
             EffectsShowcase.Attach(scene, vfx, () => OnScreen(screen.Hud.movesWidget.TargetTransform, FLIGHT_DEPTH));
     }
 
     /// <summary>How far in front of the camera collected items fly before the effect lifts them toward it.</summary>
     private const float FLIGHT_DEPTH = 9f;
-
-    private const string CELEBRATION_BANNER = "celebration-banner";
 
     /// <summary>Builds the game from content that loaded without problems.</summary>
     public static GameSession Attach(Scene scene, UICanvas canvas, FontSet fonts, GameOptions options,
@@ -73,13 +67,7 @@ public static class GameView
         var appSettings = data.GetDataProvider<AppSettingsDataProvider>();
         appSettings.ChipSymbols = new RenderSettings(preferences, dataDir).Load().ChipSymbols;
         board.ShowSymbols = appSettings.ChipSymbols;
-        screen.SceneObject.AddComponent<WindowKeys>().SymbolsToggled = () =>
-        {
-            appSettings.ChipSymbols = !appSettings.ChipSymbols;
-            board.ShowSymbols = appSettings.ChipSymbols;
-            data.Save();
-            Log.Info($"[GameView] Chip symbols {(board.ShowSymbols ? "on" : "off")}");
-        };
+        // F2 (the session's comfort keys) and the settings' switch both change the setting; the board follows.
         screen.Settings.ComfortChangedAction += s => board.ShowSymbols = s.ChipSymbols;
         var icons = new HudIconPainter(board.Resources, content.Catalogue, screen.Hud.fogIcon, () => board.ShowSymbols);
         ui.SpritePainter = icons.Paint;

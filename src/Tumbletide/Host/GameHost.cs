@@ -420,7 +420,7 @@ public sealed class GameHost
             screen = Game.GameView.Attach(scene, canvas, fonts, new Quorvel.Game.Session.GameOptions(options.Level, options.Seed, options.Frames, ShowcaseEffects: options.ShowcaseEffects, Debug: options.Debug, ShowcaseBooster: options.ShowcaseBooster, Sound: true, UnlimitedLives: options.Autoplay), sceneLayers, uiLayers, ui, options.DataDir, loaded.Content, practiceStore ?? store, iconAtlas);
         }
         if (options.Script is { } steps && screen != null)
-            script = new Quorvel.Game.Session.WindowScript(screen, steps);
+            script = new Quorvel.Game.Session.WindowScript(screen, steps, options.Autoplay);
         if (options.Autoplay)
         {
             input.Pilot = new Quorvel.Game.Session.AutoplayPilot(screen!, options.Seed ?? 1);
@@ -647,6 +647,9 @@ public sealed class GameHost
         {
             FeedStep(scene);
             stepper!.Step();
+            // A script's screenshot shows the frame of its own step: the frame's other steps wait for it.
+            if (script is { PendingScreenshot: not null })
+                break;
         }
     }
 
@@ -657,9 +660,13 @@ public sealed class GameHost
             replayFeed.Apply(scene.Input, canvas!.ScreenWidth, canvas.ScreenHeight);
         else if (script != null)
         {
-            // The script's pointer and keys travel the window's path in place of the mouse.
+            // The script's pointer and keys travel the window's path in place of the mouse; beside
+            // autoplay the bot has the pointer until the script takes it.
             var (at, down, key, keyDown) = script.Advance();
-            inputQueue.Apply(scene.Input, (at, down));
+            if (input.Pilot != null && script.BotHasPointer)
+                input.Apply(inputQueue, scene.Input);
+            else
+                inputQueue.Apply(scene.Input, (at, down));
             if (key != 0)
                 scene.Input.SetKey(key, keyDown);
         }
@@ -773,8 +780,11 @@ public sealed class GameHost
             Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>F11 or Alt+Enter without a game (the content error screen); a game reads them as its comfort keys, through its input.</summary>
     private void HandleWindowKeys()
     {
+        if (screen != null)
+            return;
         // Presses come from the key queue of both polls: raylib's own pressed flag forgets one the
         // mid-frame poll saw.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -782,12 +792,6 @@ public sealed class GameHost
         if (!input.WasPressed(KeyboardKey.F11) && !(alt && enter))
             return;
         Raylib.ToggleBorderlessWindowed(); // borderless keeps the desktop's video mode: no flicker, no lost monitor
-        // The settings' fullscreen switch follows the key, and is kept.
-        if (screen?.World.DataManager is { HasDataService: true } data)
-        {
-            data.DataService.GetDataProvider<AppSettingsDataProvider>().Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            data.DataService.Save();
-        }
     }
 
     /// <summary>Remembers the last windowed size (not the fullscreen one) for the next start.</summary>

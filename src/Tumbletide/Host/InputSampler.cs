@@ -17,7 +17,7 @@ public sealed class InputSampler
         KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
         KeyboardKey.LeftAlt, KeyboardKey.RightAlt, KeyboardKey.Grave, KeyboardKey.F1, KeyboardKey.F2,
-        KeyboardKey.F3, KeyboardKey.Z, KeyboardKey.R, KeyboardKey.H, KeyboardKey.P,
+        KeyboardKey.F3, KeyboardKey.F11, KeyboardKey.Z, KeyboardKey.R, KeyboardKey.H, KeyboardKey.P,
         KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four,
     ];
 

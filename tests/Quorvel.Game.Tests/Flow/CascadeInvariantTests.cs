@@ -4,6 +4,7 @@ using Quorvel.Engine.Random;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Tests.Data;
 using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Flow;
@@ -167,5 +168,36 @@ public class CascadeInvariantTests
         Assert.Equal(0, Chip.TransferingCount);
         foreach (var stack in ChipsStack.AllChipStacks)
             Assert.Equal(0, stack.transferingCount);
+    }
+
+    /// <summary>
+    /// The cascade's chips live in its world's lists, reached through the current scene. Loading the
+    /// content on another thread builds the animation check's scene there (a window's start, a verb's
+    /// staged load): the cascade must still count its own chips (a chip short or over, now and then,
+    /// when that scene took over the process's current one).
+    /// </summary>
+    [FlowLocalSceneFact]
+    public async Task A_cascade_beside_a_content_load_on_another_thread_loses_and_duplicates_no_chip()
+    {
+        using var stop = new CancellationTokenSource();
+        var loads = 0;
+        var loading = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                Assert.True(ContentLoader.Load(ContentFolder.ShippedContentDir).IsValid);
+                loads++;
+            }
+        });
+        try
+        {
+            Over_a_long_random_cascade_no_chip_is_lost_or_duplicated_and_the_board_settles(7);
+        }
+        finally
+        {
+            await stop.CancelAsync();
+            await loading;
+        }
+        Assert.True(loads > 0, "no content load ran beside the cascade");
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvel.Game.Tests.Session;
 public sealed class WindowScriptFormatTests
 {
     private const string FILE = "script.json";
-    private const string KINDS = "waitFor, click, drag, tap, swap, key, wait, screenshot or quit";
+    private const string KINDS = "waitFor, click, drag, tap, swap, key, wait, screenshot, autoplay or quit";
     private const string SWAP = "expected {\"x\": column, \"y\": row, \"dir\": \"Up\"|\"Down\"|\"Left\"|\"Right\"}";
 
     private static (IReadOnlyList<ScriptStep>? Steps, string[] Problems) Read(string text)
@@ -72,7 +72,7 @@ public sealed class WindowScriptFormatTests
     [InlineData("""[{"key": "Hyper"}]""", "[0].key: expected a key name such as \"Escape\", \"Enter\" or \"F2\"")]
     [InlineData("""[{"swap": {"x": 0, "y": 0, "dir": "None"}}]""", "[0].swap: " + SWAP)]
     [InlineData("""[{"quit": false}]""", "[0].quit: expected true")]
-    [InlineData("""[{"click": "x", "timeout": 3}]""", "[0].timeout: only a waitFor step has a timeout")]
+    [InlineData("""[{"tap": [1, 2], "timeout": 3}]""", "[0].timeout: only a waitFor or click step has a timeout")]
     public void Each_fault_is_refused_with_its_exact_message(string text, string expected)
     {
         var (steps, problems) = Read(text);

@@ -79,11 +79,68 @@ public sealed class WindowScriptTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_click_right_after_its_view_shows_waits_until_the_button_can_be_pressed()
+    {
+        var host = new HeadlessHost();
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(null, 5));
+        try
+        {
+            // No wait between a view showing and its button: the views are still animating in.
+            var script = Run(session, host, """
+                [{"waitFor": "TermsOfServiceView"}, {"click": "confirmButton"},
+                 {"waitFor": "MainMenuView"}, {"click": "SettingsButton", "timeout": 5}, {"waitFor": "AppSettingsView"}, {"quit": true}]
+                """);
+            Assert.Null(script.Failure);
+            Assert.True(session.Navigator.IsVisible(Quorvel.Game.UIScreens.Settings.AppSettingsView.ID));
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_is_taken_on_its_own_step_and_the_steps_after_it_wait_until_it_is_taken()
+    {
+        var host = new HeadlessHost();
+        var session = GameSession.CreateHeadless(host, WorldFixture.Shipped, new GameOptions(1, 5));
+        try
+        {
+            var script = new WindowScript(session, Parse("""
+                [{"wait": 0.5}, {"screenshot": "playing.png"}, {"key": "Escape"}, {"screenshot": "paused.png"}, {"screenshot": "still.png"}, {"quit": true}]
+                """));
+            var shots = new List<(string Name, bool Paused, int Step)>();
+            for (var step = 0; step < 120 && !script.IsFinished; step++)
+            {
+                var (at, down, key, keyDown) = script.Advance();
+                host.SetPointer(at, down);
+                if (key != 0)
+                    host.SetKey(key, keyDown);
+                host.Step();
+                // The window draws after this step and saves the frame, as here.
+                if (script.PendingScreenshot is { } shot)
+                {
+                    shots.Add((shot, session.World.GameManager.IsPaused, step));
+                    script.PendingScreenshot = null;
+                }
+            }
+            Assert.Null(script.Failure);
+            Assert.Equal(["playing.png", "paused.png", "still.png"], shots.Select(s => s.Name));
+            Assert.Equal([false, true, true], shots.Select(s => s.Paused));
+            Assert.True(shots[2].Step > shots[1].Step, "two screenshots share a frame");
+        }
+        finally
+        {
+            session.World.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData("""[{"waitFor": "NoSuchView", "timeout": 0.5}]""", """step 1 {"waitFor": "NoSuchView", "timeout": 0.5}: no view or popup named "NoSuchView" was shown within 0.5 s""")]
     [InlineData("""[{"waitFor": "OutOfLives", "timeout": 0.5}]""", """no view or popup named "OutOfLives" was shown within 0.5 s""")]
     [InlineData("""[{"click": "Twin"}]""", "\"Twin\" matches 2 buttons")]
-    [InlineData("""[{"click": "Nothing"}]""", """no button named or labelled "Nothing" can be pressed now""")]
+    [InlineData("""[{"click": "Nothing", "timeout": 0.5}]""", """step 1 {"click": "Nothing", "timeout": 0.5}: no button named or labelled "Nothing" could be pressed within 0.5 s""")]
     [InlineData("""[{"swap": {"x": 9, "y": 0, "dir": "Up"}}]""", "the board has no cell (9, 0)")]
     public void A_step_that_cannot_be_done_ends_the_script_naming_the_step_and_why(string text, string expected)
     {
@@ -111,9 +168,10 @@ public sealed class WindowScriptTests : IDisposable
     [InlineData("""[{"drag": [1, 2, "a", 4]}]""", "[0].drag: expected [x1, y1, x2, y2]")]
     [InlineData("""[{"key": "Hyper"}]""", "[0].key: expected a key name")]
     [InlineData("""[{"wait": -1}]""", "[0].wait: expected a number of seconds, 0 or more")]
-    [InlineData("""[{"click": "x", "timeout": 3}]""", "[0].timeout: only a waitFor step has a timeout")]
+    [InlineData("""[{"screenshot": "a.png", "timeout": 3}]""", "[0].timeout: only a waitFor or click step has a timeout")]
     [InlineData("""[{"swap": {"x": 0, "y": 0, "dir": "Sideways"}}]""", "[0].swap: expected {")]
     [InlineData("""[{"quit": false}]""", "[0].quit: expected true")]
+    [InlineData("""[{"autoplay": "yes"}]""", "[0].autoplay: expected true or false")]
     public void A_bad_script_is_refused_naming_the_file_and_member(string text, string expected)
     {
         var problems = new ContentProblems();

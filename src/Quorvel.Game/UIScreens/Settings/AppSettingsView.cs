@@ -155,6 +155,19 @@ public sealed class AppSettingsView : Component
         ComfortChangedAction?.Invoke(s);
     }
 
+    /// <summary>The settings kept in the save.</summary>
+    public AppSettingsDataProvider Current => Settings;
+
+    /// <summary>A comfort option changed by its key (F2, F11): kept at once, the switches show it, the window follows.</summary>
+    public void ChangeComfortFromKey(Action<AppSettingsDataProvider> store)
+    {
+        var s = Settings;
+        store(s);
+        DataManager.Instance.DataService.Save();
+        OnStartToShow();
+        ComfortChangedAction?.Invoke(s);
+    }
+
     private static int Percent(float value) => (int)MathF.Round(value * AppSettingsDataProvider.FULL_VOLUME);
 
     private Toggle AddToggleRow(string label, out Slider slider)
