@@ -54,7 +54,7 @@ public sealed class CommandLineAppTests : IDisposable
     [InlineData("show-level @2", 2, "show-level needs a level number, not '@2'.")]
     [InlineData("bot 1 --runs @3", 2, "--runs needs a whole number of at least 1, not '@3'.")]
     [InlineData("scenario @{tmp}/none.json --json", 2, "@{tmp}/none.json: $: cannot be read")]
-    [InlineData("data import @{tmp}/none.json", 1, "@{tmp}/none.json: no such file.")]
+    [InlineData("data import @{tmp}/none.json", 2, "@{tmp}/none.json: $: cannot be read")]
     public void Bad_input_exits_with_a_clear_message_and_never_opens_the_window(string commandLine, int exitCode, string message)
     {
         File.WriteAllText(Path.Combine(temp.Path, "a-file"), "not a folder");

@@ -27,17 +27,28 @@ internal static class ExecutableRunner
 
     /// <summary>Starts the executable with its output and error streams redirected; the caller reads them.</summary>
     /// <param name="dll">Another copy of the game to start (default: the build output's).</param>
-    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, string? dll = null)
+    /// <param name="defaultInterrupts">
+    /// Start it with SIGINT and SIGQUIT handled as a terminal's program has them: a test run started in
+    /// the background of a shell (as CI may start it) ignores both, every child inherits that, and a game
+    /// that ignores SIGINT can never show what a Ctrl+C does.
+    /// </param>
+    public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, string? dll = null, bool defaultInterrupts = false)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
             dotnet = "dotnet";
-        var info = new ProcessStartInfo(dotnet)
+        var info = new ProcessStartInfo(defaultInterrupts ? "env" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (defaultInterrupts)
+        {
+            // env replaces itself with the game (exec), so the process id is the game's.
+            info.ArgumentList.Add("--default-signal=INT,QUIT");
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(dll ?? DllPath);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);

@@ -78,7 +78,7 @@ public sealed class HostileFileTests : IDisposable
             HostileFile.NOT_UTF8 => (ExitCodes.USAGE, ": $: cannot be read: it is not UTF-8 text"),
             HostileFile.UNREADABLE => (ExitCodes.USAGE, ": $: cannot be read: permission denied"),
             // A cut-off file reads, and its reader refuses it as it refuses any malformed one.
-            _ when reader == "data import" => (ExitCodes.FAILURE, " is not a saved game; nothing was changed"),
+            _ when reader == "data import" => (ExitCodes.FAILURE, " is not a saved game the game could have written; nothing was changed"),
             _ => (ExitCodes.USAGE, ": $: malformed JSON"),
         };
         Assert.True(code == result.ExitCode, $"exit {result.ExitCode}, expected {code}: {result.Error}");

@@ -16,7 +16,7 @@ internal sealed class RunningGame : IDisposable
 
     public RunningGame(IEnumerable<string> args)
     {
-        process = ExecutableRunner.Start(args);
+        process = ExecutableRunner.Start(args, defaultInterrupts: true);
         process.OutputDataReceived += (_, line) => Heard(line.Data);
         process.ErrorDataReceived += (_, line) => Heard(line.Data);
         process.BeginOutputReadLine();
