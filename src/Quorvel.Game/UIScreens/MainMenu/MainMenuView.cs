@@ -37,6 +37,9 @@ public sealed class MainMenuView : Component
         ],
     };
     public const int SHOP_FROM_LEVEL = 10;
+
+    /// <summary>Seconds the menu takes to fade in from the sky (its look only: it is visible, and its queue runs, at once).</summary>
+    public const float FADE_IN = 0.25f;
     public const float MARGIN = 20f;
 
     public View view = null!;
@@ -249,6 +252,7 @@ public sealed class MainMenuView : Component
         SetUpMap();
         welcomeOfferButton.Visible = false;
         collectionEventWidget.Visible = false;
+        view.Root.Alpha = 0f; // the screen it replaces has gone: the menu rises from the sky
         ApplyLayout(force: true);
     }
 
@@ -324,6 +328,8 @@ public sealed class MainMenuView : Component
         if (!view.IsVisible)
             return;
         var dt = Clock.UnscaledDeltaTime;
+        if (view.Root.Alpha < 1f)
+            view.Root.Alpha = MathF.Min(1f, view.Root.Alpha + dt / FADE_IN);
         uiRefreshController.Tick(dt);
         var reduced = Settings.ReducedMotion;
         playLevelButton.Tick(dt, reduced);
