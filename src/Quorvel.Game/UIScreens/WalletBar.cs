@@ -59,15 +59,17 @@ public sealed class WalletBar
     }
 
     /// <summary>
-    /// Where the cards of the screens around a level sit, in units of a canvas of <paramref name="size"/>:
-    /// over the board's area, clear of the band (and, in landscape, of the side panel).
+    /// Where the cards of the screens around a level may reach, in units of a canvas of <paramref name="size"/>:
+    /// centred on the screen and as far from each edge as the band reaches from its own (the bottom band
+    /// in portrait, the side panel in landscape), so a card stays in the middle and clear of the band.
     /// </summary>
     public static (Vector2 Min, Vector2 Max) CardArea(Vector2 size)
     {
         var margin = HUDView.MARGIN;
-        if (!HUDView.IsLandscapeSize(size))
-            return (new Vector2(margin, margin), new Vector2(size.X - margin, size.Y - HUDView.BOTTOM_SPACE));
-        return (new Vector2(margin * 2f + HUDView.SIDE_PANEL_WIDTH, margin), new Vector2(size.X - margin, size.Y - margin));
+        var inset = HUDView.IsLandscapeSize(size)
+            ? new Vector2(margin * 2f + HUDView.SIDE_PANEL_WIDTH, margin)
+            : new Vector2(margin, HUDView.BOTTOM_SPACE);
+        return (inset, size - inset);
     }
 
     /// <summary>The design size the band is first laid out for, before a canvas gives it its own.</summary>

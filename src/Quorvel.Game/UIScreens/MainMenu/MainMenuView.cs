@@ -40,6 +40,9 @@ public sealed class MainMenuView : Component
 
     /// <summary>Seconds the menu takes to fade in from the sky (its look only: it is visible, and its queue runs, at once).</summary>
     public const float FADE_IN = 0.25f;
+
+    /// <summary>The menu's alpha as it starts to show.</summary>
+    public const float FADE_FROM = 0.02f;
     public const float MARGIN = 20f;
 
     public View view = null!;
@@ -252,7 +255,9 @@ public sealed class MainMenuView : Component
         SetUpMap();
         welcomeOfferButton.Visible = false;
         collectionEventWidget.Visible = false;
-        view.Root.Alpha = 0f; // the screen it replaces has gone: the menu rises from the sky
+        // The screen it replaces has gone: the menu rises from the sky. Not from 0, where a group takes
+        // no pointer: the menu answers at once, only its look eases in.
+        view.Root.Alpha = FADE_FROM;
         ApplyLayout(force: true);
     }
 
