@@ -31,15 +31,11 @@ public sealed class PauseView : LevelScreen
     public readonly Button settingsButton;
     public readonly Button quitLevelButton;
 
-    /// <summary>The card and everything on it: it fades out while the quit question stands over it, and back after.</summary>
-    public readonly AlphaGroup cardGroup;
-
     public PauseView(ScreenContext context)
         : base(Declaration, context)
     {
         ScreenStyle.Veil(Root, 0.55f);
-        cardGroup = Root.Add(new AlphaGroup("CardGroup").Stretch());
-        var card = ScreenStyle.Card(cardGroup, new Vector2(ScreenStyle.CARD_WIDTH, 560f));
+        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 560f));
         FitToHeight(card);
         ScreenStyle.Title(card, "Paused");
         ScreenStyle.Text(card, "Text", "Take your time. The board will wait.", 120f, 80f);
@@ -60,16 +56,20 @@ public sealed class PauseView : LevelScreen
 
     private void Resume() => uiView.Hide();
 
-    protected override void OnShow() => cardGroup.Alpha = IsQuestionUp ? 0f : 1f;
-
     private bool IsQuestionUp => Context.Navigator.IsVisible(QuitLevelView.ID);
 
+    /// <summary>
+    /// One card at a time: while the quit question stands over the menu, the menu (its veil and card)
+    /// fades away as the question's veil and card fade in, and it comes back as the question goes. Only
+    /// once shown: the show and hide animations drive the same alpha.
+    /// </summary>
     public override void Tick(float deltaTime)
     {
         base.Tick(deltaTime);
-        // One card at a time: the question's card rises while this one dims away, and this one comes back after.
+        if (uiView.State != Quorvel.Engine.Navigation.ViewState.Visible)
+            return;
         var step = deltaTime / FADE_IN;
-        cardGroup.Alpha = Math.Clamp(cardGroup.Alpha + (IsQuestionUp ? -step : step), 0f, 1f);
+        Root.Alpha = Math.Clamp(Root.Alpha + (IsQuestionUp ? -step : step), 0f, 1f);
     }
 
     protected override void OnHidden()
