@@ -53,9 +53,6 @@ public sealed class LevelIntroView : LevelScreen
     {
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Backdrop(Root);
-        coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.WallClock);
-        UseWidgets(coinsWidget, livesWidget);
         var cardSize = new Vector2(ScreenStyle.CARD_WIDTH + 60f, 760f);
         if (look.Badge != null)
             FitToHeight(DifficultyFrame(Root, cardSize, look));
@@ -72,6 +69,9 @@ public sealed class LevelIntroView : LevelScreen
         foreach (var element in boostersWidget.elements)
             Register(element.button, () => { });
         playLevelButton = Register(ScreenStyle.Button(card, nameof(playLevelButton), "Play", look.Badge != null ? look.Accent : ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -130f), 300f), Play);
+        var wallet = AddWallet();
+        coinsWidget = wallet.coins;
+        livesWidget = wallet.lives;
         DefaultButton = playLevelButton;
         HardLevelSkinningComponent = new HardLevelSkinningComponent(uiView);
     }

@@ -22,7 +22,7 @@ public abstract class LevelScreen
 
     private readonly List<Button> buttons = new();
     private readonly List<UIElement> fitted = new();
-    private float fittedHeight;
+    private Vector2 fittedSize;
     private float fade = -1f;
     private bool fadingIn;
     private Action? fadeDone;
@@ -90,24 +90,26 @@ public abstract class LevelScreen
     {
     }
 
-    /// <summary>Shrinks <paramref name="element"/> (a card, its frame) to fit short windows, with room for the widgets above it.</summary>
+    /// <summary>
+    /// Centres <paramref name="element"/> (a card, its frame) in the cards' area (<see cref="WalletBar.CardArea"/>),
+    /// shrunk to fit short or narrow windows.
+    /// </summary>
     protected void FitToHeight(UIElement element)
     {
         fitted.Add(element);
-        fittedHeight = MathF.Max(fittedHeight, element.Size.Y);
+        fittedSize = Vector2.Max(fittedSize, element.Size);
     }
+
+    /// <summary>The room kept between a card and the edges of its area.</summary>
+    private const float CARD_MARGIN = 24f;
 
     /// <summary>Per frame while visible: widgets and counters.</summary>
     public virtual void Tick(float deltaTime)
     {
-        coins?.Tick(deltaTime);
-        lives?.Tick(deltaTime);
-        if (fitted.Count > 0 && Root.Canvas is { } canvas)
-        {
-            var scale = Math.Clamp((canvas.SizeInUnits.Y - 170f) / fittedHeight, 0.5f, 1f);
-            for (var i = 0; i < fitted.Count; i++)
-                fitted[i].Scale = scale;
-        }
+        Wallet?.coins.Tick(deltaTime);
+        Wallet?.lives.Tick(deltaTime);
+        if (Root.Canvas is { } canvas)
+            LayOut(canvas.SizeInUnits);
         if (fade < 0f)
             return;
         fade += deltaTime;
@@ -120,6 +122,23 @@ public abstract class LevelScreen
         var done = fadeDone;
         fadeDone = null;
         done?.Invoke();
+    }
+
+    /// <summary>Places the wallet and the cards for a canvas of <paramref name="size"/> units (each frame while shown).</summary>
+    public void LayOut(Vector2 size)
+    {
+        Wallet?.LayOut(size);
+        if (fitted.Count == 0)
+            return;
+        var (min, max) = WalletBar.CardArea(size);
+        var room = max - min - new Vector2(2f * CARD_MARGIN);
+        var scale = Math.Clamp(MathF.Min(room.X / fittedSize.X, room.Y / fittedSize.Y), 0.5f, 1f);
+        var centre = (min + max) * 0.5f;
+        for (var i = 0; i < fitted.Count; i++)
+        {
+            fitted[i].Scale = scale;
+            fitted[i].Place(Vector2.Zero, centre, fitted[i].Size, new Vector2(0.5f, 0.5f));
+        }
     }
 
     private void StartFade(bool show, Action done)
@@ -143,37 +162,23 @@ public abstract class LevelScreen
         Root.Alpha = show ? 0f : Root.Alpha;
     }
 
-    private CurrencyWidget? coins;
-    private EnergySystemWidget? lives;
-
-    /// <summary>The screen's coins and lives widgets: ticked with it and refreshed by <see cref="RefreshWidgets"/>.</summary>
-    protected void UseWidgets(CurrencyWidget? coinsWidget, EnergySystemWidget? livesWidget)
-    {
-        coins = coinsWidget;
-        lives = livesWidget;
-    }
-
-    /// <summary>The height a card's coins and lives row takes at its top (<see cref="AddWalletRow"/>).</summary>
-    protected const float WALLET_ROW = 80f;
-
-    private const float WALLET_MARGIN = 22f;
+    /// <summary>The screen's coins and lives, or null on a screen without them (<see cref="AddWallet"/>).</summary>
+    public WalletBar? Wallet { get; private set; }
 
     /// <summary>
-    /// The coins and lives along the top of a card, inside it, for popups over a level: the board fills
-    /// the middle of the screen and the HUD may be showing above, so there is no free place outside the
-    /// card. The card's own content starts <see cref="WALLET_ROW"/> lower.
+    /// The coins and lives on this screen, in their one place around a level (<see cref="WalletBar"/>):
+    /// ticked with the screen, laid out with it and refreshed by <see cref="RefreshWidgets"/>. Added
+    /// last, so the band is drawn over the screen's veil.
     /// </summary>
-    protected (CurrencyWidget Coins, EnergySystemWidget Lives) AddWalletRow(UIElement card)
+    protected WalletBar AddWallet()
     {
-        var coinsWidget = new CurrencyWidget(card, new Vector2(0f, 0f), new Vector2(WALLET_MARGIN, WALLET_MARGIN));
-        var livesWidget = new EnergySystemWidget(card, new Vector2(1f, 0f), new Vector2(-WALLET_MARGIN, WALLET_MARGIN), Context.WallClock);
-        UseWidgets(coinsWidget, livesWidget);
-        return (coinsWidget, livesWidget);
+        Wallet = new WalletBar(Root, Context.WallClock);
+        return Wallet;
     }
 
     protected void RefreshWidgets()
     {
-        coins?.RefreshWidget();
-        lives?.SetController(Context.Lives);
+        Wallet?.coins.RefreshWidget();
+        Wallet?.lives.SetController(Context.Lives);
     }
 }

@@ -143,6 +143,7 @@ public sealed class LevelScreens : Component
             if (all[i].uiView.State != ViewState.Hidden)
                 all[i].Tick(dt);
         }
+        DropCoveredScreens();
         focus.Validate();
         var input = Scene.Input;
         var top = TopScreen;
@@ -153,6 +154,29 @@ public sealed class LevelScreens : Component
         // Alt+Enter is the window's fullscreen key, not a press.
         else if ((input.IsKeyPressed(ENTER_KEY) || input.IsKeyPressed(KEYPAD_ENTER_KEY)) && !input.IsKeyDown(LEFT_ALT_KEY) && !input.IsKeyDown(RIGHT_ALT_KEY))
             focus.Press(top.FocusOrder, top.DefaultButton);
+    }
+
+    /// <summary>
+    /// One screen's look at a time: a screen still easing out when a full screen (the menu, the lost
+    /// screen, the HUD, an intro) has been shown after it leaves the picture at once, so its card is not
+    /// seen through, or under, the one that takes its place. Its hide still ends as it would.
+    /// </summary>
+    private void DropCoveredScreens()
+    {
+        var views = navigator.VisibleViews;
+        for (var i = 0; i < views.Count; i++)
+        {
+            if (views[i].State != ViewState.Hiding || ScreenOf(views[i]) is not { } leaving || !leaving.Root.Visible)
+                continue;
+            for (var j = i + 1; j < views.Count; j++)
+            {
+                if (views[j].IsVisible && !views[j].IsPopup)
+                {
+                    leaving.Root.Visible = false;
+                    break;
+                }
+            }
+        }
     }
 
     private T Add<T>(T screen) where T : LevelScreen

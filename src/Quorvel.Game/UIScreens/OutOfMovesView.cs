@@ -36,6 +36,13 @@ public sealed class OutOfMovesView : LevelScreen
     public readonly CurrencyWidget coinsWidget;
     public readonly Button closeButton;
     public readonly Label priceLabel;
+
+    /// <summary>What the card says about the goals: its words follow how much is left (<see cref="ProgressText"/>).</summary>
+    public readonly Label text;
+
+    public const string CLOSE_TEXT = "So close! A few more moves could do it.";
+    public const string HALFWAY_FORMAT = "{0} of {1} still to go. Five more moves could make the difference.";
+    public const string FAR_FORMAT = "{0} of {1} still to go. More moves may help, or try afresh.";
     public readonly Button buyMovesButton;
     public readonly EnergySystemWidget livesWidget;
     public readonly HardLevelSkinningComponent HardLevelSkinningComponent;
@@ -46,24 +53,26 @@ public sealed class OutOfMovesView : LevelScreen
     {
         look = DifficultyLook.For(difficulty);
         ScreenStyle.Veil(Root, 0.6f);
-        var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, (look.Badge != null ? 540f : 510f) + WALLET_ROW);
+        var cardSize = new Vector2(ScreenStyle.CARD_WIDTH, look.Badge != null ? 540f : 510f);
         if (look.Badge != null)
             FitToHeight(LevelIntroView.DifficultyFrame(Root, cardSize, look));
         var card = ScreenStyle.Card(Root, cardSize);
         FitToHeight(card);
-        // The HUD stays visible above the veil: the goals decide whether more moves are worth it.
-        (coinsWidget, livesWidget) = AddWalletRow(card);
-        ScreenStyle.Title(card, "Out of moves", top: 36f + WALLET_ROW);
+        ScreenStyle.Title(card, "Out of moves");
         if (look.Badge != null)
         {
             card.Add(new Label("DifficultyBadge", look.Badge) { FontSize = 28f, Color = look.Accent }
-                .Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f + WALLET_ROW), new Vector2(400f, 36f), new Vector2(0.5f, 0f)));
+                .Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(400f, 36f), new Vector2(0.5f, 0f)));
         }
-        ScreenStyle.Text(card, "Text", "So close! A few more moves could do it.", (look.Badge != null ? 160f : 128f) + WALLET_ROW, 80f);
+        text = ScreenStyle.Text(card, nameof(text), CLOSE_TEXT, look.Badge != null ? 160f : 128f, 80f);
         priceLabel = card.Add(new Label(nameof(priceLabel), string.Empty) { FontSize = 34f, Color = ScreenStyle.Navy }
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, (look.Badge != null ? 244f : 212f) + WALLET_ROW), new Vector2(500f, 44f), new Vector2(0.5f, 0f)));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, look.Badge != null ? 244f : 212f), new Vector2(500f, 44f), new Vector2(0.5f, 0f)));
         buyMovesButton = Register(ScreenStyle.Button(card, nameof(buyMovesButton), "Buy moves", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -220f), 320f), Buy);
         closeButton = Register(ScreenStyle.Button(card, nameof(closeButton), "Give up", ScreenStyle.Slate, new Vector2(0.5f, 1f), new Vector2(0f, -116f), 320f), Close);
+        // The HUD's goals stay in sight above the veil (the wallet keeps to the bottom): they decide whether more moves are worth it.
+        var wallet = AddWallet();
+        coinsWidget = wallet.coins;
+        livesWidget = wallet.lives;
         DefaultButton = buyMovesButton;
         EscapeButton = closeButton;
         HardLevelSkinningComponent = new HardLevelSkinningComponent(uiView);
@@ -78,8 +87,30 @@ public sealed class OutOfMovesView : LevelScreen
     protected override void OnShow()
     {
         RefreshWidgets();
+        if (Context.World.Model is { } model)
+        {
+            int left = 0, total = 0;
+            foreach (var goal in model.goals)
+            {
+                total += goal.goalData.amount;
+                left += Math.Max(0, goal.goalData.amount - goal.CurrentAmount);
+            }
+            text.Text = ProgressText(left, total);
+        }
         priceLabel.Text = string.Format(CultureInfo.InvariantCulture, PRICE_FORMAT,
             ContinueLevelAfterEgpController.PARTICLES, EconomyItem.ExtraMoves.GetItemPriceInCoins());
+    }
+
+    /// <summary>
+    /// The card's words for <paramref name="left"/> of <paramref name="total"/> goal pieces still to go:
+    /// "So close!" only when at most a fifth is left; the count otherwise, hopeful up to half, candid beyond.
+    /// </summary>
+    public static string ProgressText(int left, int total)
+    {
+        if (total <= 0 || left * 5 <= total)
+            return CLOSE_TEXT;
+        var format = left * 2 <= total ? HALFWAY_FORMAT : FAR_FORMAT;
+        return string.Format(CultureInfo.InvariantCulture, format, left, total);
     }
 
     private void Buy()

@@ -56,6 +56,22 @@ public sealed class PauseView : LevelScreen
 
     private void Resume() => uiView.Hide();
 
+    private bool IsQuestionUp => Context.Navigator.IsVisible(QuitLevelView.ID);
+
+    /// <summary>
+    /// One card at a time: while the quit question stands over the menu, the menu (its veil and card)
+    /// fades away as the question's veil and card fade in, and it comes back as the question goes. Only
+    /// once shown: the show and hide animations drive the same alpha.
+    /// </summary>
+    public override void Tick(float deltaTime)
+    {
+        base.Tick(deltaTime);
+        if (uiView.State != Quorvel.Engine.Navigation.ViewState.Visible)
+            return;
+        var step = deltaTime / FADE_IN;
+        Root.Alpha = Math.Clamp(Root.Alpha + (IsQuestionUp ? -step : step), 0f, 1f);
+    }
+
     protected override void OnHidden()
     {
         if (Context.GameManager.IsPaused && !Context.Navigator.IsVisible(QuitLevelView.ID))

@@ -38,13 +38,15 @@ public sealed class QuitLevelView : LevelScreen
         : base(Declaration, context)
     {
         ScreenStyle.Veil(Root, 0.6f);
-        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f + WALLET_ROW));
+        var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 400f));
         FitToHeight(card);
-        (coinsWidget, livesWidget) = AddWalletRow(card);
-        title = ScreenStyle.Title(card, "Quit level", top: 36f + WALLET_ROW);
-        text = ScreenStyle.Text(card, "Text", QUESTION, 124f + WALLET_ROW, 100f);
+        title = ScreenStyle.Title(card, "Quit level");
+        text = ScreenStyle.Text(card, "Text", QUESTION, 124f, 100f);
         resumeButton = Register(ScreenStyle.Button(card, nameof(resumeButton), "Stay", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(-120f, -124f), 210f), Resume);
         quitButton = Register(ScreenStyle.Button(card, nameof(quitButton), "Leave", ScreenStyle.Coral, new Vector2(0.5f, 1f), new Vector2(120f, -124f), 210f), Quit);
+        var wallet = AddWallet();
+        coinsWidget = wallet.coins;
+        livesWidget = wallet.lives;
         DefaultButton = resumeButton;
         EscapeButton = resumeButton;
     }

@@ -43,10 +43,6 @@ public sealed class WinView : LevelScreen
         ScreenStyle.Veil(Root, 0.35f);
         var card = ScreenStyle.Card(Root, new Vector2(ScreenStyle.CARD_WIDTH, 470f));
         FitToHeight(card);
-        // In the screen's top corners, as on the lost screen: the board fills the middle, and nothing sits over it.
-        coinsWidget = new CurrencyWidget(Root, new Vector2(0f, 0f), new Vector2(24f, 24f));
-        livesWidget = new EnergySystemWidget(Root, new Vector2(1f, 0f), new Vector2(-24f, 24f), context.WallClock);
-        UseWidgets(coinsWidget, livesWidget);
         ScreenStyle.Title(card, "Level complete!");
         var reward = card.Add(new Image("Reward") { Color = ScreenStyle.Amber.WithAlpha(0.25f), CornerRadius = 36f, RaycastTarget = false }
             .Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(280f, 100f), new Vector2(0.5f, 0f)));
@@ -56,6 +52,9 @@ public sealed class WinView : LevelScreen
             .Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 70f), new Vector2(1f, 0.5f)));
         movesLeftText = ScreenStyle.Text(card, nameof(movesLeftText), string.Empty, 256f, 50f);
         continueButton = Register(ScreenStyle.Button(card, nameof(continueButton), "Continue", ScreenStyle.Leaf, new Vector2(0.5f, 1f), new Vector2(0f, -120f), 300f), Continue);
+        var wallet = AddWallet();
+        coinsWidget = wallet.coins;
+        livesWidget = wallet.lives;
         DefaultButton = continueButton;
         EscapeButton = continueButton;
     }

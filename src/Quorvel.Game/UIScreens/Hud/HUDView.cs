@@ -280,6 +280,9 @@ public sealed class HUDView : Component, IShuffleMessageTarget
         }
     }
 
+    /// <summary>Whether a canvas of <paramref name="size"/> units is laid out as landscape (the side panel) rather than portrait (the top bar).</summary>
+    public static bool IsLandscapeSize(Vector2 size) => size.X > size.Y * 1.15f;
+
     /// <summary>Lays the HUD out for the canvas size: a top bar in portrait, a left panel in landscape.</summary>
     public void ApplyLayout(bool force)
     {
@@ -290,7 +293,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             return;
         laidOutFor = size;
         laidOutGoals = allGoalWidgets.Count;
-        IsLandscape = size.X > size.Y * 1.15f;
+        IsLandscape = IsLandscapeSize(size);
 
         var badge = movesWidget.Root;
         if (!IsLandscape)
@@ -316,6 +319,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             backButton.Place(new Vector2(0f, 1f), new Vector2(MARGIN + 8f, -MARGIN - 8f), new Vector2(76f, 76f), new Vector2(0f, 1f));
             boosterBar.Root.Place(new Vector2(0.5f, 1f), new Vector2(0f, -BOTTOM_SPACE / 2f), Vector2.Zero);
             boosterBar.LayOut(horizontal: true);
+            boosterPanel.LayOut(landscape: false, MathF.Min(BoosterPanel.WIDTH, size.X - 2f * MARGIN));
         }
         else
         {
@@ -339,6 +343,7 @@ public sealed class HUDView : Component, IShuffleMessageTarget
             boundsRectTransform.OffsetMax = new Vector2(-MARGIN * 2f - BOOSTER_COLUMN_WIDTH, -MARGIN);
             boosterBar.Root.Place(new Vector2(1f, 0.5f), new Vector2(-MARGIN - BOOSTER_COLUMN_WIDTH / 2f, 0f), Vector2.Zero);
             boosterBar.LayOut(horizontal: false);
+            boosterPanel.LayOut(landscape: true, SIDE_PANEL_WIDTH);
             backButton.Place(new Vector2(0f, 1f), new Vector2(MARGIN + SIDE_PANEL_WIDTH / 2f - 38f, -MARGIN - 12f), new Vector2(76f, 76f), new Vector2(0f, 1f));
         }
     }

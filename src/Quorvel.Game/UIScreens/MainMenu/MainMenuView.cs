@@ -38,6 +38,12 @@ public sealed class MainMenuView : Component
         ],
     };
     public const int SHOP_FROM_LEVEL = 10;
+
+    /// <summary>Seconds the menu takes to fade in from the sky (its look only: it is visible, and its queue runs, at once).</summary>
+    public const float FADE_IN = 0.25f;
+
+    /// <summary>The menu's alpha as it starts to show.</summary>
+    public const float FADE_FROM = 0.02f;
     public const float MARGIN = 20f;
 
     public View view = null!;
@@ -250,6 +256,9 @@ public sealed class MainMenuView : Component
         SetUpMap();
         welcomeOfferButton.Visible = false;
         collectionEventWidget.Visible = false;
+        // The screen it replaces has gone: the menu rises from the sky. Not from 0, where a group takes
+        // no pointer: the menu answers at once, only its look eases in.
+        view.Root.Alpha = FADE_FROM;
         ApplyLayout(force: true);
     }
 
@@ -332,6 +341,8 @@ public sealed class MainMenuView : Component
         if (!view.IsVisible)
             return;
         var dt = Clock.UnscaledDeltaTime;
+        if (view.Root.Alpha < 1f)
+            view.Root.Alpha = MathF.Min(1f, view.Root.Alpha + dt / FADE_IN);
         uiRefreshController.Tick(dt);
         var reduced = Settings.ReducedMotion;
         playLevelButton.Tick(dt, reduced);
