@@ -70,16 +70,38 @@ public sealed class Scene
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenEngine(Clock);
-        Active = this;
+        // The scene it replaces on this thread: a world built here ends the world built there. A scene
+        // made on another thread (a worker, a test's own thread) inherits a current scene it must not end.
+        if (Active is { } before && before.madeOnThread == madeOnThread)
+            replaced = new WeakReference<Scene>(before);
+        active.Value = this;
     }
 
-    /// <summary>
-    /// The loaded scene: the one made last (or made active again). The game has one scene at a time;
-    /// shared components ("singletons") are looked up and created here.
-    /// </summary>
-    public static Scene? Active { get; private set; }
+    // The current scene of this thread's flow of execution: set here, read by every facade of the
+    // layers above. A flow is what runs on from here (awaits included) and what it starts (tasks and
+    // threads inherit it); a scene made in one flow is never current in another unless made so there.
+    private static readonly AsyncLocal<Scene?> active = new();
+    private readonly int madeOnThread = Environment.CurrentManagedThreadId;
+    private readonly WeakReference<Scene>? replaced;
 
-    public void MakeActive() => Active = this;
+    /// <summary>
+    /// The current scene of this flow (this thread and what it awaits or starts): the one made last here,
+    /// or made current again with <see cref="MakeActive"/>. Each flow holds one scene at a time; shared
+    /// components ("singletons"), the service registry and the shared random sequence live in it.
+    /// </summary>
+    public static Scene? Active => active.Value;
+
+    /// <summary>Makes this the current scene of this flow (a scene built on a worker, taken by the window's thread).</summary>
+    public void MakeActive() => active.Value = this;
+
+    /// <summary>
+    /// The scene that was current on this thread when this one was made (while it lives), or null: the
+    /// world built on it is the one a world built here replaces.
+    /// </summary>
+    public Scene? Replaced => replaced != null && replaced.TryGetTarget(out var scene) ? scene : null;
+
+    /// <summary>What this scene's world keeps for the static facades (random sequence, registry, shared components).</summary>
+    public WorldSlots Slots { get; } = new();
 
     /// <summary>
     /// The state of the game built on this scene (the engine never reads it). The game reaches the

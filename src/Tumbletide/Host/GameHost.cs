@@ -95,6 +95,8 @@ public sealed class GameHost
     public static int Run(HostOptions options, StartupTimer startup)
     {
         startup.Mark("command line");
+        // The window's own log, which the start-up's workers write to as well.
+        Log.Use(new LogHub());
         var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
         Log.AddSink(console);
@@ -187,7 +189,11 @@ public sealed class GameHost
 
             Scene scene;
             if (work.Game is { } built)
+            {
                 scene = built.GetAwaiter().GetResult();
+                // Built on a worker, where it was current: the frame loop runs it here.
+                scene.MakeActive();
+            }
             else
             {
                 // A replay or a recording needs the window's own size before the game is made.

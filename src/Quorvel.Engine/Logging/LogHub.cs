@@ -1,0 +1,41 @@
+namespace Quorvel.Engine.Logging;
+
+/// <summary>
+/// The log of one host (the window, a verb's run, a test): its sinks, its listeners and its minimum
+/// level. <see cref="Log"/> writes to the hub current in the flow that writes.
+/// </summary>
+public sealed class LogHub
+{
+    private readonly List<ILogSink> sinks = new();
+
+    /// <summary>Raised for every line after the sinks wrote it.</summary>
+    public event Action<LogLevel, string>? MessageLogged;
+
+    /// <summary>The lowest level written to sinks; listeners always hear everything.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks)
+            sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks)
+            sinks.Remove(sink);
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level >= MinimumLevel)
+        {
+            lock (sinks)
+            {
+                foreach (var sink in sinks)
+                    sink.Write(level, message);
+            }
+        }
+        MessageLogged?.Invoke(level, message);
+    }
+}
