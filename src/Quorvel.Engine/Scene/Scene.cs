@@ -95,6 +95,28 @@ public sealed class Scene
     public void MakeActive() => active.Value = this;
 
     /// <summary>
+    /// Makes this the current scene until the scope is disposed, which gives the flow back the scene it
+    /// had: for work on this scene's world from a flow where another (or none) is current, such as a
+    /// test's clean-up.
+    /// </summary>
+    public ActiveScope Enter()
+    {
+        var scope = new ActiveScope(active.Value);
+        active.Value = this;
+        return scope;
+    }
+
+    /// <summary>The span of an <see cref="Enter"/>: disposing it makes the scene current before it current again.</summary>
+    public readonly struct ActiveScope : IDisposable
+    {
+        private readonly Scene? before;
+
+        internal ActiveScope(Scene? before) => this.before = before;
+
+        public void Dispose() => active.Value = before;
+    }
+
+    /// <summary>
     /// The scene that was current on this thread when this one was made (while it lives), or null: the
     /// world built on it is the one a world built here replaces.
     /// </summary>

@@ -178,6 +178,8 @@ public sealed class GameWorld : IDisposable
         if (IsDisposed)
             return;
         IsDisposed = true;
+        // The world's own scene is current while it ends, whichever flow ends it.
+        using var current = Scene.Enter();
         if (Model != null)
             BoardController.EndBoard();
         Scene.DestroyAll();

@@ -34,6 +34,8 @@ public sealed class FeedbackTests : IDisposable
         var settled = false;
         var target = new Recorder();
         var config = new GameplayFeedbackConfiguration { ChipKillScore = 1, FeedbackEntries = entries };
+        // The model notes its level in the world state of the current scene: this test's own.
+        _ = new Quorvel.Engine.Scene.Scene();
         var controller = new GameplayFeedbackController(config, new PuzzleModel(new LevelData()), target, () => settled);
 
         controller.OnUserMove();
