@@ -96,7 +96,7 @@ public sealed class GameHost
     {
         startup.Mark("command line");
         // The window's own log, which the start-up's workers write to as well.
-        Log.Use(new LogHub());
+        using var log = Log.BeginScope();
         var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"));
         Log.AddSink(console);
