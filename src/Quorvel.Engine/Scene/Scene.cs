@@ -89,7 +89,31 @@ public sealed class Scene
     /// or made current again with <see cref="MakeActive"/>. Each flow holds one scene at a time; shared
     /// components ("singletons"), the service registry and the shared random sequence live in it.
     /// </summary>
-    public static Scene? Active => active.Value;
+    public static Scene? Active
+    {
+        get
+        {
+            // The facades read this in every frame's loops: a thread keeps the answer for the execution
+            // context it last read it in. A context never changes (setting any flow-local value makes a
+            // new one), so the same context means the same current scene.
+            var context = ExecutionContext.Capture();
+            return context != null && ReferenceEquals(context, cachedContext) ? cachedActive : ReadActive(context);
+        }
+    }
+
+    [ThreadStatic]
+    private static ExecutionContext? cachedContext;
+
+    [ThreadStatic]
+    private static Scene? cachedActive;
+
+    private static Scene? ReadActive(ExecutionContext? context)
+    {
+        var scene = active.Value;
+        cachedContext = context;
+        cachedActive = scene;
+        return scene;
+    }
 
     /// <summary>Makes this the current scene of this flow (a scene built on a worker, taken by the window's thread).</summary>
     public void MakeActive() => active.Value = this;

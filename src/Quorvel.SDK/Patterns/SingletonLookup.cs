@@ -13,8 +13,34 @@ public static class SingletonLookup
     private static readonly WorldSlot<Dictionary<Type, Component>> tables = new(() => new Dictionary<Type, Component>());
 
     /// <summary>The current scene's live shared T, if it holds one.</summary>
-    public static T? Stored<T>() where T : Component =>
-        Scene.Active is { } scene && tables.Of(scene).TryGetValue(typeof(T), out var stored) && !stored.IsDestroyed ? (T)stored : null;
+    public static T? Stored<T>() where T : Component
+    {
+        // Read in every frame's loops: a thread keeps the answer for the execution context it last read
+        // it in (the same context means the same current scene), while that component lives. A live
+        // stored component is never replaced in its table, so the kept answer is the table's.
+        var context = ExecutionContext.Capture();
+        var kept = PerThread<T>.Instance;
+        return kept != null && context != null && ReferenceEquals(context, PerThread<T>.Context) && !kept.IsDestroyed
+            ? kept
+            : ReadStored<T>(context);
+    }
+
+    private static T? ReadStored<T>(ExecutionContext? context) where T : Component
+    {
+        var found = Scene.Active is { } scene && tables.Of(scene).TryGetValue(typeof(T), out var stored) && !stored.IsDestroyed ? (T)stored : null;
+        PerThread<T>.Context = context;
+        PerThread<T>.Instance = found;
+        return found;
+    }
+
+    private static class PerThread<T> where T : Component
+    {
+        [ThreadStatic]
+        internal static ExecutionContext? Context;
+
+        [ThreadStatic]
+        internal static T? Instance;
+    }
 
     /// <summary>True while <paramref name="candidate"/> is the live shared T of its own scene.</summary>
     public static bool IsStored<T>(T candidate) where T : Component =>
