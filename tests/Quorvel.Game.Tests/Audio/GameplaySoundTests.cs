@@ -9,7 +9,6 @@ using Quorvel.Game.UIScreens;
 namespace Quorvel.Game.Tests.Audio;
 
 /// <summary>The sounds gameplay asks for where fog clears, the win celebration starts, the moves counter throws chips and a button is clicked.</summary>
-[Collection("Board")]
 public sealed class GameplaySoundTests : IDisposable
 {
     private readonly List<(SoundType Type, int Step)> heard = new();

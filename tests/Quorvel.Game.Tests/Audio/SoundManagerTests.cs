@@ -4,7 +4,6 @@ using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Tests.Audio;
 
-[Collection("Board")]
 public class SoundManagerTests : IClassFixture<SoundsFixture>
 {
     private static readonly float enabledGain = MathF.Pow(10f, -15f / 20f);

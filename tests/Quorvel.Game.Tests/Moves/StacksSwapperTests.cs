@@ -5,7 +5,6 @@ using Quorvel.Game.Gameplay.Swap;
 
 namespace Quorvel.Game.Tests.Moves;
 
-[Collection("Board")]
 public class StacksSwapperTests
 {
     [Theory]

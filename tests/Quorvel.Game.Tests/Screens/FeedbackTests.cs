@@ -7,7 +7,6 @@ using Quorvel.Game.UIScreens;
 namespace Quorvel.Game.Tests.Screens;
 
 /// <summary>Praise after chains: the window's score picks the message; a message while one plays is dropped.</summary>
-[Collection("Board")]
 public sealed class FeedbackTests : IDisposable
 {
     private static readonly List<GameplayFeedbackEntry> entries =
