@@ -72,7 +72,7 @@ public sealed class Scene
         Tweens = new TweenEngine(Clock);
         // The scene it replaces on this thread: a world built here ends the world built there. A scene
         // made on another thread (a worker, a test's own thread) inherits a current scene it must not end.
-        if (Active is { } before && before.madeOnThread == madeOnThread)
+        if (Active is { } before && ReferenceEquals(before.madeOnThread, madeOnThread))
             replaced = new WeakReference<Scene>(before);
         active.Value = this;
     }
@@ -81,7 +81,7 @@ public sealed class Scene
     // layers above. A flow is what runs on from here (awaits included) and what it starts (tasks and
     // threads inherit it); a scene made in one flow is never current in another unless made so there.
     private static readonly AsyncLocal<Scene?> active = new();
-    private readonly int madeOnThread = Environment.CurrentManagedThreadId;
+    private readonly Thread madeOnThread = Thread.CurrentThread;
     private readonly WeakReference<Scene>? replaced;
 
     /// <summary>

@@ -42,10 +42,6 @@ public static class SingletonLookup
         internal static T? Instance;
     }
 
-    /// <summary>True while <paramref name="candidate"/> is the live shared T of its own scene.</summary>
-    public static bool IsStored<T>(T candidate) where T : Component =>
-        tables.Of(candidate.Scene).TryGetValue(typeof(T), out var stored) && ReferenceEquals(stored, candidate);
-
     /// <summary>The live shared T of <paramref name="scene"/>, if it holds one.</summary>
     public static T? StoredIn<T>(Scene scene) where T : Component =>
         tables.Of(scene).TryGetValue(typeof(T), out var stored) && !stored.IsDestroyed ? (T)stored : null;
