@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace Tumbletide.Tests;
 
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class AudioWindowTests : IDisposable
 {
     private readonly TempFolder temp = new();

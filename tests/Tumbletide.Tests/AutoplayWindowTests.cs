@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Tumbletide.Tests;
 
 /// <summary>Autoplay in the real window, level after level, and what it leaves in its data folder.</summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class AutoplayWindowTests : IDisposable
 {
     // Autoplay with --fast runs four steps a frame: 14,400 steps, enough for the bot to win levels 1 to 3

@@ -3,6 +3,7 @@ using Tumbletide.Host;
 
 namespace Tumbletide.Tests;
 
+[Collection(CurrentDirectoryCollection.NAME)]
 public sealed class CommandLineAppTests : IDisposable
 {
     private readonly TempFolder temp = new();

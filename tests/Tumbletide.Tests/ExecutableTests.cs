@@ -5,6 +5,7 @@ using Tumbletide.Host;
 namespace Tumbletide.Tests;
 
 /// <summary>The real built executable, started as a player or a script would.</summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class ExecutableTests : IDisposable
 {
     private readonly TempFolder temp = new();

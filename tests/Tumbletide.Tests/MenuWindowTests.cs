@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Tumbletide.Tests;
 
 /// <summary>The way into the game in the real window: the terms on a first launch, the main menu after.</summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class MenuWindowTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -9,6 +9,7 @@ namespace Tumbletide.Tests;
 /// The start-up's work beside the window (the save, the fonts, the content, the game) when it goes
 /// wrong, through the real executable: a clear message and the usual exit code, never a hang.
 /// </summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class StartupTests : IDisposable
 {
     private readonly TempFolder temp = new();

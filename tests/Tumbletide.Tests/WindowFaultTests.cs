@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Tumbletide.Tests;
 
 /// <summary>The real window when things around it go wrong: broken content, signals, a log that cannot be written.</summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class WindowFaultTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -70,16 +70,84 @@ public sealed class Scene
         Input = new InputState();
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenEngine(Clock);
-        Active = this;
+        // The scene it replaces on this thread: a world built here ends the world built there. A scene
+        // made on another thread (a worker, a test's own thread) inherits a current scene it must not end.
+        if (Active is { } before && ReferenceEquals(before.madeOnThread, madeOnThread))
+            replaced = new WeakReference<Scene>(before);
+        active.Value = this;
+    }
+
+    // The current scene of this thread's flow of execution: set here, read by every facade of the
+    // layers above. A flow is what runs on from here (awaits included) and what it starts (tasks and
+    // threads inherit it); a scene made in one flow is never current in another unless made so there.
+    private static readonly AsyncLocal<Scene?> active = new();
+    private readonly Thread madeOnThread = Thread.CurrentThread;
+    private readonly WeakReference<Scene>? replaced;
+
+    /// <summary>
+    /// The current scene of this flow (this thread and what it awaits or starts): the one made last here,
+    /// or made current again with <see cref="MakeActive"/>. Each flow holds one scene at a time; shared
+    /// components ("singletons"), the service registry and the shared random sequence live in it.
+    /// </summary>
+    public static Scene? Active
+    {
+        get
+        {
+            // The facades read this in every frame's loops: a thread keeps the answer for the execution
+            // context it last read it in. A context never changes (setting any flow-local value makes a
+            // new one), so the same context means the same current scene.
+            var context = ExecutionContext.Capture();
+            return context != null && ReferenceEquals(context, cachedContext) ? cachedActive : ReadActive(context);
+        }
+    }
+
+    [ThreadStatic]
+    private static ExecutionContext? cachedContext;
+
+    [ThreadStatic]
+    private static Scene? cachedActive;
+
+    private static Scene? ReadActive(ExecutionContext? context)
+    {
+        var scene = active.Value;
+        cachedContext = context;
+        cachedActive = scene;
+        return scene;
+    }
+
+    /// <summary>Makes this the current scene of this flow (a scene built on a worker, taken by the window's thread).</summary>
+    public void MakeActive() => active.Value = this;
+
+    /// <summary>
+    /// Makes this the current scene until the scope is disposed, which gives the flow back the scene it
+    /// had: for work on this scene's world from a flow where another (or none) is current, such as a
+    /// test's clean-up.
+    /// </summary>
+    public ActiveScope Enter()
+    {
+        var scope = new ActiveScope(active.Value);
+        active.Value = this;
+        return scope;
+    }
+
+    /// <summary>The span of an <see cref="Enter"/>: disposing it makes the scene current before it current again.</summary>
+    public readonly struct ActiveScope : IDisposable
+    {
+        private readonly Scene? before;
+
+        internal ActiveScope(Scene? before) => this.before = before;
+
+        public void Dispose() => active.Value = before;
     }
 
     /// <summary>
-    /// The loaded scene: the one made last (or made active again). The game has one scene at a time;
-    /// shared components ("singletons") are looked up and created here.
+    /// The scene that was current on this thread when this one was made (while it lives), or null: the
+    /// world built on it is the one a world built here replaces.
     /// </summary>
-    public static Scene? Active { get; private set; }
+    public Scene? Replaced => replaced != null && replaced.TryGetTarget(out var scene) ? scene : null;
 
-    public void MakeActive() => Active = this;
+    /// <summary>What this scene's world keeps for the static facades (random sequence, registry, shared components).</summary>
+    public WorldSlots Slots { get; } = new();
 
     /// <summary>
     /// The state of the game built on this scene (the engine never reads it). The game reaches the

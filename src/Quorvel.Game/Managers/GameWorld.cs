@@ -64,7 +64,7 @@ public sealed class GameWorld : IDisposable
     /// The world's registry of services. It is emptied when a world is made, so a service of an earlier
     /// world is never found; the world's managers register first, the session's services after them.
     /// </summary>
-    public ServiceLocator Services => ServiceLocator.Instance;
+    public ServiceLocator Services => ServiceLocator.Of(Scene);
 
     private void RegisterServices()
     {
@@ -145,18 +145,26 @@ public sealed class GameWorld : IDisposable
     public static GameWorld? Current => Scene.Active?.World is WorldState state ? state.World : null;
 
     /// <summary>
-    /// Builds the game in <paramref name="scene"/> (which becomes the active scene). The game holds one
-    /// world at a time: the world built before it, still in the service registry, is torn down first. Each world has its own
+    /// Builds the game in <paramref name="scene"/> (which becomes the active scene). A flow holds one
+    /// world at a time: the world built before it on this thread (on this scene, or on the scene this one
+    /// replaced) is torn down first; worlds on other threads are left alone. Each world has its own
     /// <see cref="WorldState"/>, so nothing of an earlier world (counts, lists, subscribers) reaches this one.
     /// </summary>
     /// <param name="preferences">The player's store (the caller keeps owning it); null plays on a fresh in-memory one.</param>
     public static GameWorld Create(Scene scene, ContentSet content, IPreferences? preferences = null)
     {
-        // The registry serves the world built last (whichever scene is loaded now): it ends first.
-        if (ServiceLocator.Instance.TryGet<GameWorld>(out var previous))
-            previous.Dispose();
-        ServiceLocator.Instance.Reset();
+        // The world built last on this thread ends first: the one on this scene, else the one on the
+        // nearest scene this scene replaced. A world on another thread's scene is never touched.
+        for (var built = scene; built != null; built = built.Replaced)
+        {
+            if (ServiceLocator.Of(built).TryGet<GameWorld>(out var previous))
+            {
+                previous.Dispose();
+                break;
+            }
+        }
         scene.MakeActive();
+        ServiceLocator.Instance.Reset();
         return new GameWorld(scene, content, preferences);
     }
 
@@ -166,6 +174,8 @@ public sealed class GameWorld : IDisposable
         if (IsDisposed)
             return;
         IsDisposed = true;
+        // The world's own scene is current while it ends, whichever flow ends it.
+        using var current = Scene.Enter();
         if (Model != null)
             BoardController.EndBoard();
         Scene.DestroyAll();

@@ -62,6 +62,8 @@ public sealed class ScenarioRunner
 
     private ScenarioResult Run()
     {
+        // The run's own log: its listener hears this run's lines only, a world on another thread's never.
+        using var log = Log.BeginScope();
         var startWall = wallClock?.Invoke() ?? TimeSpan.Zero;
         host = new HeadlessHost();
         var levelContent = scenario.IsOwnLevel

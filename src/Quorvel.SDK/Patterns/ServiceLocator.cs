@@ -1,13 +1,17 @@
+using Quorvel.Engine.Scene;
+
 namespace Quorvel.SDK.Patterns;
 
 /// <summary>
-/// The process-wide registry of long-lived services, keyed by the type given at registration
+/// The registry of long-lived services of one world, keyed by the type given at registration
 /// (an interface key and its class are different keys). Services are looked up at the moment of use.
-/// Main thread only: just the creation of the locator itself is guarded.
+/// <see cref="Instance"/> is the current world's registry (the current scene's; with no scene current,
+/// the flow's own), not one per process: worlds side by side, on other threads, have their own.
+/// A registry is used by its world's thread only.
 /// </summary>
 public sealed class ServiceLocator
 {
-    private static readonly Lazy<ServiceLocator> lazyInstance = new(() => new ServiceLocator(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly WorldSlot<ServiceLocator> slot = new(() => new ServiceLocator());
 
     private readonly Dictionary<Type, object?> serviceRegistry = new();
 
@@ -15,7 +19,11 @@ public sealed class ServiceLocator
     {
     }
 
-    public static ServiceLocator Instance => lazyInstance.Value;
+    /// <summary>The registry of the current world (<see cref="Scene.Active"/>'s, or with no scene current the flow's own).</summary>
+    public static ServiceLocator Instance => slot.Current;
+
+    /// <summary>The registry of <paramref name="scene"/>'s world.</summary>
+    public static ServiceLocator Of(Scene scene) => slot.Of(scene);
 
     /// <summary>Publishes a service under key T; a second registration replaces the first. Null is stored as null.</summary>
     public void Register<T>(T? serviceInstance) => serviceRegistry[typeof(T)] = serviceInstance;
@@ -36,8 +44,8 @@ public sealed class ServiceLocator
     }
 
     /// <summary>
-    /// Empties the registry. Only for process start-up, before any scene loads: the host calls it once,
-    /// so entries left by an earlier run in the same process are gone. Nothing unregisters otherwise.
+    /// Empties the registry: a world being built on a scene starts from nothing, so entries left by an
+    /// earlier world on the same scene are gone. Nothing unregisters otherwise.
     /// </summary>
     public void Reset() => serviceRegistry.Clear();
 }

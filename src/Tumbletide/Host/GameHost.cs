@@ -106,6 +106,8 @@ public sealed class GameHost
     public static int Run(HostOptions options, StartupTimer startup)
     {
         startup.Mark("command line");
+        // The window's own log, which the start-up's workers write to as well.
+        using var log = Log.BeginScope();
         var console = new MinimumLevelLogSink(new ConsoleLogSink(), LogLevel.Info);
         using var file = new RollingFileLogSink(Path.Combine(options.DataDir, "logs"), refuse: RegularFile.WriteRefusal);
         Log.AddSink(console);
@@ -294,7 +296,12 @@ public sealed class GameHost
     private Scene TakeGame(StartupWork work)
     {
         if (work.Game is { } built)
-            return built.GetAwaiter().GetResult();
+        {
+            var made = built.GetAwaiter().GetResult();
+            // Built on a worker, where it was current: the frame loop runs it here.
+            made.MakeActive();
+            return made;
+        }
         // A replay or a recording needs the window's own size before the game is made.
         var loaded = work.Content!.GetAwaiter().GetResult();
         if (options.Replay is { } watched)

@@ -2,7 +2,7 @@ using Quorvel.Engine.Random;
 
 namespace Quorvel.Engine.Tests.Random;
 
-// One class for every test of the process-wide generator: xunit runs a class's tests one at a time.
+// With no scene current, each test draws from its own flow's sequence.
 public class SharedRandomTests
 {
     private static int[] Draw(int seed, int count)

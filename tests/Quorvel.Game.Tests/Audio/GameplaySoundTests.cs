@@ -11,18 +11,30 @@ using Quorvel.Game.UIScreens;
 namespace Quorvel.Game.Tests.Audio;
 
 /// <summary>The sounds gameplay asks for where fog clears, the win celebration starts, the moves counter throws chips and a button is clicked.</summary>
-[Collection("Board")]
 public sealed class GameplaySoundTests : IDisposable
 {
     private readonly List<(SoundType Type, int Step)> heard = new();
 
-    public void Dispose() => SoundManager.SoundRequestedAction -= OnSound;
+    // The world listened to: xunit disposes the test from a flow where its scene is not current.
+    private WorldState? listened;
+
+    public void Dispose()
+    {
+        if (listened != null)
+            listened.SoundRequestedAction -= OnSound;
+    }
+
+    private void Listen()
+    {
+        listened = WorldState.Current;
+        SoundManager.SoundRequestedAction += OnSound;
+    }
 
     [Fact]
     public void Fog_that_clears_dissipates_once()
     {
         using var board = BoardFixture.FromPicture("~rrb g");
-        SoundManager.SoundRequestedAction += OnSound;
+        Listen();
         var cell = board.CellAt(0, 0);
 
         cell.HitByNeighbour();
@@ -37,7 +49,7 @@ public sealed class GameplaySoundTests : IDisposable
     {
         var host = new HeadlessHost();
         using var board = BoardFixture.FromPicture(host.Scene, "rrr");
-        SoundManager.SoundRequestedAction += OnSound;
+        Listen();
         var stack = board.Stack(0, 0);
 
         for (var index = 0; index < 3; index++)
@@ -51,7 +63,7 @@ public sealed class GameplaySoundTests : IDisposable
     {
         var host = new HeadlessHost();
         using var board = BoardFixture.FromPicture(host.Scene, "rrr");
-        SoundManager.SoundRequestedAction += OnSound;
+        Listen();
         var hud = host.Scene.Create("HUD").AddComponent<HUDView>();
         hud.chipIcon = (type, color) => $"chip_{type}_{color}";
         hud.Build(new UICanvas(720, 1280));

@@ -6,7 +6,6 @@ using Quorvel.Game.Data;
 
 namespace Quorvel.Game.Tests.Audio;
 
-[Collection("Board")]
 public class SoundManagerTests : IClassFixture<SoundsFixture>
 {
     // The mixer's level for a switched-on group (−15 dB) on an event of the mastered bank.

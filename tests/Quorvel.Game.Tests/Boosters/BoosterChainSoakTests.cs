@@ -12,7 +12,6 @@ namespace Quorvel.Game.Tests.Boosters;
 /// settles. Chains on crowded boards throw kamikazes at boosters that are still working, whose stacks
 /// then have two top chips dying at once.
 /// </summary>
-[Collection("Board")]
 public sealed class BoosterChainSoakTests : IDisposable
 {
     /// <summary>Games of the soak in a normal test run; TUMBLETIDE_BOOSTER_SOAK_GAMES sets a longer run.</summary>

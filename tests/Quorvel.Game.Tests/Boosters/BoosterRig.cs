@@ -33,9 +33,9 @@ internal sealed class BoosterRig : IDisposable
 
     public BoosterRig(List<BoosterMergeData>? merges, params string[] picture)
     {
-        SharedRandom.InitState(7);
-        // A new scene: its world state starts with no live boosters, counts or subscribers.
+        // A new scene: its world state starts with no live boosters, counts or subscribers, and its own random sequence.
         Host = new HeadlessHost();
+        SharedRandom.InitState(7);
         Board = BoardFixture.Build(picture, Catalogue(), Host.Scene);
         Board.Model.levelData.moves = 50;
         Board.Library.catalogue.boosterMerges = merges ?? new List<BoosterMergeData>();

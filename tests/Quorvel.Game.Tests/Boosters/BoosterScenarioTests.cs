@@ -6,7 +6,6 @@ using Quorvel.Game.Tests.Level;
 namespace Quorvel.Game.Tests.Boosters;
 
 /// <summary>Scenarios with boosters on the board: taps and swaps fire them, and the runner reports them.</summary>
-[Collection("Board")]
 public sealed class BoosterScenarioTests : IDisposable
 {
     // y=1:  [1]          [2]                  [1]

@@ -19,7 +19,6 @@ using Quorvel.Game.UIScreens;
 namespace Quorvel.Game.Tests.Boosters;
 
 /// <summary>The in-game boosters as the player uses them in a headless game: choosing, paying, aiming, cancelling, the shuffle.</summary>
-[Collection("Board")]
 public sealed class InGameBoosterLauncherTests : IDisposable
 {
     private const int SEED = 11;

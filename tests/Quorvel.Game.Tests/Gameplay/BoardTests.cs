@@ -4,7 +4,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Gameplay;
 
-[Collection("Board")]
 public class BoardTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Gameplay;
 
-[Collection("Board")]
 public class ChipsLibraryTests : IDisposable
 {
     public ChipsLibraryTests() => BoardFixture.ResetStatics();

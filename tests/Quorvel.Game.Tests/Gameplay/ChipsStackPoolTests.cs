@@ -18,7 +18,6 @@ using Quorvel.Game.Tests.Level;
 namespace Quorvel.Game.Tests.Gameplay;
 
 /// <summary>Dead stacks come back from their pool as new ones: made as new, last in the scene, and out of reach of whoever held the old life.</summary>
-[Collection("Board")]
 public sealed class ChipsStackPoolTests : IDisposable
 {
     private const int SEED = 11;

@@ -3,7 +3,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Gameplay;
 
-[Collection("Board")]
 public class FogTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Gameplay;
 
-[Collection("Board")]
 public class MembershipTests
 {
     private sealed class Item

@@ -12,7 +12,8 @@ namespace Quorvel.Game.Tests.Level;
 /// <summary>A headless game built from the shipped catalogue and configuration, with levels of the test's choosing.</summary>
 internal sealed class WorldFixture : IDisposable
 {
-    private static ContentSet? shipped;
+    // Loaded once for every test of the run, whichever thread asks first.
+    private static readonly Lazy<ContentSet> shipped = new(LoadShipped);
 
     public WorldFixture(params LevelData[] levels)
         : this(null, null, levels)
@@ -30,18 +31,13 @@ internal sealed class WorldFixture : IDisposable
         World = GameWorld.Create(Scene, content, preferences);
     }
 
-    public static ContentSet Shipped
+    public static ContentSet Shipped => shipped.Value;
+
+    private static ContentSet LoadShipped()
     {
-        get
-        {
-            if (shipped == null)
-            {
-                var result = ContentLoader.Load(ContentFolder.ShippedContentDir);
-                Assert.True(result.IsValid, result.Problems.ToString());
-                shipped = result.Content;
-            }
-            return shipped;
-        }
+        var result = ContentLoader.Load(ContentFolder.ShippedContentDir);
+        Assert.True(result.IsValid, result.Problems.ToString());
+        return result.Content;
     }
 
     public Scene Scene { get; }

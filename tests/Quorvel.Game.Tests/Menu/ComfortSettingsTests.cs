@@ -7,7 +7,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Menu;
 
-[Collection("Board")]
 public sealed class ComfortSettingsTests : IDisposable
 {
     private readonly MenuFixture game = new();

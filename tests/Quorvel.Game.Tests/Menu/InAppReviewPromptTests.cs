@@ -5,7 +5,6 @@ using Quorvel.Game.UIScreens.MainMenu;
 
 namespace Quorvel.Game.Tests.Menu;
 
-[Collection("Board")]
 public sealed class InAppReviewPromptTests : IDisposable
 {
     private readonly MenuFixture game = new();

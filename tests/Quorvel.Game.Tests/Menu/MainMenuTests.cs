@@ -9,7 +9,6 @@ using Quorvel.SDK.Data;
 
 namespace Quorvel.Game.Tests.Menu;
 
-[Collection("Board")]
 public sealed class MainMenuTests : IDisposable
 {
     private MenuFixture? fixture;

@@ -9,7 +9,6 @@ namespace Quorvel.Game.Tests.Menu;
 /// leaves the window, no text is wider than its box, no two parts cover each other. Text widths are
 /// estimated on the wide side of the game's rounded font (capitals 0.72 em, other characters 0.6 em).
 /// </summary>
-[Collection("Board")]
 public sealed class MenuLayoutTests : IDisposable
 {
     private readonly ITestOutputHelper log;

@@ -9,7 +9,6 @@ using Quorvel.Game.Tests.Level;
 namespace Quorvel.Game.Tests.Moves;
 
 /// <summary>The board controller's handlers for moves and the end of a level, on a whole headless game.</summary>
-[Collection("Board")]
 public class BoardHandlersTests
 {
     private sealed class Game : IDisposable

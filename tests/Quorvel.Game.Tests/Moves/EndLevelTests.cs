@@ -6,7 +6,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Moves;
 
-[Collection("Board")]
 public class EndLevelTests
 {
     private sealed class Rig : IDisposable

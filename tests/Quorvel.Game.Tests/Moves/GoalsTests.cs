@@ -9,7 +9,6 @@ using Quorvel.Game.Tests.Fixtures;
 namespace Quorvel.Game.Tests.Moves;
 
 /// <summary>Goals, the win and the lose, driven by chip deaths raised on a picture board.</summary>
-[Collection("Board")]
 public class GoalsTests
 {
     private sealed class Rig : IDisposable

@@ -6,7 +6,6 @@ using Quorvel.Game.Gameplay.Swap;
 
 namespace Quorvel.Game.Tests.Moves;
 
-[Collection("Board")]
 public class StacksSwapperTests
 {
     [Theory]

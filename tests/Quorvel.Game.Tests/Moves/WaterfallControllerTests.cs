@@ -7,7 +7,6 @@ using Quorvel.Game.Tests.Fixtures;
 
 namespace Quorvel.Game.Tests.Moves;
 
-[Collection("Board")]
 public class WaterfallControllerTests
 {
     private sealed class Rig : IDisposable

@@ -15,7 +15,6 @@ using Quorvel.Game.Tests.Level;
 namespace Quorvel.Game.Tests.Replays;
 
 /// <summary>A session recorded as it is played replays to the same end, step for step.</summary>
-[Collection("Board")]
 public sealed class ReplayTests : IDisposable
 {
     private const int SEED = 7;

@@ -6,7 +6,6 @@ using Quorvel.Game.Tests.Level;
 namespace Quorvel.Game.Tests.Scenario;
 
 /// <summary>Boosters in scenario files: the pre-game header, the booster action, their events, and the file's faults.</summary>
-[Collection("Board")]
 public sealed class ScenarioBoosterTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

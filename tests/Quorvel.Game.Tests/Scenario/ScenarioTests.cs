@@ -6,7 +6,6 @@ using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Scenario;
 
-[Collection("Board")]
 public class ScenarioTests : IDisposable
 {
     // A 3 × 2 board, every cell authored, no pair of neighbours alike:

@@ -7,7 +7,6 @@ using Quorvel.Game.UIScreens;
 namespace Quorvel.Game.Tests.Screens;
 
 /// <summary>Praise after chains: the window's score picks the message; a message while one plays is dropped.</summary>
-[Collection("Board")]
 public sealed class FeedbackTests : IDisposable
 {
     private static readonly List<GameplayFeedbackEntry> entries =
@@ -34,6 +33,8 @@ public sealed class FeedbackTests : IDisposable
         var settled = false;
         var target = new Recorder();
         var config = new GameplayFeedbackConfiguration { ChipKillScore = 1, FeedbackEntries = entries };
+        // The model notes its level in the world state of the current scene: this test's own.
+        _ = new Quorvel.Engine.Scene.Scene();
         var controller = new GameplayFeedbackController(config, new PuzzleModel(new LevelData()), target, () => settled);
 
         controller.OnUserMove();

@@ -11,7 +11,6 @@ using Quorvel.Game.UIScreens.MainMenu;
 namespace Quorvel.Game.Tests.Screens;
 
 /// <summary>The intro's booster bar, the keyboard's Tab and Enter, and the screens' animations in the content check.</summary>
-[Collection("Board")]
 public sealed class IntroAndKeyboardTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

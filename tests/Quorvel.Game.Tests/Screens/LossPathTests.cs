@@ -8,7 +8,6 @@ using Quorvel.Game.UIScreens.MainMenu;
 namespace Quorvel.Game.Tests.Screens;
 
 /// <summary>Running out of moves, buying more or giving up, losing, quitting and retrying, through the real session.</summary>
-[Collection("Board")]
 public sealed class LossPathTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

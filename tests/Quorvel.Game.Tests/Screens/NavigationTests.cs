@@ -11,7 +11,6 @@ using Quorvel.SDK.Data;
 namespace Quorvel.Game.Tests.Screens;
 
 /// <summary>The navigation graph walked through the session: every transition opens a screen that exists, and back follows one order.</summary>
-[Collection("Board")]
 public sealed class NavigationTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

@@ -6,7 +6,6 @@ using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Session;
 
-[Collection("Board")]
 public sealed class AutoplayPilotTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

@@ -13,7 +13,6 @@ using Quorvel.SDK.Patterns;
 
 namespace Quorvel.Game.Tests.Session;
 
-[Collection("Board")]
 public sealed class GameSessionTests : IDisposable
 {
     private const int LEVEL = 3;

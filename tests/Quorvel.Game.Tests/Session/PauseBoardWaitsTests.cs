@@ -14,7 +14,6 @@ namespace Quorvel.Game.Tests.Session;
 /// The board's timed waits (a booster throwing chip after chip, the shuffle's message) hold through a
 /// pause: a level paused for ten minutes in the middle of one resumes exactly where it was.
 /// </summary>
-[Collection("Board")]
 public sealed class PauseBoardWaitsTests : IDisposable
 {
     private const int SEED = 5;

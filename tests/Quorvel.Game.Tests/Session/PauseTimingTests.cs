@@ -9,7 +9,6 @@ using Quorvel.Game.Tools;
 namespace Quorvel.Game.Tests.Session;
 
 /// <summary>A pause in the middle of a cascade holds the board: resumed, it carries on as if it had never stopped.</summary>
-[Collection("Board")]
 public sealed class PauseTimingTests : IDisposable
 {
     private const int LEVEL = 3;

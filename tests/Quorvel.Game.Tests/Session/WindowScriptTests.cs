@@ -9,7 +9,6 @@ using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Session;
 
-[Collection("Board")]
 public sealed class WindowScriptTests : IDisposable
 {
     private const int ESCAPE = 256;

@@ -6,7 +6,6 @@ using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Shuffle;
 
-[Collection("Board")]
 public sealed class ScenarioShuffleAndHintTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

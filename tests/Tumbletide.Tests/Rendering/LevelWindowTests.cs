@@ -23,6 +23,7 @@ namespace Tumbletide.Tests.Rendering;
 /// pixels changing the board. A headless copy of the same screen (same size, level and seed) finds a
 /// swap that stands and where its stacks are on screen.
 /// </summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class LevelWindowTests : IDisposable
 {
     private const int WIDTH = 450;

@@ -11,6 +11,7 @@ namespace Tumbletide.Tests.Rendering;
 /// walk from the terms through the main menu and the intro into a level, out of it, through the intro
 /// into the level again, pause, resume, pause and quit, to the lost screen the screenshot shows.
 /// </summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class ScreensWindowTests : IDisposable
 {
     private readonly TempFolder temp = new();
