@@ -10,6 +10,7 @@ namespace Tumbletide.Tests;
 /// ends the level as a quit does, one life at once, wherever the player is in it; a process killed
 /// outright pays one life at the next start; a tester's --level run never touches the save at all.
 /// </summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class LevelShutdownTests : IDisposable
 {
     private const string MARK = "HasToLoseLifeBecauseOfAppShutdown";

@@ -10,6 +10,7 @@ namespace Tumbletide.Tests;
 /// recorded session that replays headless, a script beside autoplay, and the whole loop of a first
 /// run from the terms to the settings.
 /// </summary>
+[Collection(WindowOnTheDisplayCollection.NAME)]
 public sealed class WindowScriptRunTests : IDisposable
 {
     private readonly TempFolder temp = new();
