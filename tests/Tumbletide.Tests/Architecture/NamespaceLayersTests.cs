@@ -19,9 +19,10 @@ public sealed class NamespaceLayersTests
     {
         new("Quorvel.Engine", "Quorvel.Engine", new[]
         {
-            new[] { "Quorvel.Engine.Logging", "Quorvel.Engine.Time", "Quorvel.Engine.Random", "Quorvel.Engine.Input", "Quorvel.Engine.Storage" },
+            new[] { "Quorvel.Engine.Logging", "Quorvel.Engine.Time", "Quorvel.Engine.Input", "Quorvel.Engine.Storage" },
             new[] { "Quorvel.Engine.Scene" },
-            new[] { "Quorvel.Engine.Routines", "Quorvel.Engine.Tweening", "Quorvel.Engine.Cameras" },
+            // The shared random sequence is the world's: its facade reads the scene's slots.
+            new[] { "Quorvel.Engine.Random", "Quorvel.Engine.Routines", "Quorvel.Engine.Tweening", "Quorvel.Engine.Cameras" },
             new[] { "Quorvel.Engine.UI", "Quorvel.Engine.Rendering3D" },
             new[] { "Quorvel.Engine.Navigation" },
             new[] { "Quorvel.Engine.Hosting" },
