@@ -1,6 +1,7 @@
 using Quorvel.Game.Data;
 using Quorvel.Game.Scenario;
 using Quorvel.Game.Tests.Fixtures;
+using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Hints;
 
@@ -15,8 +16,8 @@ public sealed class RestBeforeMoveTests : IDisposable
 
     private static ScenarioResult PlayAfterRest(double restSeconds)
     {
-        var text = $$"""
-            { "levelNumber": 1, "actions": [ {"untilStable": 60}, {"wait": {{restSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}},
+        var text = $$$"""
+            { "levelNumber": 1, "actions": [ {"untilStable": 60}, {"wait": {{{restSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}},
               {"swap": {"x": 2, "y": 4, "dir": "Right"}}, {"untilStable": 120} ] }
             """;
         var problems = new ContentProblems();
