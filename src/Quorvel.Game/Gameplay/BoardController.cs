@@ -119,7 +119,7 @@ public sealed class BoardController : Component
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
         stacksTransferer.Init(model);
-        transfersHinter.Init(model);
+        transfersHinter.Init(model, levelSeed);
         stacksShuffler.Init(model);
         waterfallController.Init(model);
         preGameBoosterLauncher.Init(model);
