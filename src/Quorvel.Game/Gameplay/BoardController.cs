@@ -119,7 +119,7 @@ public sealed class BoardController : Component
         loseConditionController.Init(model);
         stacksSwapper.Init(model);
         stacksTransferer.Init(model);
-        transfersHinter.Init(model);
+        transfersHinter.Init(model, levelSeed);
         stacksShuffler.Init(model);
         waterfallController.Init(model);
         preGameBoosterLauncher.Init(model);
@@ -305,10 +305,11 @@ public sealed class BoardController : Component
         WorldState.Current.Hud?.OpenBoosterPanel(boosterType);
     }
 
-    /// <summary>An in-game booster was fired: its use is counted and the HUD closes its panel.</summary>
+    /// <summary>An in-game booster was fired: its use is counted, what it clears is scored for praise as a move's is, and the HUD closes its panel.</summary>
     public void OnInGameBoosterLaunched(EconomyItem boosterType)
     {
         puzzleModel?.GameplayStats.OnBoosterUsed(boosterType);
+        gameplayFeedbackController?.OnBoosterUsed();
         WorldState.Current.Hud?.CloseBoosterPanel();
     }
 

@@ -95,7 +95,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
         controllersBuilt = true;
         var data = dataManager.DataService;
         var inventory = data.GetDataProvider<InventoryDataProvider>();
-        LivesController = new EnergySystemController(inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.WallClock)
+        LivesController = new EnergySystemController(() => inventory.Hearts, dataManager.gameConfiguration.livesSettings, Scene.WallClock)
         {
             IsUnlimitedForRun = LivesUnlimitedForRun,
         };

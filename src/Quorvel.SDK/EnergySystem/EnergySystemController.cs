@@ -9,23 +9,32 @@ namespace Quorvel.SDK.EnergySystem;
 /// </summary>
 public sealed class EnergySystemController
 {
-    private readonly EnergySystemData data;
+    // Read at every use: the owner of the record may replace it (a load or a clear of the saved data).
+    private readonly Func<EnergySystemData> record;
     private readonly EnergySystemSettings settings;
     private readonly IUtcClock clock;
     private readonly TimeSpan refillIntervalTimeSpan;
 
     public EnergySystemController(EnergySystemData data, EnergySystemSettings settings, IUtcClock clock)
+        : this(() => data, settings, clock)
     {
-        this.data = data;
+    }
+
+    /// <param name="record">The record as its owner holds it now; asked again at every use.</param>
+    public EnergySystemController(Func<EnergySystemData> record, EnergySystemSettings settings, IUtcClock clock)
+    {
+        this.record = record;
         this.settings = settings;
         this.clock = clock;
         refillIntervalTimeSpan = TimeSpan.FromSeconds(settings.refillIntervalInSeconds);
     }
 
+    private EnergySystemData Data => record();
+
     /// <summary>Raised after the balance or the refill state changed.</summary>
     public event Action? EnergyBalanceChangedAction;
 
-    public bool IsFull => data.Balance == settings.maxAmount;
+    public bool IsFull => Data.Balance == settings.maxAmount;
 
     public int MaxAmount => settings.maxAmount;
 
@@ -33,14 +42,14 @@ public sealed class EnergySystemController
     public int GetEnergyBalance(out DateTime nextRefillTime)
     {
         nextRefillTime = ProcessEnergyRefill();
-        return data.Balance;
+        return Data.Balance;
     }
 
     /// <summary>When the balance reaches the cap if nothing is spent (no refill step, no unlimited period looked at).</summary>
     public DateTime GetFullRefillTime()
     {
-        var t = data.NextRefillTime;
-        var balance = data.Balance;
+        var t = Data.NextRefillTime;
+        var balance = Data.Balance;
         // A non-positive refill amount never fills: the answer stays the next due time rather than looping for ever.
         if (settings.refillAmount <= 0)
             return t;
@@ -60,18 +69,18 @@ public sealed class EnergySystemController
     public bool IsUnlimitedForRun { get; set; }
 
     /// <summary>True for an unlimited run, in an unlimited period or when the balance covers the amount (no refill step).</summary>
-    public bool HasEnoughEnergy(int energyToConsume) => IsUnlimitedForRun || IsUnlimitedPeriodActive(out _) || data.Balance >= energyToConsume;
+    public bool HasEnoughEnergy(int energyToConsume) => IsUnlimitedForRun || IsUnlimitedPeriodActive(out _) || Data.Balance >= energyToConsume;
 
     public bool TryConsumeEnergy(int energyAmount)
     {
         if (IsUnlimitedForRun || IsUnlimitedPeriodActive(out _))
             return true;
-        if (data.Balance < energyAmount)
+        if (Data.Balance < energyAmount)
             return false;
         // The refill timer starts when the first unit is spent from a full balance.
-        if (data.Balance == settings.maxAmount)
-            data.NextRefillTime = clock.UtcNow + refillIntervalTimeSpan;
-        data.Balance -= energyAmount;
+        if (Data.Balance == settings.maxAmount)
+            Data.NextRefillTime = clock.UtcNow + refillIntervalTimeSpan;
+        Data.Balance -= energyAmount;
         EnergyBalanceChangedAction?.Invoke();
         return true;
     }
@@ -80,7 +89,7 @@ public sealed class EnergySystemController
 
     public bool IsUnlimitedPeriodActive(out DateTime periodEndTime)
     {
-        periodEndTime = data.UnlimitedEnergyPeriodEnd;
+        periodEndTime = Data.UnlimitedEnergyPeriodEnd;
         return periodEndTime > clock.UtcNow;
     }
 
@@ -94,11 +103,11 @@ public sealed class EnergySystemController
                 Log.Error("EnergySystem " + settings.id + " is not allowed to have periods of unlimited usage");
                 return;
             case UnlimitedEnergyBehaviour.AddSecondsFromNow:
-                data.UnlimitedEnergyPeriodEnd = now + duration;
+                Data.UnlimitedEnergyPeriodEnd = now + duration;
                 break;
             case UnlimitedEnergyBehaviour.ExtendSeconds:
-                var start = data.UnlimitedEnergyPeriodEnd > now ? data.UnlimitedEnergyPeriodEnd : now;
-                data.UnlimitedEnergyPeriodEnd = start + duration;
+                var start = Data.UnlimitedEnergyPeriodEnd > now ? Data.UnlimitedEnergyPeriodEnd : now;
+                Data.UnlimitedEnergyPeriodEnd = start + duration;
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(settings.unlimitedEnergyBehaviour), settings.unlimitedEnergyBehaviour, "Unknown unlimited energy behaviour");
@@ -108,30 +117,30 @@ public sealed class EnergySystemController
 
     public void FillCompletely()
     {
-        data.Balance = settings.maxAmount;
-        data.NextRefillTime = clock.UtcNow;
+        Data.Balance = settings.maxAmount;
+        Data.NextRefillTime = clock.UtcNow;
         EnergyBalanceChangedAction?.Invoke();
     }
 
     internal void AddEnergyBalance(int amount)
     {
-        data.Balance = Math.Min(settings.maxAmount, data.Balance + amount);
+        Data.Balance = Math.Min(settings.maxAmount, Data.Balance + amount);
         EnergyBalanceChangedAction?.Invoke();
     }
 
     /// <summary>Credits every whole interval that passed since the due time, from the old due time, up to the cap.</summary>
     internal DateTime ProcessEnergyRefill()
     {
-        if (data.Balance == settings.maxAmount)
-            return data.NextRefillTime;
+        if (Data.Balance == settings.maxAmount)
+            return Data.NextRefillTime;
         var now = clock.UtcNow;
         var changed = false;
-        while (now > data.NextRefillTime)
+        while (now > Data.NextRefillTime)
         {
-            data.NextRefillTime += refillIntervalTimeSpan;
-            data.Balance = Math.Min(settings.maxAmount, data.Balance + settings.refillAmount);
+            Data.NextRefillTime += refillIntervalTimeSpan;
+            Data.Balance = Math.Min(settings.maxAmount, Data.Balance + settings.refillAmount);
             changed = true;
-            if (data.Balance == settings.maxAmount)
+            if (Data.Balance == settings.maxAmount)
                 break;
             // A zero interval could never catch up with now: one step per call is all it can give.
             if (refillIntervalTimeSpan <= TimeSpan.Zero)
@@ -139,6 +148,6 @@ public sealed class EnergySystemController
         }
         if (changed)
             EnergyBalanceChangedAction?.Invoke();
-        return data.NextRefillTime;
+        return Data.NextRefillTime;
     }
 }

@@ -87,6 +87,32 @@ public sealed class InGameBoosterLauncherTests : IDisposable
     }
 
     [Fact]
+    public void A_fired_hammer_scores_what_it_clears_for_praise()
+    {
+        InventoryHelper.UnlockBooster(EconomyItem.InGameKillTopStack, 1);
+        var feedback = session.World.BoardController.gameplayFeedbackController!;
+        var killed = 0;
+        void OnKilled(Chip _) => killed++;
+        Chip.KilledAction += OnKilled;
+        try
+        {
+            Assert.True(Launcher.OnBoosterClicked(EconomyItem.InGameKillTopStack));
+            host.Tap(BotRunner.PressPoint(StableStack().Cell!));
+            Assert.True(feedback.isFeedbackSystemActive);
+            Settle();
+        }
+        finally
+        {
+            Chip.KilledAction -= OnKilled;
+        }
+
+        // The hammer's window counted its chips, and closed with the board settled.
+        Assert.True(killed > 0);
+        Assert.True(feedback.systemScore >= killed * session.World.DataManager.GameplayFeedbackConfiguration.ChipKillScore, $"score {feedback.systemScore} for {killed} chips");
+        Assert.False(feedback.isFeedbackSystemActive);
+    }
+
+    [Fact]
     public void A_tap_on_a_moving_stack_launches_nothing_and_a_tap_on_a_stable_one_then_fires_the_hammer()
     {
         InventoryHelper.UnlockBooster(EconomyItem.InGameKillTopStack, 1);

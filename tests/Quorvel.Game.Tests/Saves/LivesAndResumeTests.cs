@@ -157,6 +157,29 @@ public sealed class LivesAndResumeTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("load")]
+    [InlineData("clear")]
+    public void ALifeSpentAfterTheSavedDataIsReadAgainIsSpentFromTheLiveRecord(string reread)
+    {
+        Session((world, prefs) =>
+        {
+            var data = world.DataManager.DataService;
+            if (reread == "load")
+                data.Load();
+            else
+                data.Clear();
+            var lives = world.GameManager.LivesController!;
+
+            Assert.True(lives.TryConsumeEnergy(1));
+
+            // The provider's record (the one saved) took the spend, and so did the store.
+            Assert.Equal(4, Inventory(world).Hearts.Balance);
+            Assert.Equal(4, prefs.GetInt("energy_sys.Hearts.balance"));
+            Assert.Equal(4, lives.GetEnergyBalance(out _));
+        });
+    }
+
     [Fact]
     public void ABoardThatCanNeverHaveAMoveEndsTheLevelWithoutTakingALife()
     {

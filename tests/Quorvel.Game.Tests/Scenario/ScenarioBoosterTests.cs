@@ -38,8 +38,13 @@ public sealed class ScenarioBoosterTests : IDisposable
         }, used);
         Assert.Single(result.EventsOf("Shuffle"), e => (string)e["kind"]! == "requested");
         Assert.DoesNotContain(result.EventsOf("Log"), e => (string)e["level"]! != "Warning" || ((string)e["text"]!).Contains("[Scenario]", StringComparison.Ordinal));
-        // A booster costs no move.
-        Assert.Equal(0, result.MovesUsed);
+        // A booster costs no move: the boosters win this board, and the only moves counted are the
+        // celebration's, spending every move left at once after the last booster.
+        Assert.Equal(ScenarioOutcome.Won, result.Result);
+        var lastBooster = result.EventsOf("BoosterUsed").Last().T;
+        var spent = result.EventsOf("MovesChanged").ToList();
+        Assert.Equal(Enumerable.Range(1, result.MovesUsed), spent.Select(e => (int)e["value"]!));
+        Assert.All(spent, e => Assert.True(e.T > lastBooster && e.T - spent[0].T < 1, $"a move spent at {e.T}, the last booster at {lastBooster}"));
 
         var again = Run(text);
         Assert.Equal(result.BoardText, again.BoardText);

@@ -52,6 +52,13 @@ public sealed class TransfersHinter : Component
     }
 
     private readonly List<ChipsStack> order = new();
+
+    // The hint's pick draws from a sequence of its own: a hint shown or not (how long the player rested)
+    // must never move the board's sequence, which decides what every later refill and shuffle holds.
+    private readonly RandomState pickSequence = new();
+    // Spreads the level's seed so the pick's sequence is not the board's own.
+    private const int PICK_SEED_MIX = 2654435;
+
     private readonly List<ChipsStack> movers = new();
     private readonly List<ChipsStack> targets = new();
     private readonly List<ChipsStack> bestMovers = new();
@@ -87,9 +94,11 @@ public sealed class TransfersHinter : Component
         public Vector3 Dir { get; set; }
     }
 
-    public void Init(PuzzleModel model)
+    /// <param name="seed">The level's board seed: the same board hints the same stacks in the same order.</param>
+    public void Init(PuzzleModel model, int seed = 0)
     {
         puzzleModel = model;
+        pickSequence.InitState(unchecked(seed * PICK_SEED_MIX + 1));
         timeToHint = TimeSpan.FromSeconds(delayToHint);
         lastHintedTime = Now;
         hintedStacks = new List<ChipsStack>();
@@ -120,7 +129,7 @@ public sealed class TransfersHinter : Component
 
         order.Clear();
         ChipsStack.AllChipStacks.CopyTo(order);
-        SharedRandom.Permute(order);
+        pickSequence.Permute(order);
         Cell? meetingCell = null;
         for (var s = 0; s < order.Count; s++)
         {
