@@ -186,18 +186,24 @@ public class CascadeInvariantTests
             while (!stop.IsCancellationRequested)
             {
                 Assert.True(ContentLoader.Load(ContentFolder.ShippedContentDir).IsValid);
-                loads++;
+                Interlocked.Increment(ref loads);
             }
         });
+        var cascades = 0;
         try
         {
-            Over_a_long_random_cascade_no_chip_is_lost_or_duplicated_and_the_board_settles(7);
+            // Cascades one after another until loads have finished beside them: on a busy machine a
+            // load can take longer than one cascade, and the fault needs the two at once.
+            while (Volatile.Read(ref loads) < 2 && cascades < MAX_CASCADES_BESIDE_LOADS)
+                Over_a_long_random_cascade_no_chip_is_lost_or_duplicated_and_the_board_settles(7 + cascades++);
         }
         finally
         {
             await stop.CancelAsync();
             await loading;
         }
-        Assert.True(loads > 0, "no content load ran beside the cascade");
+        Assert.True(loads >= 2, $"only {loads} content load(s) ran beside {cascades} cascades");
     }
+
+    private const int MAX_CASCADES_BESIDE_LOADS = 200;
 }
