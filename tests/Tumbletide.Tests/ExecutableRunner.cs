@@ -28,9 +28,9 @@ internal static class ExecutableRunner
     /// <summary>Starts the executable with its output and error streams redirected; the caller reads them.</summary>
     /// <param name="dll">Another copy of the game to start (default: the build output's).</param>
     /// <param name="defaultInterrupts">
-    /// Start it with SIGINT and SIGQUIT handled as a terminal's program has them: a test run started in
-    /// the background of a shell (as CI may start it) ignores both, every child inherits that, and a game
-    /// that ignores SIGINT can never show what a Ctrl+C does.
+    /// Start it with SIGINT, SIGQUIT and SIGHUP handled as a terminal's program has them: a test run
+    /// started in the background of a shell ignores the first two, one started under nohup the third,
+    /// every child inherits that, and a game that ignores a signal can never show what it does.
     /// </param>
     public static Process Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? editEnvironment = null, string? dll = null, bool defaultInterrupts = false)
     {
@@ -46,7 +46,7 @@ internal static class ExecutableRunner
         if (defaultInterrupts)
         {
             // env replaces itself with the game (exec), so the process id is the game's.
-            info.ArgumentList.Add("--default-signal=INT,QUIT");
+            info.ArgumentList.Add("--default-signal=INT,QUIT,HUP");
             info.ArgumentList.Add(dotnet);
         }
         info.ArgumentList.Add(dll ?? DllPath);
