@@ -71,4 +71,14 @@ internal static class ExecutableRunner
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>Replays <paramref name="recording"/> headless and holds it to the end the window saw.</summary>
+    public static void AssertReplayMatches(string recording, Xunit.Abstractions.ITestOutputHelper log)
+    {
+        var replay = Run(["replay", recording, "--json"]);
+        log.WriteLine(replay.Output + replay.Error);
+        Assert.Equal(0, replay.ExitCode);
+        using var result = System.Text.Json.JsonDocument.Parse(replay.Output);
+        Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+    }
 }

@@ -100,11 +100,7 @@ public sealed class WindowScriptRunTests : IDisposable
             Assert.True(inputs.Count(i => i.TryGetProperty("size", out _)) >= 2, "the window's size changes are not in the recording");
             Assert.True(written.RootElement.GetProperty("expect").GetProperty("movesUsed").GetInt32() >= 1, "no move was played");
         }
-        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
-        log.WriteLine(replay.Output + replay.Error);
-        Assert.Equal(0, replay.ExitCode);
-        using var result = JsonDocument.Parse(replay.Output);
-        Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+        ExecutableRunner.AssertReplayMatches(recording, log);
     }
 
     [DisplayFact]

@@ -239,11 +239,7 @@ public sealed class LevelWindowTests : IDisposable
             Assert.Equal(1, expect.GetProperty("movesUsed").GetInt32()); // the drag made its move in the window
             Assert.Equal(20, expect.GetProperty("board").GetArrayLength());
         }
-        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
-        log.WriteLine(replay.Output + replay.Error);
-        Assert.Equal(0, replay.ExitCode);
-        using (var result = JsonDocument.Parse(replay.Output))
-            Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+        ExecutableRunner.AssertReplayMatches(recording, log);
 
         // Watched in the window (--replay, its own pointer, the player's input off), it reaches the same board.
         var watched = RunWindow(["--replay", recording, "--frames", "140", "--fast"]);
@@ -273,11 +269,7 @@ public sealed class LevelWindowTests : IDisposable
         using (var written = JsonDocument.Parse(File.ReadAllText(recording)))
             Assert.True(written.RootElement.GetProperty("expect").GetProperty("movesUsed").GetInt32() > 0, "the bot played no move");
 
-        var replay = ExecutableRunner.Run(["replay", recording, "--json"]);
-        log.WriteLine(replay.Output + replay.Error);
-        Assert.Equal(0, replay.ExitCode);
-        using var result = JsonDocument.Parse(replay.Output);
-        Assert.True(result.RootElement.GetProperty("replayMatches").GetBoolean());
+        ExecutableRunner.AssertReplayMatches(recording, log);
     }
 
     [DisplayFact]
