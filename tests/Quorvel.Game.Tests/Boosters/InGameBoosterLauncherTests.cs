@@ -107,15 +107,15 @@ public sealed class InGameBoosterLauncherTests : IDisposable
             session.World.BoardController.stacksSwapper.Swap(moving, delta, false);
             host.Step();
             Assert.False(moving.IsStable);
-            host.PointerDown(BotRunner.PressPoint(moving.Cell!));
-            host.PointerUp(BotRunner.PressPoint(moving.Cell!));
+            host.PointerDown(BotMove.PressPoint(moving.Cell!));
+            host.PointerUp(BotMove.PressPoint(moving.Cell!));
             Assert.Equal(1, failedSounds);
             Assert.True(Launcher.needsToSelectTarget);
             Assert.False(Launcher.hammerBooster.IsRunning);
 
             Assert.True(host.RunUntilStable(() => Model.IsBoardStable, 600, 2));
             var target = StableStack();
-            host.Tap(BotRunner.PressPoint(target.Cell!));
+            host.Tap(BotMove.PressPoint(target.Cell!));
         }
         finally
         {

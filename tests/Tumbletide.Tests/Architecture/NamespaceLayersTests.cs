@@ -73,8 +73,8 @@ public sealed class NamespaceLayersTests
             new[] { "Quorvel.Game.Tools", "Quorvel.Game.Bot" },
             // The only place that wires gameplay to the screens.
             new[] { "Quorvel.Game.Session" },
-            // Whole runs of a session: scripted, recorded.
-            new[] { "Quorvel.Game.Scenario", "Quorvel.Game.Replays" },
+            // Whole runs of a session: scripted, recorded, played by the bot.
+            new[] { "Quorvel.Game.Scenario", "Quorvel.Game.Replays", "Quorvel.Game.Bot.Runs" },
             // Testers' showcases: a session staged to show one booster or effect.
             new[] { "Quorvel.Game.Tools.Showcases" },
         }),
@@ -141,9 +141,6 @@ public sealed class NamespaceLayersTests
             + "to walk the trees the animations name; the content list (ContentModules) loads it with the other records"),
         new("Quorvel.Game.UIScreens", "Quorvel.Game.UIScreens.MainMenu",
             "LevelNavigation writes the whole screen graph, the main menu's rows included (MenuNavigation.Register)"),
-        new("Quorvel.Game.Bot", "Quorvel.Game.Session",
-            "BotRunner plays whole sessions, while the session's autoplay plans with the bot's planner and presses "
-            + "where BotRunner.PressPoint says; BotRunner goes up beside the scenario and replay runners when it is split into steps"),
     };
 
     public static TheoryData<string> AssemblyNames() => new(Projects.Select(p => p.Assembly));
