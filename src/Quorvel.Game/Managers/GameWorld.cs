@@ -55,7 +55,7 @@ public sealed class GameWorld : IDisposable
         GameManager.CameraManager = Cameras;
         GameManager.levels = new List<LevelData>(content.Levels);
         GameManager.endOfContentLevelLoopOffset = content.EndOfContentLevelLoopOffset;
-        GameManager.boardController = BoardController;
+        GameManager.board = BoardController;
 
         RegisterServices();
     }

@@ -117,7 +117,6 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Boosters", WORLD_STATE_HOLDS_THE_BOARD),
         new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Generation", WORLD_STATE_HOLDS_THE_BOARD),
         new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Goals", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Swap", WORLD_STATE_HOLDS_THE_BOARD),
         new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Transfers", WORLD_STATE_HOLDS_THE_BOARD),
         new("Quorvel.Game.Managers", "Quorvel.Game.Logic",
             "GameManager credits a won level's coins through InventoryHelper, which reads the saved data and the game's state"),
