@@ -181,8 +181,11 @@ public class CascadeInvariantTests
     {
         using var stop = new CancellationTokenSource();
         var loads = 0;
+        // The cascade starts once the loader runs: a busy thread pool may start the task late.
+        using var started = new ManualResetEventSlim();
         var loading = Task.Run(() =>
         {
+            started.Set();
             while (!stop.IsCancellationRequested)
             {
                 Assert.True(ContentLoader.Load(ContentFolder.ShippedContentDir).IsValid);
@@ -191,6 +194,7 @@ public class CascadeInvariantTests
         });
         try
         {
+            started.Wait();
             Over_a_long_random_cascade_no_chip_is_lost_or_duplicated_and_the_board_settles(7);
         }
         finally

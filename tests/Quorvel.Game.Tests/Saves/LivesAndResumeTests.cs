@@ -1,6 +1,7 @@
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;

@@ -91,7 +91,7 @@ public sealed class GameSessionTests : IDisposable
         Assert.True(session.World.IsDisposed);
         Assert.Throws<InvalidOperationException>(() => ServiceLocator.Instance.Get<HeadlessHost>());
         Assert.Throws<InvalidOperationException>(() => ServiceLocator.Instance.Get<GameSession>());
-        Assert.Same(next.World, ServiceLocator.Instance.Get<Managers.GameWorld>());
+        Assert.Same(next.World, ServiceLocator.Instance.Get<GameWorld>());
     }
 
     private sealed record Played(List<(int X, int Y, string Dir)> Moves, string Board, List<(int Color, int Amount)> Goals);

@@ -53,12 +53,12 @@ public sealed class NamespaceLayersTests
             new[] { "Quorvel.Game", "Quorvel.Game.Navigation", "Quorvel.Game.Android" },
             // Authored records, their loader and checks, the shared enums.
             new[] { "Quorvel.Game.Data", "Quorvel.Game.Data.Animations", "Quorvel.Game.Economy", "Quorvel.Game.DailyRewardSystem", "Quorvel.Game.LiveOps.CollectionEvent.Data", "Quorvel.Game.FakeLeagueSystem" },
-            // The game's state machine, the saved data's owner, the world's shared state.
+            // The game's state machine and the swap input's locks, the saved data's owner.
             new[] { "Quorvel.Game.Managers" },
             new[] { "Quorvel.Game.Logic" },
             new[] { "Quorvel.Game.Audio.Synthesis" },
             new[] { "Quorvel.Game.Audio" },
-            // The board and its controllers.
+            // The board and its controllers, the world that builds them and the state they share.
             new[]
             {
                 "Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Boosters", "Quorvel.Game.Gameplay.EndLevel", "Quorvel.Game.Gameplay.Feedback",
@@ -98,11 +98,6 @@ public sealed class NamespaceLayersTests
         + "routines belong to components, tweens move transforms and cameras are components: one unit, and an "
         + "interface between them would sit in the frame's hottest loops";
 
-    private const string WORLD_STATE_HOLDS_THE_BOARD =
-        "The world's shared state (WorldState) and the world (GameWorld) hold the board's parts, and the game's "
-        + "state machine (GameManager) starts levels on the board and takes its input locks; they go up beside "
-        + "gameplay when the world's services are handed over per world instead of through static facades";
-
     private const string BOARD_DRIVES_ITS_CONTROLLERS =
         "The board's core (BoardController, Chip, ChipsStack, the launchers) owns and drives every controller of the "
         + "board, and chips and stacks carry their boosters, goals and flights; the controllers in turn work on the "
@@ -113,11 +108,6 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Routines", SCENE_RUNS_ITS_PARTS),
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Tweening", SCENE_RUNS_ITS_PARTS),
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Cameras", SCENE_RUNS_ITS_PARTS),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Boosters", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Generation", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Goals", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Transfers", WORLD_STATE_HOLDS_THE_BOARD),
         new("Quorvel.Game.Managers", "Quorvel.Game.Logic",
             "GameManager credits a won level's coins through InventoryHelper, which reads the saved data and the game's state"),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Boosters", BOARD_DRIVES_ITS_CONTROLLERS),
