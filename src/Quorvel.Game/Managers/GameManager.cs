@@ -2,7 +2,7 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Navigation;
 using Quorvel.Game.Data;
-using Quorvel.Game.Logic;
+using Quorvel.Game.Managers;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
 

@@ -8,7 +8,6 @@ using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Bot;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Session;

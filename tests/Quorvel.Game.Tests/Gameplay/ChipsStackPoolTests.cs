@@ -8,7 +8,6 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Session;

@@ -53,9 +53,8 @@ public sealed class NamespaceLayersTests
             new[] { "Quorvel.Game", "Quorvel.Game.Navigation", "Quorvel.Game.Android" },
             // Authored records, their loader and checks, the shared enums.
             new[] { "Quorvel.Game.Data", "Quorvel.Game.Data.Animations", "Quorvel.Game.Economy", "Quorvel.Game.DailyRewardSystem", "Quorvel.Game.LiveOps.CollectionEvent.Data", "Quorvel.Game.FakeLeagueSystem" },
-            // The game's state machine and the swap input's locks, the saved data's owner.
+            // The game's state machine and the swap input's locks, the saved data's owner and the inventory's helpers.
             new[] { "Quorvel.Game.Managers" },
-            new[] { "Quorvel.Game.Logic" },
             new[] { "Quorvel.Game.Audio.Synthesis" },
             new[] { "Quorvel.Game.Audio" },
             // The board and its controllers, the world that builds them and the state they share.
@@ -108,8 +107,6 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Routines", SCENE_RUNS_ITS_PARTS),
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Tweening", SCENE_RUNS_ITS_PARTS),
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Cameras", SCENE_RUNS_ITS_PARTS),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Logic",
-            "GameManager credits a won level's coins through InventoryHelper, which reads the saved data and the game's state"),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Boosters", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.EndLevel", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Feedback", BOARD_DRIVES_ITS_CONTROLLERS),

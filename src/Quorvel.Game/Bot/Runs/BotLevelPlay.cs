@@ -3,7 +3,6 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Bot.Runs;
