@@ -1,5 +1,6 @@
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;

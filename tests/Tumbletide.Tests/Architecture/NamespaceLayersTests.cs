@@ -51,8 +51,10 @@ public sealed class NamespaceLayersTests
         {
             // The game's base: the per-world singleton, the signal streams, platform stand-ins.
             new[] { "Quorvel.Game", "Quorvel.Game.Navigation", "Quorvel.Game.Android" },
-            // Authored records, their loader and checks, the shared enums.
-            new[] { "Quorvel.Game.Data", "Quorvel.Game.Data.Animations", "Quorvel.Game.Economy", "Quorvel.Game.DailyRewardSystem", "Quorvel.Game.LiveOps.CollectionEvent.Data", "Quorvel.Game.FakeLeagueSystem" },
+            // The economy's items and rewards, which the records name.
+            new[] { "Quorvel.Game.Economy" },
+            // Authored records, their loader and checks, the shared enums, an item's balance in the inventory.
+            new[] { "Quorvel.Game.Data", "Quorvel.Game.Data.Animations", "Quorvel.Game.DailyRewardSystem", "Quorvel.Game.LiveOps.CollectionEvent.Data", "Quorvel.Game.FakeLeagueSystem" },
             // The game's state machine and the swap input's locks, the saved data's owner and the inventory's helpers.
             new[] { "Quorvel.Game.Managers" },
             new[] { "Quorvel.Game.Audio.Synthesis" },
@@ -118,8 +120,6 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Transfers", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay.Swap", "Quorvel.Game.Gameplay.Goals",
             "The waterfall (WaterfallController) stops pouring once the lose condition holds, while the goals' controllers take the swap input's locks"),
-        new("Quorvel.Game.Economy", "Quorvel.Game.Data",
-            "EconomyItemExtensions reads an item's balance from the inventory record (InventoryDataProvider), a record that itself names the items"),
         new("Quorvel.Game.Data", "Quorvel.Game.Data.Animations",
             "The content list (ContentModules) names the animations module beside the records' own; the module builds on the loader"),
         new("Quorvel.Game.Data.Animations", "Quorvel.Game.UIScreens",
