@@ -118,8 +118,6 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Shuffle", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Swap", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Transfers", BOARD_DRIVES_ITS_CONTROLLERS),
-        new("Quorvel.Game.Gameplay.Swap", "Quorvel.Game.Gameplay.Goals",
-            "The waterfall (WaterfallController) stops pouring once the lose condition holds, while the goals' controllers take the swap input's locks"),
         new("Quorvel.Game.Data", "Quorvel.Game.Data.Animations",
             "The content list (ContentModules) names the animations module beside the records' own; the module builds on the loader"),
         new("Quorvel.Game.Data.Animations", "Quorvel.Game.UIScreens",
