@@ -101,8 +101,8 @@ public sealed class NamespaceLayersTests
 
     private const string BOARD_DRIVES_ITS_CONTROLLERS =
         "The board's core (BoardController, Chip, ChipsStack, the launchers) owns and drives every controller of the "
-        + "board, and chips and stacks carry their boosters, goals and flights; the controllers in turn work on the "
-        + "core's types. The namespaces split one unit by topic";
+        + "board, the world (GameWorld) builds the board with its generator, and chips and stacks carry their boosters, "
+        + "goals and flights; the controllers in turn work on the core's types. The namespaces split one unit by topic";
 
     private static readonly Exception[] Exceptions =
     {
@@ -119,12 +119,15 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Swap", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Transfers", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Data", "Quorvel.Game.Data.Animations",
-            "The content list (ContentModules) names the animations module beside the records' own; the module builds on the loader"),
+            "The content list (ContentModules) is the one list of every kind of content, the authored animations included, "
+            + "that the loader and the checker read; the animations module in turn builds on the loader's sections and problems"),
         new("Quorvel.Game.Data.Animations", "Quorvel.Game.UIScreens",
             "The content check of authored animations builds the HUD and the level's screens headless (AnimationRoots) "
-            + "to walk the trees the animations name; the content list (ContentModules) loads it with the other records"),
+            + "and walks the trees the animations name, so a wrong name fails the load instead of doing nothing in a level; "
+            + "the screens play the animations' records"),
         new("Quorvel.Game.UIScreens", "Quorvel.Game.UIScreens.MainMenu",
-            "LevelNavigation writes the whole screen graph, the main menu's rows included (MenuNavigation.Register)"),
+            "The list of every view (GameViews) and the whole navigation graph (LevelNavigation.Build) name the menu's "
+            + "views too (MenuNavigation), while the menu's views build on the level screens' declarations and triggers"),
     };
 
     public static TheoryData<string> AssemblyNames() => new(Projects.Select(p => p.Assembly));
