@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quorvel.Engine.Scene;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;
 
 namespace Tumbletide.Bench.Level;

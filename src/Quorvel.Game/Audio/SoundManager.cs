@@ -44,8 +44,8 @@ public sealed class SoundManager : GenericSingleton<SoundManager>
     /// <summary>A sound was asked for: its type and its crescendo step (<see cref="NO_STEP"/> for a single clip).</summary>
     public static event Action<SoundType, int>? SoundRequestedAction
     {
-        add => WorldState.Current.SoundRequestedAction += value;
-        remove => WorldState.Current.SoundRequestedAction -= value;
+        add => SoundRequests.Current.Requested += value;
+        remove => SoundRequests.Current.Requested -= value;
     }
 
     public AudioMixer? Mixer => audioEngineInitializer?.audioEngineSettings.audioMixer;
@@ -53,7 +53,7 @@ public sealed class SoundManager : GenericSingleton<SoundManager>
     /// <summary>Plays the event named after <paramref name="soundType"/>; the pitch is accepted and not used.</summary>
     public static void PlaySound(SoundType soundType, float pitch = 1f)
     {
-        WorldState.Current.SoundRequestedAction?.Invoke(soundType, NO_STEP);
+        SoundRequests.Current.Requested?.Invoke(soundType, NO_STEP);
         if (HasInstance)
             Instance.Play(soundType, NO_STEP);
     }
@@ -61,7 +61,7 @@ public sealed class SoundManager : GenericSingleton<SoundManager>
     /// <summary>Plays the event with <paramref name="ladderIndex"/> as its pitch step.</summary>
     public static void PlaySoundCrescendo(SoundType soundType, int ladderIndex)
     {
-        WorldState.Current.SoundRequestedAction?.Invoke(soundType, ladderIndex);
+        SoundRequests.Current.Requested?.Invoke(soundType, ladderIndex);
         if (HasInstance)
             Instance.Play(soundType, ladderIndex);
     }

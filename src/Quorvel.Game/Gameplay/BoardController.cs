@@ -21,7 +21,7 @@ namespace Quorvel.Game.Gameplay;
 /// generator build the board, initialises the per-level controllers in a fixed order, advances them
 /// once per frame in a fixed order, and clears everything when the level ends.
 /// </summary>
-public sealed class BoardController : Component
+public sealed class BoardController : Component, ILevelBoard
 {
     public LevelGenerator levelGenerator = null!;
     public PuzzleModel? puzzleModel;

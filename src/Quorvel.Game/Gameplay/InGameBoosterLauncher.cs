@@ -8,7 +8,6 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 

@@ -2,16 +2,14 @@ using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
 using Quorvel.Game.Navigation;
 using Quorvel.Game.Data;
-using Quorvel.Game.Gameplay;
-using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
+using Quorvel.Game.Managers;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
 
 namespace Quorvel.Game.Managers;
 
 /// <summary>
-/// The spine of the game: owns the game state, the ordered level list and the board controller,
+/// The spine of the game: owns the game state, the ordered level list and the board (<see cref="ILevelBoard"/>),
 /// turns the current level number into a level record and runs the entry actions of every state.
 /// </summary>
 public sealed class GameManager : GenericSingleton<GameManager>
@@ -19,7 +17,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
     public const int ANIMATION_TWEEN_CAPACITY = 500;
     public const int ANIMATION_SEQUENCE_CAPACITY = 200;
 
-    public BoardController? boardController;
+    public ILevelBoard? board;
     public CameraManagerComponent? CameraManager;
     public int endOfContentLevelLoopOffset = 32;
     public List<LevelData> levels = new();
@@ -52,7 +50,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>The screens' navigation; signals go nowhere without one (headless tools).</summary>
     public Navigator? navigator;
 
-    public BoardController BoardController => boardController ?? throw new InvalidOperationException("The game manager has no board controller");
+    private ILevelBoard Board => board ?? throw new InvalidOperationException("The game manager has no board controller");
 
     public bool IsPlaying => gameState == GameState.Playing;
 
@@ -154,7 +152,7 @@ public sealed class GameManager : GenericSingleton<GameManager>
 
     public void CreateLevel(LevelData level)
     {
-        BoardController.Init(level);
+        Board.Init(level);
         GameState = GameState.Playing;
     }
 

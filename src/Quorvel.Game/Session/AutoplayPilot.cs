@@ -102,8 +102,8 @@ public sealed class AutoplayPilot : IDisposable
         var camera = Camera.Main(session.Scene);
         if (camera == null)
             return;
-        var from = Screen(camera, BotRunner.PressPoint(move.From));
-        var to = Screen(camera, BotRunner.PressPoint(move.To));
+        var from = Screen(camera, BotMove.PressPoint(move.From));
+        var to = Screen(camera, BotMove.PressPoint(move.To));
         planned.Enqueue((from, true));
         for (var i = 1; i <= DRAG_STEPS; i++)
             planned.Enqueue((Vector2.Lerp(from, to, i / (float)DRAG_STEPS), true));

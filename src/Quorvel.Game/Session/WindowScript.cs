@@ -191,7 +191,7 @@ public sealed class WindowScript
             Fail(step, from == null ? $"the board has no cell ({step.X}, {step.Y})" : $"the cell ({step.X}, {step.Y}) has no neighbour {step.Direction}");
             return;
         }
-        PlanDrag(Screen(camera, BotRunner.PressPoint(from)), Screen(camera, BotRunner.PressPoint(to)));
+        PlanDrag(Screen(camera, BotMove.PressPoint(from)), Screen(camera, BotMove.PressPoint(to)));
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)

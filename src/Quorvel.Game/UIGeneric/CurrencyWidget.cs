@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quorvel.Engine.UI;
+using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Navigation;

@@ -4,7 +4,6 @@ using Quorvel.Game.Navigation;
 using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.UIGeneric;
 

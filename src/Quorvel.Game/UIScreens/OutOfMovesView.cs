@@ -6,7 +6,6 @@ using Quorvel.Engine.UI;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay.EndLevel;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 using Quorvel.Game.UIGeneric;

@@ -2,6 +2,7 @@ using Quorvel.Game.Navigation;
 using Quorvel.Engine.Navigation;
 using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Managers;
 using Quorvel.SDK.EnergySystem;
 

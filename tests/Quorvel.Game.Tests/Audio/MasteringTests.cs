@@ -110,8 +110,8 @@ public sealed class MoveMixTests : IDisposable
 
         // Level 1's first swap: a long chain that clears several stacks, many sounds at once.
         var model = world.Model!;
-        var from = BotRunner.PressPoint(model.grid[2, 4]);
-        var to = BotRunner.PressPoint(model.grid[3, 4]);
+        var from = BotMove.PressPoint(model.grid[2, 4]);
+        var to = BotMove.PressPoint(model.grid[3, 4]);
         game.Host.PointerDown(from);
         game.Host.PointerMove((from + to) / 2f);
         game.Host.PointerMove(to);

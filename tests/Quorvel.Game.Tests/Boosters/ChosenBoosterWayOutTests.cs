@@ -3,7 +3,6 @@ using Quorvel.Engine.Storage;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Fixtures;

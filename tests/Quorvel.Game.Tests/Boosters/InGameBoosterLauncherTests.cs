@@ -8,7 +8,6 @@ using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Bot;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Session;
@@ -97,7 +96,7 @@ public sealed class InGameBoosterLauncherTests : IDisposable
         try
         {
             Assert.True(Launcher.OnBoosterClicked(EconomyItem.InGameKillTopStack));
-            host.Tap(BotRunner.PressPoint(StableStack().Cell!));
+            host.Tap(BotMove.PressPoint(StableStack().Cell!));
             Assert.True(feedback.isFeedbackSystemActive);
             Settle();
         }
@@ -133,15 +132,15 @@ public sealed class InGameBoosterLauncherTests : IDisposable
             session.World.BoardController.stacksSwapper.Swap(moving, delta, false);
             host.Step();
             Assert.False(moving.IsStable);
-            host.PointerDown(BotRunner.PressPoint(moving.Cell!));
-            host.PointerUp(BotRunner.PressPoint(moving.Cell!));
+            host.PointerDown(BotMove.PressPoint(moving.Cell!));
+            host.PointerUp(BotMove.PressPoint(moving.Cell!));
             Assert.Equal(1, failedSounds);
             Assert.True(Launcher.needsToSelectTarget);
             Assert.False(Launcher.hammerBooster.IsRunning);
 
             Assert.True(host.RunUntilStable(() => Model.IsBoardStable, 600, 2));
             var target = StableStack();
-            host.Tap(BotRunner.PressPoint(target.Cell!));
+            host.Tap(BotMove.PressPoint(target.Cell!));
         }
         finally
         {

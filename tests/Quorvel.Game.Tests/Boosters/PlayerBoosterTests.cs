@@ -5,6 +5,7 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Tests.Boosters;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Quorvel.Game.Bot;
+using Quorvel.Game.Bot.Runs;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.Tests.Level;
 

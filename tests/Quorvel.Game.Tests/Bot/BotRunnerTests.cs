@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorvel.Game.Bot;
+using Quorvel.Game.Bot.Runs;
 using Quorvel.Game.Tests.Fixtures;
 using Quorvel.Game.Tests.Level;
 

@@ -181,8 +181,11 @@ public class CascadeInvariantTests
     {
         using var stop = new CancellationTokenSource();
         var loads = 0;
+        // The cascade starts once the loader runs: a busy thread pool may start the task late.
+        using var started = new ManualResetEventSlim();
         var loading = Task.Run(() =>
         {
+            started.Set();
             while (!stop.IsCancellationRequested)
             {
                 Assert.True(ContentLoader.Load(ContentFolder.ShippedContentDir).IsValid);
@@ -192,6 +195,7 @@ public class CascadeInvariantTests
         var cascades = 0;
         try
         {
+            started.Wait();
             // Cascades one after another until loads have finished beside them: on a busy machine a
             // load can take longer than one cascade, and the fault needs the two at once.
             while (Volatile.Read(ref loads) < 2 && cascades < MAX_CASCADES_BESIDE_LOADS)

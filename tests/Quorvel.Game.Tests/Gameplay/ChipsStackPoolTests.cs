@@ -8,7 +8,6 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Audio;
 using Quorvel.Game.Session;
@@ -229,7 +228,7 @@ public sealed class ChipsStackPoolTests : IDisposable
         var stack = SpawnerStack();
         var cell = stack.Cell!;
         var below = cell.bottomNeighbour!;
-        host.PointerDown(BotRunner.PressPoint(cell));
+        host.PointerDown(BotMove.PressPoint(cell));
         Assert.Same(stack, World.BoardController.stacksSwapper.selectedStack);
 
         var back = ComeBack(stack);
@@ -239,9 +238,9 @@ public sealed class ChipsStackPoolTests : IDisposable
         SoundManager.SoundRequestedAction += OnSound;
         try
         {
-            host.PointerMove(BotRunner.PressPoint(below));
+            host.PointerMove(BotMove.PressPoint(below));
             host.Step(30);
-            host.PointerUp(BotRunner.PressPoint(below));
+            host.PointerUp(BotMove.PressPoint(below));
         }
         finally
         {

@@ -1,5 +1,6 @@
 using Quorvel.Game.Gameplay.Shuffle;
 using Quorvel.Game.Gameplay.Swap;
+using Quorvel.Game.Managers;
 using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Moves;

@@ -101,7 +101,7 @@ public sealed class ReplayTests : IDisposable
             Assert.Equal(0, model.CurrentMoves); // it went back: no move spent
             Assert.Equal(before, BoardText(model));
 
-            rig.Host.Tap(BotRunner.PressPoint(model.grid[0, 1]));
+            rig.Host.Tap(BotMove.PressPoint(model.grid[0, 1]));
             rig.Settle();
             Assert.Equal(1, launched);
             Assert.Equal(1, model.CurrentMoves); // a tap is a move
@@ -182,10 +182,10 @@ public sealed class ReplayTests : IDisposable
 
         public void Swap(Cell from, Cell to)
         {
-            Host.PointerDown(BotRunner.PressPoint(from));
-            Host.PointerMove(Vector3.Lerp(BotRunner.PressPoint(from), BotRunner.PressPoint(to), 0.5f));
-            Host.PointerMove(BotRunner.PressPoint(to));
-            Host.PointerUp(BotRunner.PressPoint(to));
+            Host.PointerDown(BotMove.PressPoint(from));
+            Host.PointerMove(Vector3.Lerp(BotMove.PressPoint(from), BotMove.PressPoint(to), 0.5f));
+            Host.PointerMove(BotMove.PressPoint(to));
+            Host.PointerUp(BotMove.PressPoint(to));
         }
     }
 }

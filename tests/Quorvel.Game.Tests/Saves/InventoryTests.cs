@@ -3,7 +3,7 @@ using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
-using Quorvel.Game.Logic;
+using Quorvel.Game.Managers;
 using Quorvel.Game.Tests.Level;
 
 namespace Quorvel.Game.Tests.Saves;

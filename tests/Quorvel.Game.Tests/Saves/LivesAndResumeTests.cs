@@ -1,8 +1,8 @@
 using Quorvel.Engine.Storage;
 using Quorvel.Engine.Time;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Economy;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Tests.Level;
 using Quorvel.SDK.Data;

@@ -51,7 +51,7 @@ public sealed class IntroAndKeyboardTests : IDisposable
     public void A_booster_with_none_left_asks_for_the_shop_and_an_infinite_one_selects()
     {
         var rig = AtIntro(13);
-        Logic.InventoryHelper.TrySpendEconomyItemCurrency(EconomyItem.PreGameFiller, 3, "Test");
+        InventoryHelper.TrySpendEconomyItemCurrency(EconomyItem.PreGameFiller, 3, "Test");
         var bar = rig.Screens.Intro.boostersWidget;
         bar.Setup(rig.Screens.Intro.Context.BoosterBar);
         rig.Signals.Clear();

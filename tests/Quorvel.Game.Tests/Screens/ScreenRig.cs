@@ -1,8 +1,9 @@
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Navigation;
+using Quorvel.Game.Data;
 using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
-using Quorvel.Game.Logic;
+using Quorvel.Game.Managers;
 using Quorvel.Game.Session;
 using Quorvel.Game.Tests.Level;
 using Quorvel.Game.UIScreens;

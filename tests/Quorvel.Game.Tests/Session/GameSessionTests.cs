@@ -91,7 +91,7 @@ public sealed class GameSessionTests : IDisposable
         Assert.True(session.World.IsDisposed);
         Assert.Throws<InvalidOperationException>(() => ServiceLocator.Instance.Get<HeadlessHost>());
         Assert.Throws<InvalidOperationException>(() => ServiceLocator.Instance.Get<GameSession>());
-        Assert.Same(next.World, ServiceLocator.Instance.Get<Managers.GameWorld>());
+        Assert.Same(next.World, ServiceLocator.Instance.Get<GameWorld>());
     }
 
     private sealed record Played(List<(int X, int Y, string Dir)> Moves, string Board, List<(int Color, int Amount)> Goals);
@@ -117,9 +117,9 @@ public sealed class GameSessionTests : IDisposable
                 if (move is not { } m)
                     break;
                 var before = model.CurrentMoves;
-                host.PointerDown(BotRunner.PressPoint(m.From));
-                host.PointerMove(BotRunner.PressPoint(m.To));
-                host.PointerUp(BotRunner.PressPoint(m.To));
+                host.PointerDown(BotMove.PressPoint(m.From));
+                host.PointerMove(BotMove.PressPoint(m.To));
+                host.PointerUp(BotMove.PressPoint(m.To));
                 Assert.True(host.RunUntilStable(Settled, SETTLE_FRAMES));
                 Assert.False(model.isPendingWin, "pick a level and seed that the moves do not win");
                 if (model.CurrentMoves > before)

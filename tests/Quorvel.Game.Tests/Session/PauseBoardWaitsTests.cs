@@ -85,7 +85,7 @@ public sealed class PauseBoardWaitsTests : IDisposable
             bool Settled() => world.BoardController.IsBoardSettled && !model.isPendingWin && shuffler.ShownMessage == null;
             Assert.True(host.RunUntilStable(Settled, SETTLE_FRAMES));
             if (action == "booster")
-                host.Tap(BotRunner.PressPoint(model.grid[1, 0]));
+                host.Tap(BotMove.PressPoint(model.grid[1, 0]));
             else
                 world.BoardController.OnShuffleRequest();
 

@@ -51,9 +51,9 @@ public sealed class PauseTimingTests : IDisposable
             Assert.True(host.RunUntilStable(Settled, SETTLE_FRAMES));
             var move = new BotPlanner(new BotRandom(SEED)).Choose(model, tracker.Goals, new HashSet<(Cell, Cell)>());
             Assert.True(move != null, "the planner found no move on the starting board");
-            host.PointerDown(BotRunner.PressPoint(move!.Value.From));
-            host.PointerMove(BotRunner.PressPoint(move.Value.To));
-            host.PointerUp(BotRunner.PressPoint(move.Value.To));
+            host.PointerDown(BotMove.PressPoint(move!.Value.From));
+            host.PointerMove(BotMove.PressPoint(move.Value.To));
+            host.PointerUp(BotMove.PressPoint(move.Value.To));
 
             var trace = new List<string>();
             var frames = 0;

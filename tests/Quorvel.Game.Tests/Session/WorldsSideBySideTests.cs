@@ -2,6 +2,7 @@ using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Random;
 using Quorvel.Game.Data;
+using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Swap;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Scenario;

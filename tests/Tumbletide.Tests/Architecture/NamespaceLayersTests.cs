@@ -51,14 +51,15 @@ public sealed class NamespaceLayersTests
         {
             // The game's base: the per-world singleton, the signal streams, platform stand-ins.
             new[] { "Quorvel.Game", "Quorvel.Game.Navigation", "Quorvel.Game.Android" },
-            // Authored records, their loader and checks, the shared enums.
-            new[] { "Quorvel.Game.Data", "Quorvel.Game.Data.Animations", "Quorvel.Game.Economy", "Quorvel.Game.DailyRewardSystem", "Quorvel.Game.LiveOps.CollectionEvent.Data", "Quorvel.Game.FakeLeagueSystem" },
-            // The game's state machine, the saved data's owner, the world's shared state.
+            // The economy's items and rewards, which the records name.
+            new[] { "Quorvel.Game.Economy" },
+            // Authored records, their loader and checks, the shared enums, an item's balance in the inventory.
+            new[] { "Quorvel.Game.Data", "Quorvel.Game.Data.Animations", "Quorvel.Game.DailyRewardSystem", "Quorvel.Game.LiveOps.CollectionEvent.Data", "Quorvel.Game.FakeLeagueSystem" },
+            // The game's state machine and the swap input's locks, the saved data's owner and the inventory's helpers.
             new[] { "Quorvel.Game.Managers" },
-            new[] { "Quorvel.Game.Logic" },
             new[] { "Quorvel.Game.Audio.Synthesis" },
             new[] { "Quorvel.Game.Audio" },
-            // The board and its controllers.
+            // The board and its controllers, the world that builds them and the state they share.
             new[]
             {
                 "Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Boosters", "Quorvel.Game.Gameplay.EndLevel", "Quorvel.Game.Gameplay.Feedback",
@@ -73,8 +74,8 @@ public sealed class NamespaceLayersTests
             new[] { "Quorvel.Game.Tools", "Quorvel.Game.Bot" },
             // The only place that wires gameplay to the screens.
             new[] { "Quorvel.Game.Session" },
-            // Whole runs of a session: scripted, recorded.
-            new[] { "Quorvel.Game.Scenario", "Quorvel.Game.Replays" },
+            // Whole runs of a session: scripted, recorded, played by the bot.
+            new[] { "Quorvel.Game.Scenario", "Quorvel.Game.Replays", "Quorvel.Game.Bot.Runs" },
             // Testers' showcases: a session staged to show one booster or effect.
             new[] { "Quorvel.Game.Tools.Showcases" },
         }),
@@ -98,29 +99,16 @@ public sealed class NamespaceLayersTests
         + "routines belong to components, tweens move transforms and cameras are components: one unit, and an "
         + "interface between them would sit in the frame's hottest loops";
 
-    private const string WORLD_STATE_HOLDS_THE_BOARD =
-        "The world's shared state (WorldState) and the world (GameWorld) hold the board's parts, and the game's "
-        + "state machine (GameManager) starts levels on the board and takes its input locks; they go up beside "
-        + "gameplay when the world's services are handed over per world instead of through static facades";
-
     private const string BOARD_DRIVES_ITS_CONTROLLERS =
         "The board's core (BoardController, Chip, ChipsStack, the launchers) owns and drives every controller of the "
-        + "board, and chips and stacks carry their boosters, goals and flights; the controllers in turn work on the "
-        + "core's types. The namespaces split one unit by topic";
+        + "board, the world (GameWorld) builds the board with its generator, and chips and stacks carry their boosters, "
+        + "goals and flights; the controllers in turn work on the core's types. The namespaces split one unit by topic";
 
     private static readonly Exception[] Exceptions =
     {
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Routines", SCENE_RUNS_ITS_PARTS),
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Tweening", SCENE_RUNS_ITS_PARTS),
         new("Quorvel.Engine.Scene", "Quorvel.Engine.Cameras", SCENE_RUNS_ITS_PARTS),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Boosters", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Generation", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Goals", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Swap", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Gameplay.Transfers", WORLD_STATE_HOLDS_THE_BOARD),
-        new("Quorvel.Game.Managers", "Quorvel.Game.Logic",
-            "GameManager credits a won level's coins through InventoryHelper, which reads the saved data and the game's state"),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Boosters", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.EndLevel", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Feedback", BOARD_DRIVES_ITS_CONTROLLERS),
@@ -130,20 +118,16 @@ public sealed class NamespaceLayersTests
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Shuffle", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Swap", BOARD_DRIVES_ITS_CONTROLLERS),
         new("Quorvel.Game.Gameplay", "Quorvel.Game.Gameplay.Transfers", BOARD_DRIVES_ITS_CONTROLLERS),
-        new("Quorvel.Game.Gameplay.Swap", "Quorvel.Game.Gameplay.Goals",
-            "The waterfall (WaterfallController) stops pouring once the lose condition holds, while the goals' controllers take the swap input's locks"),
-        new("Quorvel.Game.Economy", "Quorvel.Game.Data",
-            "EconomyItemExtensions reads an item's balance from the inventory record (InventoryDataProvider), a record that itself names the items"),
         new("Quorvel.Game.Data", "Quorvel.Game.Data.Animations",
-            "The content list (ContentModules) names the animations module beside the records' own; the module builds on the loader"),
+            "The content list (ContentModules) is the one list of every kind of content, the authored animations included, "
+            + "that the loader and the checker read; the animations module in turn builds on the loader's sections and problems"),
         new("Quorvel.Game.Data.Animations", "Quorvel.Game.UIScreens",
             "The content check of authored animations builds the HUD and the level's screens headless (AnimationRoots) "
-            + "to walk the trees the animations name; the content list (ContentModules) loads it with the other records"),
+            + "and walks the trees the animations name, so a wrong name fails the load instead of doing nothing in a level; "
+            + "the screens play the animations' records"),
         new("Quorvel.Game.UIScreens", "Quorvel.Game.UIScreens.MainMenu",
-            "LevelNavigation writes the whole screen graph, the main menu's rows included (MenuNavigation.Register)"),
-        new("Quorvel.Game.Bot", "Quorvel.Game.Session",
-            "BotRunner plays whole sessions, while the session's autoplay plans with the bot's planner and presses "
-            + "where BotRunner.PressPoint says; BotRunner goes up beside the scenario and replay runners when it is split into steps"),
+            "The list of every view (GameViews) and the whole navigation graph (LevelNavigation.Build) name the menu's "
+            + "views too (MenuNavigation), while the menu's views build on the level screens' declarations and triggers"),
     };
 
     public static TheoryData<string> AssemblyNames() => new(Projects.Select(p => p.Assembly));

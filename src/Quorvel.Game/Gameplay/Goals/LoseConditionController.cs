@@ -11,7 +11,7 @@ namespace Quorvel.Game.Gameplay.Goals;
 /// once the board has completely settled and <see cref="loseDelay"/> has passed with no win pending,
 /// announces that no moves are left. Bought moves put it back to watching.
 /// </summary>
-public sealed class LoseConditionController : Component
+public sealed class LoseConditionController : Component, IPendingLosePace
 {
     public float loseDelay = 1f;
     public float acceleratedTimeScale = 1.5f;
@@ -51,6 +51,8 @@ public sealed class LoseConditionController : Component
 
     /// <summary>A lose is pending and the last cascade runs faster (the waterfall control returns to this speed).</summary>
     public bool IsAccelerating => isPendingLose && puzzleModel != null && !puzzleModel.isPendingWin;
+
+    float IPendingLosePace.AcceleratedTimeScale => acceleratedTimeScale;
 
     protected override void OnDestroy() => Stop();
 

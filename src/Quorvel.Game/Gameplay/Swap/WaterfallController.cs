@@ -1,5 +1,4 @@
 using Quorvel.Engine.Scene;
-using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Managers;
 
 namespace Quorvel.Game.Gameplay.Swap;
@@ -23,11 +22,11 @@ public sealed class WaterfallController : Component
     /// The lose condition, when the board has one: while its lose is pending the last cascade plays
     /// faster, and that speed is what this control returns to instead of the normal one.
     /// </summary>
-    public LoseConditionController? loseCondition;
+    public IPendingLosePace? loseCondition;
 
     /// <summary>The speed the board rests at: the normal one, or the pending lose's faster one.</summary>
     public float RestingTimeScale => loseCondition != null && loseCondition.IsAccelerating
-        ? loseCondition.acceleratedTimeScale
+        ? loseCondition.AcceleratedTimeScale
         : GameTimeManager.Instance.OriginalTimeScale;
 
     public void Init(PuzzleModel model)

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Diagnostics;
 using System.Globalization;
 using Quorvel.Game.Bot;
+using Quorvel.Game.Bot.Runs;
 
 namespace Tumbletide.Cli.Verbs;
 

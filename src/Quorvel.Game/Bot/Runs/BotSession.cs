@@ -1,6 +1,6 @@
 using Quorvel.Game.Data;
 
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>Plays levels K times each with seeds derived from one base seed.</summary>
 public static class BotSession

@@ -8,7 +8,7 @@ using Quorvel.SDK.Data;
 using Quorvel.SDK.EnergySystem;
 using Quorvel.SDK.Patterns;
 
-namespace Quorvel.Game.Logic;
+namespace Quorvel.Game.Managers;
 
 /// <summary>
 /// The one gate for delivering, spending, testing and unlocking items. Every change to a currency is

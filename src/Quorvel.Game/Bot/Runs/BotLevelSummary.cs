@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>The bot's runs of one level, summed up.</summary>
 public sealed class BotLevelSummary

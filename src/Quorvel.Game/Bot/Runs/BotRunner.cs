@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Quorvel.Engine.Hosting;
 using Quorvel.Engine.Logging;
 using Quorvel.Engine.Navigation;
@@ -10,11 +9,10 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 using Quorvel.Game.Session;
 
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>
 /// Plays levels headless through the real game, as one player in one game session: a
@@ -127,9 +125,6 @@ public sealed class BotRunner
         }
         w.BoardController.OnSetPreGameBoostersToUse(chosen);
     }
-
-    /// <summary>The world point a finger presses on a cell's stack: the top of its pick box.</summary>
-    public static Vector3 PressPoint(Cell cell) => cell.Transform.Position + new Vector3(0f, SwapColliders.STACK_BOX_HEIGHT, 0f);
 
     private void EnsureWorld()
     {

@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Gameplay.Swap;
+namespace Quorvel.Game.Managers;
 
 /// <summary>
 /// The locks on the swap input, one per <see cref="InputLockOwner"/>, held by the scene of the world:

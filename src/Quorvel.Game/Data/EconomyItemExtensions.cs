@@ -1,9 +1,9 @@
-using Quorvel.Game.Data;
+using Quorvel.Game.Economy;
 using Quorvel.SDK.Currencies;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.Patterns;
 
-namespace Quorvel.Game.Economy;
+namespace Quorvel.Game.Data;
 
 /// <summary>
 /// Which inventory currency counts an item, its price tag, and whether it is a booster. The currencies

@@ -3,7 +3,7 @@ using Quorvel.Game.Economy;
 using Quorvel.SDK.Data;
 using Quorvel.SDK.Patterns;
 
-namespace Quorvel.Game.Logic;
+namespace Quorvel.Game.Managers;
 
 /// <summary>
 /// The rewards already credited and waiting for the reward screen: the pending-rewards provider's list,

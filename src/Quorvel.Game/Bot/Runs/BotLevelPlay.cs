@@ -3,10 +3,9 @@ using Quorvel.Game.Economy;
 using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Swap;
-using Quorvel.Game.Logic;
 using Quorvel.Game.Managers;
 
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>
 /// One level played by the bot, from its starting board to its end: the board settles, then move after
@@ -231,7 +230,7 @@ internal sealed class BotLevelPlay : IDisposable
                 return false;
             runner.Trace?.WriteLine($"  booster {item} at ({cell.x},{cell.y})");
             h.Step();
-            h.Tap(BotRunner.PressPoint(cell));
+            h.Tap(BotMove.PressPoint(cell));
             return true;
         }
         return false;
@@ -251,8 +250,8 @@ internal sealed class BotLevelPlay : IDisposable
     /// <summary>One swap as a finger makes it: press on the stack's pick box, move onto the neighbour, release.</summary>
     private void Swap(BotMove move)
     {
-        var from = BotRunner.PressPoint(move.From);
-        var to = BotRunner.PressPoint(move.To);
+        var from = BotMove.PressPoint(move.From);
+        var to = BotMove.PressPoint(move.To);
         h.PointerDown(from);
         h.PointerMove(to);
         h.PointerUp(to);

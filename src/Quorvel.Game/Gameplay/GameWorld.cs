@@ -3,11 +3,11 @@ using Quorvel.Engine.Cameras;
 using Quorvel.Engine.Scene;
 using Quorvel.Engine.Storage;
 using Quorvel.Game.Data;
-using Quorvel.Game.Gameplay;
+using Quorvel.Game.Managers;
 using Quorvel.Game.Gameplay.Generation;
 using Quorvel.SDK.Patterns;
 
-namespace Quorvel.Game.Managers;
+namespace Quorvel.Game.Gameplay;
 
 /// <summary>
 /// The gameplay objects of one scene, wired from loaded content: the managers, the chip catalogue,
@@ -55,7 +55,7 @@ public sealed class GameWorld : IDisposable
         GameManager.CameraManager = Cameras;
         GameManager.levels = new List<LevelData>(content.Levels);
         GameManager.endOfContentLevelLoopOffset = content.EndOfContentLevelLoopOffset;
-        GameManager.boardController = BoardController;
+        GameManager.board = BoardController;
 
         RegisterServices();
     }

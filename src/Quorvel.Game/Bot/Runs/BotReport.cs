@@ -4,7 +4,7 @@ using System.Text.Json;
 using Quorvel.Game.Data;
 using Quorvel.Game.Gameplay;
 
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>Writes the bot's summaries as text lines, as JSON or as the markdown table of docs/levels.md.</summary>
 public static class BotReport

@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>How one bot run ended.</summary>
 public enum BotOutcome

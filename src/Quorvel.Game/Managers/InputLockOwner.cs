@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Gameplay.Swap;
+namespace Quorvel.Game.Managers;
 
 /// <summary>Who holds a lock on the swap input (docs/architecture.md lists what takes and releases each).</summary>
 public enum InputLockOwner

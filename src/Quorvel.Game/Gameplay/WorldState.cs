@@ -1,11 +1,11 @@
 using Quorvel.Engine.Scene;
+using Quorvel.Game.Audio;
 using Quorvel.Game.Data;
-using Quorvel.Game.Gameplay;
 using Quorvel.Game.Gameplay.Boosters;
 using Quorvel.Game.Gameplay.Goals;
 using Quorvel.Game.Gameplay.Transfers;
 
-namespace Quorvel.Game.Managers;
+namespace Quorvel.Game.Gameplay;
 
 /// <summary>
 /// Everything the board game shares between its objects in one world: the physics of falling, the
@@ -35,13 +35,20 @@ public sealed class WorldState
 
     // Kept out of the getter above so that the getter stays small enough to inline on hot paths.
     private static WorldState AttachToLoaded() =>
-        Attach(Scene.Active ?? throw new InvalidOperationException("No scene is loaded to hold the game's state"));
+        Make(Scene.Active ?? throw new InvalidOperationException("No scene is loaded to hold the game's state"));
 
     /// <summary>The state of <paramref name="scene"/>, made on first use.</summary>
-    public static WorldState Of(Scene scene) => scene.World as WorldState ?? Attach(scene);
+    public static WorldState Of(Scene scene) => scene.World as WorldState ?? Make(scene);
 
-    /// <summary>Gives <paramref name="scene"/> a fresh state (a world being built there).</summary>
+    /// <summary>Gives <paramref name="scene"/> a fresh state (a world being built there): no listener of an earlier one stays.</summary>
     internal static WorldState Attach(Scene scene)
+    {
+        var state = Make(scene);
+        state.SoundRequestedAction = null;
+        return state;
+    }
+
+    private static WorldState Make(Scene scene)
     {
         var state = new WorldState(scene);
         scene.World = state;
@@ -130,7 +137,13 @@ public sealed class WorldState
     public Action<ChipsStack, Cell, IReadOnlyList<ChipsStack>>? HintStartedAction;
     public Action<int>? LevelGeneratedAction;
     public Action<bool>? ShuffleStartedAction;
-    public Action<SoundType, int>? SoundRequestedAction;
+
+    /// <summary>The sounds' listeners: kept in the scene's slots, where the sound manager, below the board, finds them.</summary>
+    public Action<SoundType, int>? SoundRequestedAction
+    {
+        get => SoundRequests.Of(Scene).Requested;
+        set => SoundRequests.Of(Scene).Requested = value;
+    }
 
     /// <summary>
     /// Forgets everything: flights stop where they are, lists empty, counts and flags fall back, and

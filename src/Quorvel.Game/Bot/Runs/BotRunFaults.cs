@@ -1,6 +1,6 @@
 using Quorvel.Engine.Logging;
 
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>
 /// What went wrong in one bot run: the problems the bot met (every one) and the error and exception

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quorvel.Game.Logic;
+namespace Quorvel.Game.Managers;
 
 /// <summary>Why a currency changed; every delivery or spend carries one (each text equals its name).</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "Each name is its reason text, fixed by the game's design")]

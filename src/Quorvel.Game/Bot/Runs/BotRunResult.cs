@@ -1,4 +1,4 @@
-namespace Quorvel.Game.Bot;
+namespace Quorvel.Game.Bot.Runs;
 
 /// <summary>One run of one level by the bot.</summary>
 public sealed record BotRunResult(
