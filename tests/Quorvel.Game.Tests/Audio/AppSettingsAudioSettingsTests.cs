@@ -10,7 +10,6 @@ using Quorvel.SDK.Data;
 namespace Quorvel.Game.Tests.Audio;
 
 /// <summary>The sound settings as the window reads them: the app-settings provider of the player's save, through the game's data service.</summary>
-[Collection("Board")]
 public sealed class AppSettingsAudioSettingsTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

@@ -15,7 +15,6 @@ namespace Quorvel.Game.Tests.Audio;
 /// The bank's levels at full volume, as the output receives them: each clip's samples times the
 /// volume the engine asks the output for (the event's volume through the mixer's groups at 100 %).
 /// </summary>
-[Collection("Board")]
 public sealed class MasteringTests : IClassFixture<SoundsFixture>
 {
     private readonly GameSounds sounds;
@@ -86,7 +85,6 @@ public sealed class MasteringTests : IClassFixture<SoundsFixture>
 }
 
 /// <summary>A move's sounds as the device mixes them: every voice the engine starts, summed with the music.</summary>
-[Collection("Board")]
 public sealed class MoveMixTests : IDisposable
 {
     private readonly ITestOutputHelper log;

@@ -8,7 +8,6 @@ using Quorvel.Game.Tests.Menu;
 namespace Quorvel.Game.Tests.Audio;
 
 /// <summary>The audio as the window gets it: built by the game session on the output the window hands it.</summary>
-[Collection("Board")]
 public sealed class SessionAudioTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

@@ -10,7 +10,6 @@ using Quorvel.Game.Tools.Showcases;
 namespace Quorvel.Game.Tests.Boosters;
 
 /// <summary>The booster showcase on a headless session, as the window's --showcase-booster option adds it.</summary>
-[Collection("Board")]
 public sealed class BoosterShowcaseTests : IDisposable
 {
     private const int FRAMES = 60 * 20;

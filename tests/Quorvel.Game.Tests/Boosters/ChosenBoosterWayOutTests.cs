@@ -16,7 +16,6 @@ namespace Quorvel.Game.Tests.Boosters;
 /// A hammer chosen (and paid for) but not fired when the level ends is given back, and the refund is in
 /// the store at once, whichever way the level was left.
 /// </summary>
-[Collection("Board")]
 public sealed class ChosenBoosterWayOutTests : IDisposable
 {
     private const int SEED = 11;

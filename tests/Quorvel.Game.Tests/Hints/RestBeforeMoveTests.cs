@@ -9,7 +9,6 @@ namespace Quorvel.Game.Tests.Hints;
 /// A rest on a settled board (hints coming and going) must not change what the next move does: the
 /// same swap after any quiet time clears the same chips and leaves the same board.
 /// </summary>
-[Collection("Board")]
 public sealed class RestBeforeMoveTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

@@ -13,7 +13,6 @@ namespace Quorvel.Game.Tests.Screens;
 /// host's two clocks are set apart here as a player's are when the game's clock stands still (a lost
 /// focus, a pause, a stall, the process suspended): ten minutes away, the next life is ten minutes nearer.
 /// </summary>
-[Collection("Board")]
 public sealed class LivesCountdownClockTests : IDisposable
 {
     private static readonly TimeSpan Away = TimeSpan.FromMinutes(10);

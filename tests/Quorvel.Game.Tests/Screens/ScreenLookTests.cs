@@ -19,7 +19,6 @@ namespace Quorvel.Game.Tests.Screens;
 /// the booster panel sit against the board's area in portrait and landscape, what is drawn at once
 /// while screens change, and the words the end screens choose.
 /// </summary>
-[Collection("Board")]
 public sealed class ScreenLookTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

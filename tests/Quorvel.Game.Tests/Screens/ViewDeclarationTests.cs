@@ -17,7 +17,6 @@ namespace Quorvel.Game.Tests.Screens;
 /// declared stop with its reason), and its animations are in the content and rooted at the view.
 /// The same walk over declarations broken on purpose must find each fault.
 /// </summary>
-[Collection("Board")]
 public sealed class ViewDeclarationTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();

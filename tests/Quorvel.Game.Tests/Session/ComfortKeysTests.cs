@@ -8,7 +8,6 @@ using Quorvel.Game.Tests.Level;
 namespace Quorvel.Game.Tests.Session;
 
 /// <summary>F2 and F11 (or Alt+Enter) on the game's input change the comfort settings as their switches do, headless as in the window.</summary>
-[Collection("Board")]
 public sealed class ComfortKeysTests : IDisposable
 {
     public void Dispose() => BoardFixture.ResetStatics();
